@@ -1,0 +1,85 @@
+using System.Collections;
+
+namespace Fernwild.Engine.Core;
+
+/// <summary>
+/// A scripted component. The engine calls the lifecycle hooks below; a subclass overrides only
+/// the ones it needs, and hooks that are not overridden are never called.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool isEnabled = true;
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledCalled;
+    internal HookSet hooks;
+
+    public bool enabled
+    {
+        get => isEnabled;
+        set
+        {
+            if (isEnabled == value) return;
+            isEnabled = value;
+            World.OnBehaviourEnabledChanged(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => isEnabled && !IsDestroyed && gameObject.activeInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnGUI() { }
+    protected internal virtual void OnBecameVisible() { }
+    protected internal virtual void OnBecameInvisible() { }
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnCollisionEnter(Dynamics.Collision collision) { }
+    protected internal virtual void OnCollisionExit(Dynamics.Collision collision) { }
+    protected internal virtual void OnTriggerEnter(Dynamics.Collider other) { }
+    protected internal virtual void OnTriggerStay(Dynamics.Collider other) { }
+    protected internal virtual void OnTriggerExit(Dynamics.Collider other) { }
+
+    // Timed work, keyed by the method's own name.
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> seconds of game time.</summary>
+    public void Invoke(Action method, float delay) => World.invokes.Add(this, method, delay, -1f);
+
+    /// <summary>Calls <paramref name="method"/> after <paramref name="first"/> seconds, then every <paramref name="period"/> seconds.</summary>
+    public void InvokeRepeating(Action method, float first, float period) => World.invokes.Add(this, method, first, Math.Max(period, 0.0001f));
+
+    public void CancelInvoke(string methodName) => World.invokes.Cancel(this, methodName);
+    public void CancelInvoke() => World.invokes.Cancel(this, null);
+    public bool IsInvoking(string methodName) => World.invokes.IsInvoking(this, methodName);
+    public bool IsInvoking() => World.invokes.IsInvoking(this, null);
+
+    // Routines.
+
+    public Coroutine StartCoroutine(IEnumerator routine) => World.routines.Start(this, routine, null);
+
+    /// <summary>Starts a routine under its method's name so that it can be stopped by that name.</summary>
+    public Coroutine StartCoroutine(Func<IEnumerator> routineMethod) =>
+        World.routines.Start(this, routineMethod(), InvocationRegistry.NameOf(routineMethod));
+
+    public Coroutine StartCoroutine(string name, IEnumerator routine) => World.routines.Start(this, routine, name);
+
+    public void StopCoroutine(Coroutine? routine)
+    {
+        if (routine != null) World.routines.Stop(routine);
+    }
+
+    public void StopCoroutine(string name) => World.routines.StopByName(this, name);
+    public void StopAllCoroutines() => World.routines.StopAll(this);
+
+    internal override void OnRemoved()
+    {
+        World.invokes.Cancel(this, null);
+        World.routines.StopAll(this);
+    }
+}

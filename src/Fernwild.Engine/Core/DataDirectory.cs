@@ -1,0 +1,50 @@
+namespace Fernwild.Engine.Core;
+
+/// <summary>
+/// Where everything the game writes lives: the <c>--data-dir</c> option, else the environment
+/// variable <c>FERNWILD_DATA_DIR</c>, else the user's application data folder + "Fernwild".
+/// </summary>
+public static class DataDirectory
+{
+    public const string EnvironmentVariable = "FERNWILD_DATA_DIR";
+
+    static string? overridePath;
+    static string? resolved;
+
+    public static string Path
+    {
+        get
+        {
+            if (resolved != null) return resolved;
+            var path = overridePath;
+            if (string.IsNullOrWhiteSpace(path)) path = Environment.GetEnvironmentVariable(EnvironmentVariable);
+            if (string.IsNullOrWhiteSpace(path))
+                path = System.IO.Path.Combine(
+                    Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create),
+                    "Fernwild");
+            path = System.IO.Path.GetFullPath(path);
+            Directory.CreateDirectory(path);
+            resolved = path;
+            return path;
+        }
+    }
+
+    /// <summary>Sets the folder chosen on the command line (null goes back to the environment rules).</summary>
+    public static void Override(string? path)
+    {
+        overridePath = path;
+        resolved = null;
+        Log.Reopen();
+    }
+
+    /// <summary>Resolves a file name inside the data directory, refusing anything that would leave it.</summary>
+    public static string Combine(params string[] parts)
+    {
+        var root = Path;
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine([root, .. parts]));
+        var rootWithSeparator = root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? root : root + System.IO.Path.DirectorySeparatorChar;
+        if (!full.StartsWith(rootWithSeparator, StringComparison.Ordinal) && full != root)
+            throw new ArgumentException("path leaves the data directory: " + string.Join("/", parts));
+        return full;
+    }
+}

@@ -1,0 +1,78 @@
+namespace Fernwild.Engine.Core;
+
+/// <summary>Scenes are descriptions in code registered by name; a load takes effect at the end of the frame.</summary>
+public static class SceneManager
+{
+    static readonly Dictionary<string, Action> scenes = new(StringComparer.Ordinal);
+    static string? pending;
+
+    public static string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Raised after a scene has been built, with its name.</summary>
+    public static event Action<string>? sceneLoaded;
+
+    public static void RegisterScene(string name, Action build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        lock (scenes) scenes[name] = build;
+    }
+
+    public static bool HasScene(string name)
+    {
+        lock (scenes) return scenes.ContainsKey(name);
+    }
+
+    public static IReadOnlyCollection<string> SceneNames
+    {
+        get { lock (scenes) return scenes.Keys.ToArray(); }
+    }
+
+    public static void LoadScene(string name)
+    {
+        if (!HasScene(name))
+        {
+            Log.Error("no scene named '" + name + "'; staying in '" + ActiveSceneName + "'");
+            return;
+        }
+        pending = name;
+    }
+
+    public static bool IsLoadPending => pending != null;
+
+    public static void DontDestroyOnLoad(GameObject obj) => obj.transform.root.gameObject.keepOnLoad = true;
+
+    internal static void ProcessPendingLoad()
+    {
+        if (pending == null) return;
+        var name = pending;
+        pending = null;
+        LoadNow(name);
+    }
+
+    internal static void LoadNow(string name)
+    {
+        Action build;
+        lock (scenes)
+        {
+            if (!scenes.TryGetValue(name, out build!))
+            {
+                Log.Error("no scene named '" + name + "'");
+                return;
+            }
+        }
+        World.DestroyScene(everything: false);
+        ActiveSceneName = name;
+        Log.Info("scene '" + name + "' loading");
+        try { build(); }
+        catch (Exception e) { World.Report(e, null, "building scene " + name); }
+        try { sceneLoaded?.Invoke(name); }
+        catch (Exception e) { World.Report(e, null, "sceneLoaded"); }
+    }
+
+    internal static void Reset()
+    {
+        pending = null;
+        ActiveSceneName = "";
+    }
+}

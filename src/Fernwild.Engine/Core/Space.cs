@@ -1,0 +1,7 @@
+namespace Fernwild.Engine.Core;
+
+public enum Space
+{
+    World = 0,
+    Self = 1,
+}

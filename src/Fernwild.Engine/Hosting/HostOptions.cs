@@ -1,0 +1,16 @@
+using Fernwild.Engine.Core;
+
+namespace Fernwild.Engine.Hosting;
+
+/// <summary>What a host is started with.</summary>
+public sealed record HostOptions
+{
+    public int? seed { get; init; }
+    public RuntimePlatform platform { get; init; } = RuntimePlatform.Other;
+    /// <summary>Headless frame time in seconds.</summary>
+    public float frameTime { get; init; } = 1f / 60f;
+    public int width { get; init; } = 1280;
+    public int height { get; init; } = 720;
+    public bool fullscreen { get; init; }
+    public string title { get; init; } = "Fernwild";
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Fernwild.Engine.Core;
+
+namespace Fernwild.Engine.Rendering;
+
+/// <summary>
+/// A triangle mesh built on the CPU: positions, normals, vertex colours, optional texture
+/// coordinates and triangle indices. The GPU copy is made by the window's backend on first draw.
+/// Flat shading means each triangle has its own three vertices.
+/// </summary>
+public sealed class Mesh
+{
+    public string name = "Mesh";
+    public Vector3[] vertices = [];
+    public Vector3[] normals = [];
+    public Color[] colors = [];
+    public Vector2[] uv = [];
+    public int[] triangles = [];
+    public Bounds bounds;
+
+    /// <summary>Bumped when the arrays change so the backend re-uploads.</summary>
+    public int version;
+
+    /// <summary>Backend-owned GPU handle (opaque to everything above the renderer).</summary>
+    public object? gpuHandle;
+
+    public int vertexCount => vertices.Length;
+
+    public void RecalculateBounds()
+    {
+        if (vertices.Length == 0) { bounds = default; return; }
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        bounds = Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>Face normals for each triangle, written to its three vertices.</summary>
+    public void RecalculateNormals()
+    {
+        if (normals.Length != vertices.Length) normals = new Vector3[vertices.Length];
+        Array.Clear(normals);
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            normals[a] += n;
+            normals[b] += n;
+            normals[c] += n;
+        }
+        for (var i = 0; i < normals.Length; i++) normals[i] = Mathf.Normalized(normals[i]);
+    }
+
+    public void MarkChanged() => version++;
+}
