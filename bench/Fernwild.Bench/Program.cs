@@ -1,0 +1,32 @@
+using System.Reflection;
+using Fernwild.Bench;
+using Fernwild.Engine.Core;
+
+// Every figure is a class implementing IBenchFigure; names on the command line pick which run.
+Log.toConsole = false;
+var dataDir = Path.Combine(Path.GetTempPath(), "fernwild-bench-" + Environment.ProcessId);
+Directory.CreateDirectory(dataDir);
+Environment.SetEnvironmentVariable(DataDirectory.EnvironmentVariable, dataDir);
+DataDirectory.Override(dataDir);
+
+var figures = Assembly.GetExecutingAssembly().GetTypes()
+    .Where(t => typeof(IBenchFigure).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
+    .Select(t => (IBenchFigure)Activator.CreateInstance(t)!)
+    .OrderBy(f => f.Name, StringComparer.Ordinal)
+    .ToList();
+
+var wanted = args.Where(a => !a.StartsWith('-')).ToHashSet(StringComparer.Ordinal);
+var output = new BenchOutput();
+var exit = 0;
+foreach (var figure in figures)
+{
+    if (wanted.Count > 0 && !wanted.Contains(figure.Name) && !wanted.Any(w => figure.Name.StartsWith(w + ".", StringComparison.Ordinal))) continue;
+    try { figure.Run(output); }
+    catch (Exception e)
+    {
+        Console.Error.WriteLine(figure.Name + " failed: " + e);
+        exit = 1;
+    }
+}
+try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+return exit;
