@@ -9,6 +9,8 @@ internal static class EngineModules
     {
         var modules = new List<IEngineModule>();
         // Input first so a frame sees this frame's devices; drawing modules last.
+        modules.Add(new Animating.AnimationModule());
+        modules.Add(new Audio.AudioModule(kind == HostKind.Window ? Audio.AudioModule.OpenDevice() : new Audio.SilentAudioBackend()));
         return modules.ToArray();
     }
 }
