@@ -9,6 +9,9 @@ internal static class EngineModules
     {
         var modules = new List<IEngineModule>();
         // Input first so a frame sees this frame's devices; drawing modules last.
+        modules.Add(new Controls.InputModule(kind == HostKind.Window));
+        modules.Add(new Tweening.TweenModule());
+        modules.Add(new Widgets.UIModule(kind == HostKind.Window));
         return modules.ToArray();
     }
 }
