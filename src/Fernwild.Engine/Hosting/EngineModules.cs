@@ -9,6 +9,7 @@ internal static class EngineModules
     {
         var modules = new List<IEngineModule>();
         // Input first so a frame sees this frame's devices; drawing modules last.
+        modules.Add(new Dynamics.PhysicsModule());
         return modules.ToArray();
     }
 }
