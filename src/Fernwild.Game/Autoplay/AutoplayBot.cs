@@ -45,12 +45,12 @@ public sealed class AutoplayBot : Behaviour
         running = go.AddComponent<AutoplayBot>();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (running == this) running = null;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         ReleaseTappedKeys();
         var game = GameController.SharedController;

@@ -9,6 +9,7 @@ using Fernwild.Game.Data;
 using Fernwild.Game.Family;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
+using Task = Fernwild.Game.Gameplay.Task;
 using EnemyState = Fernwild.Game.Data.Constants.EnemyState;
 using EnemyType = Fernwild.Game.Data.Constants.EnemyType;
 using ExtraType = Fernwild.Game.Data.Constants.ExtraType;
@@ -83,7 +84,7 @@ public sealed class Enemy : Behaviour
 
     static GameController? Game => GameController.SharedController;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (!isColliderTriggerEnemy) return;
         Reset();
@@ -201,7 +202,7 @@ public sealed class Enemy : Behaviour
 
     // Per frame and per physics step.
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var before = state;
         if (canAttack && (state == EnemyState.kEnemyRunning || state == EnemyState.kEnemyAttacking)) CheckForAttack();
@@ -210,7 +211,7 @@ public sealed class Enemy : Behaviour
         if (!isGrounded) inAirTime += Time.deltaTime;
     }
 
-    protected internal override void FixedUpdate() => DoPhysics();
+    protected override void FixedUpdate() => DoPhysics();
 
     void CheckInFront()
     {
@@ -370,14 +371,14 @@ public sealed class Enemy : Behaviour
         box.size = new Vector3(s.X, height, s.Z);
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.gameObject.CompareTag("Terrain")) return;
         isGrounded = true;
         inAirTime = 0f;
     }
 
-    protected internal override void OnCollisionExit(Collision collision)
+    protected override void OnCollisionExit(Collision collision)
     {
         if (collision.gameObject.CompareTag("Terrain")) isGrounded = false;
     }

@@ -86,7 +86,7 @@ public sealed class EnemyGenerator : Behaviour
 
     public void StopGeneration() => CancelInvoke();
 
-    protected internal override void OnDestroy() => CancelInvoke();
+    protected override void OnDestroy() => CancelInvoke();
 
     public void CalculateMaxEnemies()
     {

@@ -7,7 +7,7 @@ public sealed class EnemyRenderer : Behaviour
 {
     public Enemy? parent;
 
-    protected internal override void OnBecameInvisible()
+    protected override void OnBecameInvisible()
     {
         if (parent != null && !parent.IsDestroyed) parent.Remove();
     }

@@ -10,7 +10,7 @@ public sealed class EnemyTrigger : Behaviour
     public EnemyCreatorPlace? creatorPlace;
     public EnemyTriggerType type;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!other.gameObject.CompareTag("Player")) return;
         if (creatorPlace != null)

@@ -33,7 +33,7 @@ public sealed class HealthBar : Behaviour
 
     public float fraction => maximum <= 0f ? 0f : Mathf.Clamp01(current / maximum);
 
-    protected internal override void OnGUI()
+    protected override void OnGUI()
     {
         var camera = Camera.main;
         if (camera == null) return;

@@ -23,7 +23,7 @@ public sealed class Task : Behaviour
 
     bool IsWholeTask => miniTaskNumber == -1;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         mainObject ??= gameObject;
         var box = mainObject.GetComponent<BoxCollider>();
@@ -43,12 +43,12 @@ public sealed class Task : Behaviour
     }
 
     // Contacts are checked even while the component is disabled, so these ignore `enabled`.
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (isTriggered) CheckCompletionTask(other.gameObject.tag);
     }
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         if (!isTriggered) CheckCompletionTask(collision.gameObject.tag);
     }
