@@ -14,6 +14,7 @@ internal static class EngineModules
         modules.Add(new Audio.AudioModule(kind == HostKind.Window ? Audio.AudioModule.OpenDevice() : new Audio.SilentAudioBackend()));
         // Rendering comes before the UI toolkit: its DrawOverlay stretches the world to the window, then the UI draws on top.
         modules.Add(new RenderModule(kind == HostKind.Window ? new RaylibBackend() : NullBackend.instance));
+        modules.Add(new Storage.StorageModule());
         return modules.ToArray();
     }
 }
