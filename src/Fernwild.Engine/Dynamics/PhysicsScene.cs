@@ -138,6 +138,8 @@ internal static class PhysicsScene
         var jb = Jitter.CreateRigidBody();
         jb.Tag = rb;
         jb.Friction = DefaultFriction;
+        // Creatures are dropped on the terrain from height 200; without sweeping they would sink into it.
+        jb.EnableCcd = true;
         jb.Position = t.position.ToJ();
         jb.Orientation = t.rotation.ToJ();
         rb.jbody = jb;
@@ -177,7 +179,7 @@ internal static class PhysicsScene
     }
 
     /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
-    static Rigidbody? FindBody(Collider c)
+    public static Rigidbody? FindBody(Collider c)
     {
         for (var t = c.transform; t != null; t = t.parent)
         {
@@ -361,9 +363,12 @@ internal static class PhysicsScene
     static void SyncStatic(Collider c)
     {
         var t = c.transform;
-        if (t.version == c.seenVersion && !(c is MeshCollider mc && mc.MeshChanged)) return;
+        var mesh = c as MeshCollider;
+        var meshChanged = mesh != null && mesh.MeshChanged;
+        if (t.version == c.seenVersion && !meshChanged) return;
         c.seenVersion = t.version;
-        if (t.lossyScale != c.builtScale || FindBody(c) is { } rb && c is not MeshCollider || c is MeshCollider { MeshChanged: true })
+        var bodyAppeared = mesh == null && FindBody(c) != null;
+        if (meshChanged || bodyAppeared || t.lossyScale != c.builtScale)
         {
             reattach.Add(c);
             return;
