@@ -1,4 +1,5 @@
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Rendering;
 
 namespace Fernwild.Engine.Hosting;
 
@@ -9,6 +10,10 @@ internal static class EngineModules
     {
         var modules = new List<IEngineModule>();
         // Input first so a frame sees this frame's devices; drawing modules last.
+        modules.Add(new Animating.AnimationModule());
+        modules.Add(new Audio.AudioModule(kind == HostKind.Window ? Audio.AudioModule.OpenDevice() : new Audio.SilentAudioBackend()));
+        // Rendering comes before the UI toolkit: its DrawOverlay stretches the world to the window, then the UI draws on top.
+        modules.Add(new RenderModule(kind == HostKind.Window ? new RaylibBackend() : NullBackend.instance));
         return modules.ToArray();
     }
 }
