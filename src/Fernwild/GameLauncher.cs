@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Rendering;
+
+namespace Fernwild;
+
+/// <summary>Chooses the host, opens the first scene and runs frames until the run should end.</summary>
+internal static class GameLauncher
+{
+    public static int Run(LaunchSettings settings)
+    {
+        if (settings.dataDir != null) DataDirectory.Override(settings.dataDir);
+        Log.Info("Fernwild starting; data in " + DataDirectory.Path);
+        Host? host = null;
+        var exitCode = 0;
+        try
+        {
+            SceneCatalog.RegisterAll();
+            var first = settings.scene ?? SceneCatalog.DefaultScene;
+            if (!SceneManager.HasScene(first))
+            {
+                Console.Error.WriteLine("no scene named '" + first + "'; scenes: " + string.Join(", ", SceneManager.SceneNames.Order()));
+                return 2;
+            }
+            var options = new HostOptions
+            {
+                seed = settings.seed ?? (settings.headless ? 0 : Environment.TickCount),
+                platform = settings.platform,
+                width = settings.width,
+                height = settings.height,
+                fullscreen = settings.fullscreen,
+            };
+            host = settings.headless ? new HeadlessHost(options) : CreateWindow(options);
+            if (host == null) return 3;
+            host.LoadScene(first);
+            if (host is HeadlessHost headless) RunHeadless(headless, settings);
+            else RunWindow((WindowHost)host, settings);
+        }
+        catch (Exception e)
+        {
+            exitCode = 1;
+            WriteCrashLog(e);
+        }
+        finally
+        {
+            if (host != null)
+            {
+                if (settings.summary != null) RunSummaryWriter.Write(settings.summary, host, exitCode);
+                Log.Info($"Fernwild stopping after {host.frames} frames, {host.seconds:0.0} s, {host.exceptions} exceptions");
+                host.Dispose();
+            }
+        }
+        return exitCode;
+    }
+
+    static WindowHost? CreateWindow(HostOptions options)
+    {
+        try { return new WindowHost(options); }
+        catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+        {
+            Log.Error("could not open a window: " + e.Message + " (use --headless to run without one)");
+            return null;
+        }
+    }
+
+    static void RunHeadless(HeadlessHost host, LaunchSettings settings)
+    {
+        var limit = settings.seconds ?? settings.quitAfter ?? LaunchSettings.DefaultHeadlessSeconds;
+        if (settings.screenshot != null) Log.Warning("--screenshot needs a window; headless runs draw nothing");
+        var frames = (int)MathF.Ceiling(limit / host.frameTime);
+        for (var i = 0; i < frames && !Application.quitRequested; i++) host.Step();
+    }
+
+    static void RunWindow(WindowHost host, LaunchSettings settings)
+    {
+        var clock = Stopwatch.StartNew();
+        var captureRequested = false;
+        while (!host.ShouldClose)
+        {
+            var due = settings.quitAfter is { } q && clock.Elapsed.TotalSeconds >= q
+                || settings.seconds is { } s && Time.time >= s;
+            if (due)
+            {
+                if (settings.screenshot == null || captureRequested) break;
+                // One more frame so the capture sees a finished picture.
+                ScreenCapture.CaptureScreenshot(settings.screenshot);
+                captureRequested = true;
+            }
+            host.Frame();
+        }
+        if (settings.screenshot != null && !captureRequested)
+        {
+            ScreenCapture.CaptureScreenshot(settings.screenshot);
+            host.Frame();
+        }
+    }
+
+    static void WriteCrashLog(Exception e)
+    {
+        Log.Exception(e, "Fernwild stopped on an unexpected error");
+        try
+        {
+            var path = DataDirectory.Combine("crash-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss") + ".log");
+            File.WriteAllText(path, e.ToString());
+            Console.Error.WriteLine("crash details written to " + path);
+        }
+        catch (Exception inner) when (inner is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine("could not write the crash log: " + inner.Message);
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Fernwild.Engine.Core;
+
+namespace Fernwild;
+
+/// <summary>What the command line asked for, checked.</summary>
+internal sealed record LaunchSettings
+{
+    public string? dataDir { get; init; }
+    public string? scene { get; init; }
+    public int? seed { get; init; }
+    public bool headless { get; init; }
+    public float? seconds { get; init; }
+    public float? quitAfter { get; init; }
+    public string? screenshot { get; init; }
+    public bool autoplay { get; init; }
+    public string? summary { get; init; }
+    public bool fullscreen { get; init; }
+    public int width { get; init; } = 1280;
+    public int height { get; init; } = 720;
+    public RuntimePlatform platform { get; init; } = RuntimePlatform.Other;
+
+    /// <summary>Headless runs need an end; without one they stop after this much game time.</summary>
+    public const float DefaultHeadlessSeconds = 10f;
+
+    public static RuntimePlatform ParsePlatform(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        null or "" or "other" or "desktop" => RuntimePlatform.Other,
+        "android" => RuntimePlatform.Android,
+        "ios" or "iphone" => RuntimePlatform.IPhonePlayer,
+        _ => throw new ArgumentException("unknown platform '" + text + "' (use other, android or ios)"),
+    };
+}

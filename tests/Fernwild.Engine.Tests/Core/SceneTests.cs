@@ -1,0 +1,52 @@
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Hosting;
+
+namespace Fernwild.Engine.Tests.Core;
+
+public class SceneTests
+{
+    [Fact]
+    public void A_load_takes_effect_at_the_end_of_the_frame_and_kept_objects_survive()
+    {
+        using var host = new HeadlessHost(1);
+        SceneManager.RegisterScene("SceneA", static () => new GameObject("fromA"));
+        SceneManager.RegisterScene("SceneB", static () => new GameObject("fromB"));
+        host.LoadScene("SceneA");
+        var kept = new GameObject("kept");
+        var child = new GameObject("keptChild", kept.transform);
+        Component.DontDestroyOnLoad(child);
+        var a = host.Find("fromA")!;
+        SceneManager.LoadScene("SceneB");
+        Assert.Equal("SceneA", SceneManager.ActiveSceneName);
+        Assert.False(a.IsDestroyed);
+        host.Step();
+        Assert.Equal("SceneB", SceneManager.ActiveSceneName);
+        Assert.True(a.IsDestroyed);
+        Assert.False(kept.IsDestroyed);
+        Assert.NotNull(host.Find("fromB"));
+        Assert.NotNull(host.Find("keptChild"));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_with_a_log_line()
+    {
+        using var host = new HeadlessHost(1);
+        SceneManager.RegisterScene("SceneA", static () => new GameObject("fromA"));
+        host.LoadScene("SceneA");
+        SceneManager.LoadScene("NoSuchScene");
+        host.Step();
+        Assert.Equal("SceneA", SceneManager.ActiveSceneName);
+        Assert.True(Log.Contains("no scene named 'NoSuchScene'"));
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_random_sequence()
+    {
+        int[] Draw()
+        {
+            using var host = new HeadlessHost(42);
+            return [Engine.Core.Random.Range(0, 1000), Engine.Core.Random.Range(0, 1000), Engine.Core.Random.Range(0, 1000)];
+        }
+        Assert.Equal(Draw(), Draw());
+    }
+}

@@ -1,0 +1,138 @@
+using System.Collections;
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Hosting;
+
+namespace Fernwild.Engine.Tests.Core;
+
+public class TimedWorkTests
+{
+    sealed class Worker : Behaviour
+    {
+        public int ticks, repeats, steps, fixedResumes, endOfFrames;
+        public void Tick() => ticks++;
+        public void Repeat() => repeats++;
+
+        public IEnumerator Steps()
+        {
+            steps++;
+            yield return null;
+            steps++;
+            yield return new WaitForSeconds(1f);
+            steps++;
+            yield return new WaitForFixedUpdate();
+            fixedResumes++;
+            yield return new WaitForEndOfFrame();
+            endOfFrames++;
+            yield return Nested();
+            steps++;
+        }
+
+        IEnumerator Nested()
+        {
+            yield return new WaitForSeconds(0.5f);
+            steps += 10;
+        }
+    }
+
+    static HeadlessHost Host() => new(new HostOptions { seed = 1, frameTime = 0.1f });
+
+    [Fact]
+    public void Invocations_fire_by_name_and_freeze_at_time_scale_zero()
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Worker>();
+        w.Invoke(w.Tick, 0.25f);
+        w.InvokeRepeating(w.Repeat, 0.1f, 0.2f);
+        Assert.True(w.IsInvoking(nameof(Worker.Tick)));
+        host.Step(2);
+        Assert.Equal(0, w.ticks);
+        Assert.Equal(1, w.repeats);
+        Time.timeScale = 0f;
+        host.Step(20);
+        Assert.Equal(0, w.ticks);
+        Assert.Equal(1, w.repeats);
+        Time.timeScale = 1f;
+        host.Step(1);
+        Assert.Equal(1, w.ticks);
+        Assert.False(w.IsInvoking(nameof(Worker.Tick)));
+        w.CancelInvoke(nameof(Worker.Repeat));
+        host.Step(10);
+        Assert.Equal(2, w.repeats);
+    }
+
+    [Fact]
+    public void Lambdas_are_refused_as_timed_work()
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Worker>();
+        Assert.Throws<ArgumentException>(() => w.Invoke(() => w.Tick(), 1f));
+    }
+
+    [Fact]
+    public void Invocations_wait_while_their_object_is_inactive_and_die_with_it()
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Worker>();
+        w.Invoke(w.Tick, 0.1f);
+        w.gameObject.SetActive(false);
+        host.Step(5);
+        Assert.Equal(0, w.ticks);
+        w.gameObject.SetActive(true);
+        host.Step(1);
+        Assert.Equal(1, w.ticks);
+        w.Invoke(w.Tick, 0.5f);
+        GameObject.Destroy(w.gameObject);
+        host.Step(5);
+        Assert.Equal(1, w.ticks);
+    }
+
+    [Fact]
+    public void Routines_wait_on_frames_seconds_physics_steps_end_of_frame_and_nested_routines()
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Worker>();
+        w.StartCoroutine(w.Steps);
+        Assert.Equal(1, w.steps);
+        host.Step();
+        Assert.Equal(2, w.steps);
+        Time.timeScale = 0f;
+        host.Step(30);
+        Assert.Equal(2, w.steps);
+        Time.timeScale = 1f;
+        host.Step(10);
+        Assert.Equal(3, w.steps);
+        host.Step(1);
+        Assert.Equal(1, w.fixedResumes);
+        Assert.Equal(1, w.endOfFrames);
+        host.Step(6);
+        Assert.Equal(14, w.steps);
+    }
+
+    [Fact]
+    public void Routines_stop_by_handle_by_name_all_and_on_deactivation()
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Worker>();
+        var handle = w.StartCoroutine(w.Steps());
+        w.StopCoroutine(handle);
+        host.Step(3);
+        Assert.Equal(1, w.steps);
+        Assert.True(handle.isDone);
+
+        w.StartCoroutine(w.Steps);
+        w.StopCoroutine(nameof(Worker.Steps));
+        host.Step(3);
+        Assert.Equal(2, w.steps);
+
+        w.StartCoroutine(w.Steps);
+        w.StopAllCoroutines();
+        host.Step(3);
+        Assert.Equal(3, w.steps);
+
+        w.StartCoroutine(w.Steps);
+        w.gameObject.SetActive(false);
+        w.gameObject.SetActive(true);
+        host.Step(3);
+        Assert.Equal(4, w.steps);
+    }
+}
