@@ -13,9 +13,9 @@ public static class TerrainMeshes
 {
     static readonly Color sand = Color.FromHex("#E6D49A");
     static readonly Color wetSand = Color.FromHex("#BFA873");
-    static readonly Color grassLight = Color.FromHex("#86B64E");
-    static readonly Color grassDark = Color.FromHex("#5E9440");
-    static readonly Color meadow = Color.FromHex("#A3BE55");
+    static readonly Color grassLight = Color.FromHex("#7DA84A");
+    static readonly Color grassDark = Color.FromHex("#4F8038");
+    static readonly Color meadow = Color.FromHex("#A6B85A");
     static readonly Color dirt = Color.FromHex("#9C7F52");
     static readonly Color rock = Color.FromHex("#8C8578");
     static readonly Color highRock = Color.FromHex("#A9A397");
