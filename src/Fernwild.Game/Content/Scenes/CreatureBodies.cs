@@ -10,7 +10,7 @@ namespace Fernwild.Game.Content.Scenes;
 /// </summary>
 public static class CreatureBodies
 {
-    public static GameObject Build(CreatureLook look, string name, Vector3 position, Transform? parent)
+    public static GameObject Build(CreatureLook look, string name, Vector3 position, Transform? parent, bool handPlaced = true)
     {
         var design = ModelLibrary.Creature(look);
         var root = new GameObject(name, parent);
@@ -18,7 +18,9 @@ public static class CreatureBodies
         design.Instantiate(root.transform);
         var probe = new GameObject("LineCastEnd", root.transform);
         probe.transform.localPosition = new Vector3(0, design.bounds.center.Y, design.bounds.max.Z + 0.6f * design.bounds.extents.Z);
-        SceneColliders.Body(root, design.bounds);
+        root.layer = SceneColliders.enemyLayer;
+        // Hand-placed creatures hold still, kinematic, until their zone wakes them.
+        SceneColliders.Body(root, design.bounds, kinematic: handPlaced);
         return root;
     }
 }

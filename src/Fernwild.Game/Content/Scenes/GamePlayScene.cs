@@ -1,4 +1,5 @@
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Dynamics;
 
 namespace Fernwild.Game.Content.Scenes;
 
@@ -14,7 +15,11 @@ public static partial class GamePlayScene
     /// <summary>The slots of the scene built last, for tools and tests that look into it.</summary>
     public static GamePlaySlots? current { get; private set; }
 
-    public static void Register() => SceneManager.RegisterScene(Name, Build);
+    public static void Register()
+    {
+        LayerMask.SetLayerName(SceneColliders.enemyLayer, SceneColliders.enemyLayerName);
+        SceneManager.RegisterScene(Name, Build);
+    }
 
     static void Build()
     {

@@ -135,7 +135,7 @@ public static class GamePlayWorld
         player.transform.position = map.SurfacePoint(start.X, start.Y);
         player.transform.eulerAngles = new Vector3(0, map.layout.startHeading, 0);
         model = ModelLibrary.Player.Instantiate(player.transform);
-        SceneColliders.Body(player, ModelLibrary.Player.bounds);
+        SceneColliders.Body(player, ModelLibrary.Player.bounds, kinematic: false);
         cameraTarget = new GameObject("CameraTarget", player.transform);
         cameraTarget.transform.localPosition = cameraTargetPosition;
         camera = new GameObject("Main Camera", player.transform) { tag = Camera.MainCameraTag };
@@ -178,7 +178,7 @@ public static class GamePlayWorld
             var go = Place(k < 2 ? "Mate" + (k + 1) : "Baby" + (k + 1), map, spots[k], null);
             go.transform.eulerAngles = new Vector3(0, 150f + 40f * k, 0);
             design.Instantiate(go.transform);
-            SceneColliders.Body(go, design.bounds);
+            SceneColliders.Body(go, design.bounds, kinematic: false);
             members[k] = go;
         }
         return members;
