@@ -40,7 +40,7 @@ public sealed class AnimationState
         set => time = value * length;
     }
 
-    /// <summary>True while the clip plays (also while it fades out); setting it starts or stops it without a fade.</summary>
+    /// <summary>True while the clip plays (also while it fades out); setting it starts (at full weight if it had none) or stops it without a fade.</summary>
     public bool enabled
     {
         get => playing;
@@ -50,6 +50,7 @@ public sealed class AnimationState
             fadeRate = 0f;
             endsAfterSample = false;
             if (!value) weight = 0f;
+            else if (weight <= 0f) weight = 1f;
         }
     }
 
