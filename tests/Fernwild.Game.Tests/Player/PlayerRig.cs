@@ -3,8 +3,11 @@ using Fernwild.Engine.Animating;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
+using Fernwild.Engine.Rendering;
+using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
+using static Fernwild.Game.Data.Constants;
 
 namespace Fernwild.Game.Tests.Player;
 
@@ -79,14 +82,38 @@ internal sealed class PlayerRig
     /// <summary>Lets the follow camera's hand-over happen without a camera.</summary>
     public void Unlock() => player.CameraRotationComplete();
 
-    /// <summary>A creature with a box collider on the creature layer.</summary>
-    public static Creatures.Enemy PlaceEnemy(Vector3 at, bool visible = true)
+    /// <summary>
+    /// A camera at (0, 1, 10) looking along +z: creatures placed beyond z = 11 are seen, those nearer
+    /// the dinosaur are behind it and unseen.
+    /// </summary>
+    public static Camera Watcher()
+    {
+        var go = new GameObject("Watcher");
+        go.transform.position = new Vector3(0f, 1f, 10f);
+        var camera = go.AddComponent<Camera>();
+        camera.farClipPlane = 100f;
+        return camera;
+    }
+
+    /// <summary>An idle creature with a box collider and a one-unit renderer on the creature layer.</summary>
+    public static Enemy PlaceEnemy(Vector3 at, EnemyState state = EnemyState.kEnemyIdle)
     {
         var go = new GameObject("Creature") { layer = EnemyLayer };
         go.transform.position = at;
         go.AddComponent<BoxCollider>().size = Vector3.One;
-        var enemy = go.AddComponent<Creatures.Enemy>();
-        enemy.visible = visible;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.mesh = UnitBox();
+        var enemy = go.AddComponent<Enemy>();
+        enemy.enemyRenderer = renderer;
+        enemy.health = enemy.maxHealth;
+        enemy.state = state;
         return enemy;
+    }
+
+    static Mesh UnitBox()
+    {
+        var mesh = new Mesh { vertices = [new(-0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, 0.5f), new(0.5f, -0.5f, -0.5f)], triangles = [0, 1, 2] };
+        mesh.RecalculateBounds();
+        return mesh;
     }
 }

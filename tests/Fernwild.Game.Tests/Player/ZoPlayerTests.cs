@@ -217,8 +217,7 @@ public class ZoPlayerTests
         using var host = new HeadlessHost(9);
         var rig = StartedRig(host);
         var near = PlayerRig.PlaceEnemy(new Vector3(0f, 0.5f, 2.5f));
-        var dead = PlayerRig.PlaceEnemy(new Vector3(1.5f, 0.5f, 0f));
-        dead.state = EnemyState.kEnemyDead;
+        var dead = PlayerRig.PlaceEnemy(new Vector3(1.5f, 0.5f, 0f), EnemyState.kEnemyDead);
         var far = PlayerRig.PlaceEnemy(new Vector3(0f, 0.5f, 8f));
         host.Step();
 
@@ -227,9 +226,9 @@ public class ZoPlayerTests
         rig.player.Attack();
 
         Assert.Equal(new Vector3(2f, 0f, 1f), rig.body.velocity);
-        Assert.Equal(rig.player.DamageValue, near.damageTaken);
-        Assert.Equal(0, dead.damageTaken);
-        Assert.Equal(0, far.damageTaken);
+        Assert.Equal(near.maxHealth - rig.player.DamageValue, near.health);
+        Assert.Equal(dead.maxHealth, dead.health);
+        Assert.Equal(far.maxHealth, far.health);
         Assert.True(rig.player.attackSource!.isPlaying, "a hit is heard");
     }
 
@@ -254,6 +253,7 @@ public class ZoPlayerTests
         var mate = PlayerRig.PlaceEnemy(new Vector3(5f, 0.5f, 0f));
         mate.extra = ExtraType.kExtraMate;
         var outside = PlayerRig.PlaceEnemy(new Vector3(0f, 0.5f, 40f));
+        prey.IsSafe = mate.IsSafe = outside.IsSafe = true;
         host.Step(2);
 
         Assert.Equal(EnemyState.kEnemyRunning, prey.state);
@@ -362,14 +362,15 @@ public class ZoPlayerTests
 
         Assert.Equal(HelpState.kHelpNoEnemy, rig.player.CallFamilyMembers());
 
-        PlayerRig.PlaceEnemy(new Vector3(0f, 0.5f, 3f), visible: false);
-        PlayerRig.PlaceEnemy(new Vector3(3f, 0.5f, 0f)).state = EnemyState.kEnemyDead;
+        PlayerRig.Watcher();
+        PlayerRig.PlaceEnemy(new Vector3(0f, 0.5f, 3f));
+        PlayerRig.PlaceEnemy(new Vector3(0f, 0.5f, 14f), EnemyState.kEnemyDead);
         host.Step();
         Assert.Equal(HelpState.kHelpNoEnemy, rig.player.CallFamilyMembers());
         foreach (var m in members) Assert.Equal(FamilyMemberState.kFamilyMemberIdle, m.state);
 
-        var nearest = PlayerRig.PlaceEnemy(new Vector3(0f, 0.5f, -6f));
-        PlayerRig.PlaceEnemy(new Vector3(0f, 0.5f, 12f));
+        var nearest = PlayerRig.PlaceEnemy(new Vector3(0f, 0.5f, 15f));
+        PlayerRig.PlaceEnemy(new Vector3(5f, 0.5f, 18.5f));
         host.Step();
         Assert.Equal(HelpState.kHelpOn, rig.player.CallFamilyMembers());
         Assert.Same(nearest.transform, members[0].targetTransform);
@@ -386,7 +387,8 @@ public class ZoPlayerTests
         var rig = StartedRig(host);
         var members = new[] { FamilyObject(true, false), FamilyObject(false, true), FamilyObject(true, false), FamilyObject(true, false) };
         rig.player.familyMembers = members;
-        PlayerRig.PlaceEnemy(new Vector3(0f, 0.5f, 5f));
+        PlayerRig.Watcher();
+        PlayerRig.PlaceEnemy(new Vector3(0f, 0.5f, 15f));
         host.Step();
 
         Assert.Equal(HelpState.kHelpNoFamily, rig.player.CallFamilyMembers());
