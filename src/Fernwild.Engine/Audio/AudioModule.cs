@@ -1,0 +1,58 @@
+using Fernwild.Engine.Core;
+
+namespace Fernwild.Engine.Audio;
+
+/// <summary>
+/// Moves every source's clock on by game time after LateUpdate, then hands volumes, pans and
+/// pitches to the backend. While the time scale is 0 the clocks stand still and the device pauses.
+/// </summary>
+internal sealed class AudioModule : IEngineModule
+{
+    static readonly List<AudioSource> active = new();
+    static IAudioBackend current = new SilentAudioBackend();
+
+    internal static IAudioBackend backend => current;
+
+    public AudioModule(IAudioBackend backend) => current = backend;
+
+    /// <summary>The window's backend: the audio device, or silence with one log line when there is none.</summary>
+    public static IAudioBackend OpenDevice()
+    {
+        var device = RaylibAudioBackend.TryOpen();
+        if (device != null) return device;
+        Log.Warning("no audio device; sound is silent");
+        return new SilentAudioBackend();
+    }
+
+    /// <summary>Swaps the backend, for tests that listen to what would be played.</summary>
+    internal static void UseBackend(IAudioBackend replacement) => current = replacement;
+
+    internal static void Register(AudioSource source)
+    {
+        if (!active.Contains(source)) active.Add(source);
+    }
+
+    internal static void Unregister(AudioSource source) => active.Remove(source);
+
+    public void AfterLateUpdate()
+    {
+        var dt = Time.deltaTime;
+        var listener = AudioListener.current;
+        for (var i = 0; i < active.Count; i++)
+        {
+            var s = active[i];
+            try { s.Tick(dt, listener); }
+            catch (Exception e) { Log.Exception(e, "playing the sound on '" + s.gameObject.name + "'"); }
+        }
+        current.Update(paused: Time.timeScale <= 0f);
+    }
+
+    public void Shutdown()
+    {
+        for (var i = active.Count - 1; i >= 0; i--) active[i].Stop();
+        active.Clear();
+        current.Shutdown();
+        current = new SilentAudioBackend();
+        AudioListener.Reset();
+    }
+}
