@@ -2,15 +2,12 @@ using System.Diagnostics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Content.Scenes;
 
 namespace Fernwild;
 
 /// <summary>Chooses the host, opens the first scene and runs frames until the run should end.</summary>
 internal static class GameLauncher
 {
-    public const string DefaultScene = "GamePlayScene";
-
     public static int Run(LaunchSettings settings)
     {
         if (settings.dataDir != null) DataDirectory.Override(settings.dataDir);
@@ -19,8 +16,8 @@ internal static class GameLauncher
         var exitCode = 0;
         try
         {
-            GameScenes.RegisterAll();
-            var first = settings.scene ?? DefaultScene;
+            SceneCatalog.RegisterAll();
+            var first = settings.scene ?? SceneCatalog.DefaultScene;
             if (!SceneManager.HasScene(first))
             {
                 Console.Error.WriteLine("no scene named '" + first + "'; scenes: " + string.Join(", ", SceneManager.SceneNames.Order()));
