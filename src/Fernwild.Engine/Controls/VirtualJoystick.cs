@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
 
 namespace Fernwild.Engine.Controls;
@@ -207,5 +208,14 @@ public sealed class VirtualJoystick : Widget, IPointerHandler
         return handler;
     }
 
-    internal override void Draw(float scale) { }
+    internal override void Draw(float scale)
+    {
+        var r = rect;
+        var centre = r.center * scale;
+        var reach = MathF.Min(r.width, r.height) * 0.5f * scale;
+        Draw2D.DrawCircle(centre, reach, FinalColor(baseColor));
+        Draw2D.DrawCircle(centre, reach * 0.92f, FinalColor(baseColor.WithAlpha(baseColor.a * 0.5f)));
+        var knob = centre + new Vector2(axis.X, -axis.Y) * radius * scale;
+        Draw2D.DrawCircle(knob, reach * 0.38f, FinalColor(knobColor));
+    }
 }
