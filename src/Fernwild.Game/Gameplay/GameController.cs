@@ -82,7 +82,7 @@ public partial class GameController : Behaviour
     ZoSlider? subscribedSlider;
 
     /// <summary>The live controller of the gameplay scene, or nothing outside it.</summary>
-    public static GameController? SharedController() =>
+    public static GameController? SharedController =>
         sharedInstance != null && !sharedInstance.IsDestroyed ? sharedInstance : null;
 
     public bool CanInteract => state == Constants.GameState.kGameStateStarted;
@@ -97,7 +97,7 @@ public partial class GameController : Behaviour
 
     protected override void Awake()
     {
-        if (SharedController() == null) sharedInstance = this;
+        if (SharedController == null) sharedInstance = this;
     }
 
     protected override void OnDestroy()

@@ -33,7 +33,7 @@ public sealed class HudKeyBindings : Behaviour
     // One key both pauses and resumes; the buttons behind it refuse what the run's state does not allow.
     void TogglePause()
     {
-        var run = GameController.SharedController();
+        var run = GameController.SharedController;
         if (run == null) return;
         if (run.state == Constants.GameState.kGameStatePaused) handler!.ResumeClicked();
         else handler!.PauseClicked();

@@ -153,7 +153,7 @@ public static class GameplayHudDescription
     static GameObject BuildPausePanel(Transform hud, GameplayClickHandler clicks)
     {
         var panel = Overlay(hud, "PausePanel", PauseDepth, Dim);
-        var card = Card(panel.transform, "PauseCard", new Vector2(640f, 560f));
+        var card = CardBox(panel.transform, "PauseCard", new Vector2(640f, 560f));
         Text(card.transform, "PauseTitle", "Paused", Anchor.Center, Anchor.Center, new Vector2(0f, 220f), 56f, Ink);
         var keys = Text(card.transform, "KeyBindings", KeyBindingsText, Anchor.Center, Anchor.Center, new Vector2(0f, 40f), 26f, Ink);
         keys.alignment = TextAlignment.Left;
@@ -167,7 +167,7 @@ public static class GameplayHudDescription
     static GameObject BuildGameOverPanel(Transform hud, GameplayClickHandler clicks, GameController controller)
     {
         var panel = Overlay(hud, "GameOverPanel", GameOverDepth, Dim);
-        var card = Card(panel.transform, "GameOverCard", new Vector2(760f, 420f));
+        var card = CardBox(panel.transform, "GameOverCard", new Vector2(760f, 420f));
         var headline = new GameObject("GameOverHeadline", card.transform);
         headline.transform.localPosition = new Vector3(0f, 260f, 0f);
         Icon(headline.transform, "GameOverSkull", SpriteAtlas.Skull, Anchor.Center, new Vector2(0f, 20f), 84f, Ink).pivot = Anchor.Center;
@@ -213,7 +213,7 @@ public static class GameplayHudDescription
         return go;
     }
 
-    static GameObject Card(Transform parent, string name, Vector2 size)
+    static GameObject CardBox(Transform parent, string name, Vector2 size)
     {
         var edge = Box(parent, name + "Edge", Anchor.Center, Vector2.Zero, size + new Vector2(8f, 8f), CardEdge);
         edge.pivot = Anchor.Center;
