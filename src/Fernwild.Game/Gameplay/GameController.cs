@@ -212,7 +212,7 @@ public partial class GameController : Behaviour
         }
 
         var body = player?.GetComponent<Rigidbody>();
-        if (body != null) body.constraints = RigidbodyConstraints.FreezeRotation;
+        if (body != null) body.constraints |= RigidbodyConstraints.FreezeRotation;
 
         StartCoroutine(EnableFollowers());
         if (player != null) player.StartCoroutine(player.PlayStartingSound());
