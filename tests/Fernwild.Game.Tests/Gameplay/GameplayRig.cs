@@ -33,9 +33,10 @@ sealed class GameplayRig
     public bool MsgShown => controller.msgLabel!.gameObject.activeSelf;
 
     /// <summary>Opens the rig's scene in a fresh store at <paramref name="level"/>, after its first frame.</summary>
-    public static GameplayRig Open(HeadlessHost host, int level = 1, Constants.GameType type = Constants.GameType.kGameTypeNormal)
+    public static GameplayRig Open(HeadlessHost host, int level = 1, Constants.GameType type = Constants.GameType.kGameTypeNormal, Action? stored = null)
     {
         FreshStore(level);
+        stored?.Invoke();
         Controller.SetGameType(type);
         SceneManager.RegisterScene(SceneName, Build);
         PlaceholderMenuScene.Register();
