@@ -1,3 +1,4 @@
+using Fernwild.Engine.Animating;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
@@ -66,6 +67,11 @@ sealed class GameplayRig
         var playerObject = new GameObject("Player") { tag = "Player" };
         playerObject.AddComponent<Rigidbody>().useGravity = false;
         var player = playerObject.AddComponent<ZoPlayer>();
+        var model = new GameObject("Model", playerObject.transform);
+        var clips = model.AddComponent<Animation>();
+        foreach (var slot in new[] { "idle", "walk", "run", "attack1", "attack2", "hit", "death" })
+            clips.AddClip(new AnimationClip(slot, 1f));
+        player.model = model;
         playerObject.AddComponent<RadarSystem>().enabled = false;
 
         var world = new GameObject("GameController");
