@@ -458,7 +458,7 @@ public partial class GameController : Behaviour
 
     // Species tables.
 
-    public static int GetEnemyTypeNumber(Constants.EnemyType type) => type switch
+    public int GetEnemyTypeNumber(Constants.EnemyType type) => type switch
     {
         Constants.EnemyType.kEnemyPteranodon => 9,
         Constants.EnemyType.kEnemyParasaurolophus => 4,
@@ -474,7 +474,7 @@ public partial class GameController : Behaviour
         _ => 0,
     };
 
-    public static string GetEnemyTag(Constants.EnemyType type) => type switch
+    public string GetEnemyTag(Constants.EnemyType type) => type switch
     {
         Constants.EnemyType.kEnemyPteranodon => "Pteranodon",
         Constants.EnemyType.kEnemyParasaurolophus => "Parasaurolophus",
