@@ -2,8 +2,12 @@ using Fernwild.Engine.Core;
 
 namespace Fernwild.Engine.Tweening;
 
-/// <summary>Advances tweens after Update each frame.</summary>
+/// <summary>Advances tweens after Update each frame, by game time.</summary>
 internal sealed class TweenModule : IEngineModule
 {
-    public void AfterUpdate() { }
+    public TweenModule() => Tween.Reset();
+
+    public void AfterUpdate() => Tween.Tick(Time.deltaTime);
+
+    public void Shutdown() => Tween.Reset();
 }

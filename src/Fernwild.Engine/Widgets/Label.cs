@@ -24,6 +24,12 @@ public sealed class Label : Widget
     /// <summary>Extra space between lines as a share of the font size.</summary>
     public float lineSpacing = 0.15f;
 
+    internal string? layoutText;
+    internal float layoutWidth = -1f;
+    internal float layoutFontSize = -1f;
+    internal Vector2 layoutSize;
+    internal readonly List<string> layoutLines = new(2);
+
     /// <summary>The text broken into the lines that are drawn.</summary>
     public IReadOnlyList<string> lines => TextLayout.Lines(this);
 

@@ -13,6 +13,7 @@ public static class UI
     public const float ReferenceHeight = 720f;
 
     static readonly List<Widget> widgets = new(256);
+    static readonly Comparer<Widget> byDrawingOrder = Comparer<Widget>.Create(static (a, b) => a.sortKey.CompareTo(b.sortKey));
     static bool orderDirty;
 
     /// <summary>Window pixels per canvas unit.</summary>
@@ -57,7 +58,7 @@ public static class UI
     {
         if (orderDirty)
         {
-            widgets.Sort(static (a, b) => a.sortKey.CompareTo(b.sortKey));
+            widgets.Sort(byDrawingOrder);
             orderDirty = false;
         }
         return widgets;

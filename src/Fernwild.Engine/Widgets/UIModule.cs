@@ -232,6 +232,7 @@ internal sealed class UIModule : IEngineModule
     public void Shutdown()
     {
         UI.Reset();
+        UIFont.Reset();
         if (instance == this) instance = null;
     }
 }

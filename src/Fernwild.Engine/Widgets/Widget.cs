@@ -52,7 +52,7 @@ public abstract class Widget : Behaviour
     public float finalAlpha => Math.Clamp(color.a * alpha * Panel.AlphaAbove(transform), 0f, 1f);
 
     /// <summary>Where the widget is on the canvas now.</summary>
-    public CanvasRect rect
+    public Rect rect
     {
         get
         {
@@ -64,7 +64,7 @@ public abstract class Widget : Behaviour
             var h = content.Y * MathF.Abs(scale.Y);
             var at = Fraction(anchor) * canvas + new Vector2(world.X, -world.Y);
             var p = Fraction(pivot);
-            return new CanvasRect(at.X - p.X * w, at.Y - p.Y * h, w, h);
+            return new Rect(at.X - p.X * w, at.Y - p.Y * h, w, h);
         }
     }
 
