@@ -1,5 +1,7 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
+using Fernwild.Game.Data;
+using Fernwild.Game.Gameplay;
 using static Fernwild.Game.Data.Constants;
 
 namespace Fernwild.Game.Family;
@@ -44,5 +46,33 @@ public sealed class FamilyMember : Behaviour
         if (state is FamilyMemberState.kFamilyMemberIdle or FamilyMemberState.kFamilyMemberDead) return;
         if (state == FamilyMemberState.kFamilyMemberAttacking && !isForced) return;
         state = FamilyMemberState.kFamilyMemberIdle;
+    }
+
+    /// <summary>A predator may go for this member while it is unlocked and alive.</summary>
+    public bool CanBeAttacked() =>
+        state != FamilyMemberState.kFamilyMemberDead && Controller.IsFamilyMemberUnlocked(familyNumber) && !Controller.IsFamilyMemberKilled(familyNumber);
+
+    /// <summary>A bite: the member's peril is timed by the controller's save timer, so it only reacts.</summary>
+    public void ApplyDamage()
+    {
+    }
+
+    /// <summary>Listens for the save timer running out while a predator is after this member.</summary>
+    public void RegisterDelegate()
+    {
+        var game = GameController.SharedController;
+        if (game == null) return;
+        game.MateKilled -= KillMate;
+        game.MateKilled += KillMate;
+    }
+
+    public void KillMate()
+    {
+        var game = GameController.SharedController;
+        if (game != null) game.MateKilled -= KillMate;
+        if (state == FamilyMemberState.kFamilyMemberDead) return;
+        state = FamilyMemberState.kFamilyMemberDead;
+        Controller.KillFamilyMember(familyNumber);
+        Log.Info("family " + familyNumber + " killed");
     }
 }
