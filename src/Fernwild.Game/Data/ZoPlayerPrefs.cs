@@ -107,6 +107,8 @@ public sealed class ZoPlayerPrefs : Behaviour
             sharedInstance = holder.AddComponent<ZoPlayerPrefs>();
             DontDestroyOnLoad(holder);
         }
+        // Only an answer to this request may run this callback.
+        Interlocked.Exchange(ref keysArrived, 0);
         switch (Application.platform)
         {
             case RuntimePlatform.Android:
