@@ -46,7 +46,7 @@ sealed class GameplayRig
         return new GameplayRig(host);
     }
 
-    static void FreshStore(int level)
+    internal static void FreshStore(int level)
     {
         Controller.ResetForTests();
         if (level > 1) Controller.UpdateCurrency((level - 1) * 1000);
@@ -57,7 +57,7 @@ sealed class GameplayRig
 
     static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * Synth.SampleRate)]);
 
-    static void Build()
+    internal static void Build()
     {
         var eye = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         eye.AddComponent<Camera>();
