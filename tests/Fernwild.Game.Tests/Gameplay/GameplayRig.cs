@@ -9,6 +9,7 @@ using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
+using Fernwild.Game.Tests.Data;
 
 namespace Fernwild.Game.Tests.Gameplay;
 
@@ -46,9 +47,14 @@ sealed class GameplayRig
         return new GameplayRig(host);
     }
 
+    // One installation per opened rig; the one before it is cleared away when the next opens.
+    static FreshInstall? install;
+
     internal static void FreshStore(int level)
     {
-        Controller.ResetForTests();
+        install?.Dispose();
+        install = new FreshInstall();
+        Controller.shouldSwitchToUpgrades = false;
         if (level > 1) Controller.UpdateCurrency((level - 1) * 1000);
     }
 
