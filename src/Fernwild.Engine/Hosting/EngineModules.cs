@@ -12,8 +12,8 @@ internal static class EngineModules
         var modules = new List<IEngineModule>();
         // Input first so a frame sees this frame's devices; drawing modules last.
         modules.Add(new Controls.InputModule(window));
-        modules.Add(new Animating.AnimationModule());
         modules.Add(new Dynamics.PhysicsModule());
+        modules.Add(new Animating.AnimationModule());
         modules.Add(new Tweening.TweenModule());
         modules.Add(new Audio.AudioModule(window ? Audio.AudioModule.OpenDevice() : new Audio.SilentAudioBackend()));
         // Rendering comes before the UI toolkit: its DrawOverlay stretches the world to the window, then the UI draws on top.

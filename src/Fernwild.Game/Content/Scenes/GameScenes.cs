@@ -1,10 +1,11 @@
 namespace Fernwild.Game.Content.Scenes;
 
-/// <summary>Registers every scene of the game under its name.</summary>
+/// <summary>Registers every scene of the game with the engine.</summary>
 public static class GameScenes
 {
     public static void RegisterAll()
     {
+        GamePlayScene.Register();
         PlaceholderMenuScene.Register();
     }
 }

@@ -1,0 +1,202 @@
+using System.Numerics;
+using Fernwild.Engine.Controls;
+using Fernwild.Engine.Core;
+using Fernwild.Game.Creatures;
+using Fernwild.Game.Gameplay;
+using static Fernwild.Game.Data.Constants;
+
+namespace Fernwild.Game.Autoplay;
+
+/// <summary>
+/// A bot that plays wild-play runs through the player's own inputs: the gamepad's left stick for
+/// steering, Space to attack and F to call the family. It hunts the nearest visible creature,
+/// backs away from predators when its energy runs low, and restarts after a game over.
+/// </summary>
+public sealed class AutoplayBot : Behaviour
+{
+    /// <summary>How close a creature must be before the bot swings at it.</summary>
+    public float attackDistance = 6f;
+    public float lowEnergyFraction = 0.3f;
+    public float fleeRadius = 25f;
+    public float restartDelay = 3f;
+
+    readonly List<Enemy> creatures = new(128);
+    Enemy? target;
+    float nextScan;
+    float nextAttack;
+    float nextCall;
+    float endedAt = -1f;
+    bool attackHeld;
+    bool callHeld;
+    Vector3 wanderGoal;
+    float nextWander;
+    Vector3 lastPosition;
+    float stuckSince;
+
+    /// <summary>Kept across scene loads so the bot goes on playing after a restart.</summary>
+    public static AutoplayBot? running { get; private set; }
+
+    /// <summary>Starts the bot once for the whole process.</summary>
+    public static void Ensure()
+    {
+        if (running != null && !running.IsDestroyed) return;
+        var go = new GameObject("Autoplay");
+        DontDestroyOnLoad(go);
+        running = go.AddComponent<AutoplayBot>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (running == this) running = null;
+    }
+
+    protected override void Update()
+    {
+        ReleaseTappedKeys();
+        var game = GameController.SharedController;
+        if (game == null || game.player == null) return;
+        if (game.state == GameState.kGameStateEnded)
+        {
+            Steer(Vector2.Zero);
+            RestartWhenReady(game);
+            return;
+        }
+        endedAt = -1f;
+        if (!game.CanInteract)
+        {
+            Steer(Vector2.Zero);
+            return;
+        }
+        if (Time.time >= nextScan) Scan(game);
+        Play(game);
+    }
+
+    void ReleaseTappedKeys()
+    {
+        if (attackHeld) { Input.SimulateKeyUp(Key.Space); attackHeld = false; }
+        if (callHeld) { Input.SimulateKeyUp(Key.F); callHeld = false; }
+    }
+
+    void RestartWhenReady(GameController game)
+    {
+        if (endedAt < 0f) endedAt = Time.time;
+        if (Time.time - endedAt < restartDelay) return;
+        endedAt = float.MaxValue;
+        Log.Info("autoplay: restarting after game over");
+        game.RestartPressed();
+    }
+
+    void Scan(GameController game)
+    {
+        nextScan = Time.time + 0.5f;
+        creatures.Clear();
+        var found = FindObjectsOfType<Enemy>();
+        for (var i = 0; i < found.Count; i++)
+            if (found[i].State != EnemyState.kEnemyDead && found[i].extra != ExtraType.kExtraMate) creatures.Add(found[i]);
+        var own = game.player!.transform.position;
+        target = null;
+        var best = float.MaxValue;
+        foreach (var c in creatures)
+        {
+            if (!c.IsVisible) continue;
+            var d = Vector3.DistanceSquared(c.transform.position, own);
+            if (d < best) { best = d; target = c; }
+        }
+    }
+
+    void Play(GameController game)
+    {
+        var player = game.player!;
+        var own = player.transform.position;
+        var slider = game.staminaSlider;
+        var lowEnergy = slider != null && slider.Fraction < lowEnergyFraction;
+        var threat = NearestPredator(own);
+
+        Vector3 goal;
+        if (lowEnergy && threat != null && target != threat && Vector3.Distance(threat.transform.position, own) < fleeRadius)
+            goal = own + (own - threat.transform.position);
+        else if (target != null && target.State != EnemyState.kEnemyDead && !target.IsDestroyed)
+            goal = target.transform.position;
+        else
+            goal = Wander(own);
+
+        var heading = HeadingTo(player.transform, goal);
+        var distance = Vector3.Distance(Flat(own), Flat(goal));
+        var forward = MathF.Abs(heading) < 70f ? (distance > attackDistance * 0.6f ? 1f : 0.3f) : 0.25f;
+        Steer(new Vector2(Math.Clamp(heading / 40f, -1f, 1f), forward));
+        AvoidBeingStuck(own);
+
+        if (target != null && distance <= attackDistance && MathF.Abs(heading) < 45f && Time.time >= nextAttack)
+        {
+            Input.SimulateKeyDown(Key.Space);
+            attackHeld = true;
+            nextAttack = Time.time + 0.45f;
+        }
+        if (threat != null && threat.State == EnemyState.kEnemyAttacking && Time.time >= nextCall)
+        {
+            Input.SimulateKeyDown(Key.F);
+            callHeld = true;
+            nextCall = Time.time + 12f;
+        }
+    }
+
+    Enemy? NearestPredator(Vector3 own)
+    {
+        Enemy? nearest = null;
+        var best = float.MaxValue;
+        foreach (var c in creatures)
+        {
+            if (!c.canAttack || c.IsDestroyed || c.State == EnemyState.kEnemyDead || !c.gameObject.activeInHierarchy) continue;
+            var d = Vector3.DistanceSquared(c.transform.position, own);
+            if (d < best) { best = d; nearest = c; }
+        }
+        return nearest;
+    }
+
+    Vector3 Wander(Vector3 own)
+    {
+        if (Time.time >= nextWander || Vector3.Distance(Flat(own), Flat(wanderGoal)) < 8f)
+        {
+            var offset = Engine.Core.Random.insideUnitCircle * 120f;
+            wanderGoal = own + new Vector3(offset.X, 0f, offset.Y);
+            nextWander = Time.time + 10f;
+        }
+        return wanderGoal;
+    }
+
+    void AvoidBeingStuck(Vector3 own)
+    {
+        if (Vector3.DistanceSquared(own, lastPosition) > 1f)
+        {
+            lastPosition = own;
+            stuckSince = Time.time;
+            return;
+        }
+        if (Time.time - stuckSince < 3f) return;
+        // Pinned against a rock or the edge of the play area: pick somewhere else to go.
+        target = null;
+        nextScan = Time.time + 2f;
+        nextWander = 0f;
+        stuckSince = Time.time;
+    }
+
+    /// <summary>Signed turn from the transform's forward to the goal, in degrees; positive turns right.</summary>
+    static float HeadingTo(Transform from, Vector3 goal)
+    {
+        var f = Flat(from.forward);
+        var d = Flat(goal - from.position);
+        if (f.LengthSquared() < 1e-6f || d.LengthSquared() < 1e-6f) return 0f;
+        f = Vector3.Normalize(f);
+        d = Vector3.Normalize(d);
+        var sin = Vector3.Cross(f, d).Y;
+        return MathF.Atan2(sin, Vector3.Dot(f, d)) * Mathf.Rad2Deg;
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    static void Steer(Vector2 stick)
+    {
+        Input.SimulateGamepadAxis(GamepadAxis.LeftX, stick.X);
+        Input.SimulateGamepadAxis(GamepadAxis.LeftY, stick.Y);
+    }
+}
