@@ -21,8 +21,6 @@ public sealed class HealthBar : Behaviour
     public Vector2 size = new(60f, 7f);
     public float maxDrawDistance = 70f;
 
-    static Texture2D? white;
-
     /// <summary>The colour a hit leaves the bar in, by truncated health percentage; none above 30 %.</summary>
     public static Color? ColorFor(int percent) => percent switch
     {
@@ -44,7 +42,7 @@ public sealed class HealthBar : Behaviour
         var h = MathF.Max(3f, size.Y * scale);
         var x = screen.X - w / 2f;
         var y = screen.Y - h / 2f;
-        white ??= Texture2D.Solid(Color.white);
+        var white = Texture2D.whiteTexture;
         var keep = GUI.color;
         GUI.color = new Color(0f, 0f, 0f, 0.6f);
         GUI.DrawTexture(new Rect(x - 1f, y - 1f, w + 2f, h + 2f), white);

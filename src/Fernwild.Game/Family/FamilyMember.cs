@@ -1,14 +1,14 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
+using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 using static Fernwild.Game.Data.Constants;
 
 namespace Fernwild.Game.Family;
 
 /// <summary>
-/// A mate or baby of the player's family, as far as the player and the creatures reach it: it answers
-/// a call for help when it is helpful, unlocked and at rest, stops when sent back, and dies when a
-/// creature sent against it is not stopped in time.
+/// A mate or baby of the player's family, as far as the player's calls reach it: it answers a call
+/// for help when it is helpful, unlocked and at rest, and it stops when sent back.
 /// </summary>
 public sealed class FamilyMember : Behaviour
 {
@@ -20,8 +20,6 @@ public sealed class FamilyMember : Behaviour
     public Transform? targetTransform;
     public Vector3 targetDirection;
     public float posChangeVal;
-
-    public bool isDead;
 
     public bool CanHelp => canHelp;
     public bool IsHelping => isHelping;
@@ -50,31 +48,31 @@ public sealed class FamilyMember : Behaviour
         state = FamilyMemberState.kFamilyMemberIdle;
     }
 
-    /// <summary>Unlocked and alive: a creature may be sent against it.</summary>
-    public bool CanBeAttacked() => canHelp && !isDead;
+    /// <summary>A predator may go for this member while it is unlocked and alive.</summary>
+    public bool CanBeAttacked() =>
+        state != FamilyMemberState.kFamilyMemberDead && Controller.IsFamilyMemberUnlocked(familyNumber) && !Controller.IsFamilyMemberKilled(familyNumber);
 
-    /// <summary>Bites do not wound a family member; its peril is the controller's save timer.</summary>
-    public void ApplyDamage() { }
+    /// <summary>A bite: the member's peril is timed by the controller's save timer, so it only reacts.</summary>
+    public void ApplyDamage()
+    {
+    }
 
+    /// <summary>Listens for the save timer running out while a predator is after this member.</summary>
     public void RegisterDelegate()
     {
-        var controller = GameController.SharedController();
-        if (controller == null) return;
-        controller.MateKilled -= KillMate;
-        controller.MateKilled += KillMate;
+        var game = GameController.SharedController;
+        if (game == null) return;
+        game.MateKilled -= KillMate;
+        game.MateKilled += KillMate;
     }
 
-    public void UnRegisterDelegate()
-    {
-        var controller = GameController.SharedController();
-        if (controller != null) controller.MateKilled -= KillMate;
-    }
-
-    /// <summary>The save timer ran out: the member is lost for this run.</summary>
     public void KillMate()
     {
-        UnRegisterDelegate();
-        isDead = true;
+        var game = GameController.SharedController;
+        if (game != null) game.MateKilled -= KillMate;
+        if (state == FamilyMemberState.kFamilyMemberDead) return;
         state = FamilyMemberState.kFamilyMemberDead;
+        Controller.KillFamilyMember(familyNumber);
+        Log.Info("family " + familyNumber + " killed");
     }
 }

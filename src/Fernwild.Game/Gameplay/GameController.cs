@@ -82,7 +82,7 @@ public partial class GameController : Behaviour
     ZoSlider? subscribedSlider;
 
     /// <summary>The live controller of the gameplay scene, or nothing outside it.</summary>
-    public static GameController? SharedController() =>
+    public static GameController? SharedController =>
         sharedInstance != null && !sharedInstance.IsDestroyed ? sharedInstance : null;
 
     public bool CanInteract => state == Constants.GameState.kGameStateStarted;
@@ -97,7 +97,7 @@ public partial class GameController : Behaviour
 
     protected override void Awake()
     {
-        if (SharedController() == null) sharedInstance = this;
+        if (SharedController == null) sharedInstance = this;
     }
 
     protected override void OnDestroy()
@@ -212,7 +212,7 @@ public partial class GameController : Behaviour
         }
 
         var body = player?.GetComponent<Rigidbody>();
-        if (body != null) body.constraints = RigidbodyConstraints.FreezeRotation;
+        if (body != null) body.constraints |= RigidbodyConstraints.FreezeRotation;
 
         StartCoroutine(EnableFollowers());
         if (player != null) player.StartCoroutine(player.PlayStartingSound());
@@ -238,7 +238,7 @@ public partial class GameController : Behaviour
     protected override void Update()
     {
         if (state == Constants.GameState.kGameStateStarted) staminaSlider?.UpdateSlider();
-        if (Input.GetKeyDown(KeyCode.Escape)) HomePressed();
+        if (Input.backKeyDown) HomePressed();
         TickSaveTimer();
     }
 
@@ -398,20 +398,20 @@ public partial class GameController : Behaviour
 
     // Joystick routing.
 
-    public void On_JoystickMoveStart(MovingJoystick move)
+    public void On_JoystickMoveStart(JoystickEvent move)
     {
         if (!CanInteract) return;
-        Move(move.joystickValue, move.joystickAxis.Y);
+        Move(move.movement, move.axis.Y);
         isUsingControls = true;
     }
 
-    public void On_JoystickMove(MovingJoystick move)
+    public void On_JoystickMove(JoystickEvent move)
     {
         if (!CanInteract) return;
-        Move(move.joystickValue, move.joystickAxis.Y);
+        Move(move.movement, move.axis.Y);
     }
 
-    public void On_JoystickMoveEnd(MovingJoystick move)
+    public void On_JoystickMoveEnd(JoystickEvent move)
     {
         if (!CanInteract) return;
         player?.Move(Vector2.Zero, Constants.PlayerState.kPlayerIdle);
@@ -421,7 +421,7 @@ public partial class GameController : Behaviour
     public void Move(Vector2 movingVal, float yAxis) =>
         player?.Move(movingVal, yAxis >= 0.5f ? Constants.PlayerState.kPlayerRunning : Constants.PlayerState.kPlayerWalking);
 
-    public void ResetJoystick() => joystick?.GetComponent<VirtualJoystick>()?.ResetTouch();
+    public void ResetJoystick() => joystick?.GetComponent<VirtualJoystick>()?.ResetJoystick();
 
     /// <summary>Keys are read by the HUD's key bindings, which press the same buttons a click would.</summary>
     public void CheckKeyboardControls() { }
@@ -458,7 +458,7 @@ public partial class GameController : Behaviour
 
     // Species tables.
 
-    public static int GetEnemyTypeNumber(Constants.EnemyType type) => type switch
+    public int GetEnemyTypeNumber(Constants.EnemyType type) => type switch
     {
         Constants.EnemyType.kEnemyPteranodon => 9,
         Constants.EnemyType.kEnemyParasaurolophus => 4,
@@ -474,7 +474,7 @@ public partial class GameController : Behaviour
         _ => 0,
     };
 
-    public static string GetEnemyTag(Constants.EnemyType type) => type switch
+    public string GetEnemyTag(Constants.EnemyType type) => type switch
     {
         Constants.EnemyType.kEnemyPteranodon => "Pteranodon",
         Constants.EnemyType.kEnemyParasaurolophus => "Parasaurolophus",

@@ -8,7 +8,7 @@ namespace Fernwild.Game.Gameplay;
 /// <summary>The HUD buttons' targets: each press goes to the scene's controller, the player or the follow camera.</summary>
 public sealed class GameplayClickHandler : Behaviour
 {
-    static GameController? Run => GameController.SharedController();
+    static GameController? Run => GameController.SharedController;
 
     public void AttackClicked()
     {

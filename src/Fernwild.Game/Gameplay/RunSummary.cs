@@ -14,7 +14,7 @@ public static class RunSummary
 
     public static void AddTo(IDictionary<string, object> summary)
     {
-        var run = GameController.SharedController();
+        var run = GameController.SharedController;
         var energy = run?.staminaSlider;
         summary["state"] = run == null ? "none" : run.state.ToString();
         summary["level"] = Controller.GetLevel();

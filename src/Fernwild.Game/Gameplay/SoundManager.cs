@@ -50,7 +50,8 @@ public sealed class SoundManager : Behaviour
         var source = on.AddComponent<AudioSource>();
         source.clip = clip;
         source.playOnAwake = false;
-        source.rolloffMode = AudioRolloffMode.Linear;
+        // Fully spatial: the engine's sources fade linearly with distance to the listener.
+        source.spatialBlend = 1f;
         source.loop = false;
         source.volume = volume;
         return source;

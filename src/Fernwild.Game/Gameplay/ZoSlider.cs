@@ -91,6 +91,9 @@ public sealed class ZoSlider : Behaviour
         if (overlaySprite != null) overlaySprite.color = color;
     }
 
+    /// <summary>The energy left as a share of the capacity, 0 to 1.</summary>
+    public float Fraction => maxValue <= 0f ? 0f : Math.Clamp(changingVal / maxValue, 0f, 1f);
+
     /// <summary>The colour the fill was last given.</summary>
     public Color FillColor => shownColor;
 }

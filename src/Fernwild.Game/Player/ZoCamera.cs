@@ -101,7 +101,7 @@ public sealed class ZoCamera : Behaviour
             startingRotation = false;
             SetUpDiffs();
             SetMinMaxPositions();
-            var controller = GameController.SharedController();
+            var controller = GameController.SharedController;
             controller?.player?.CameraRotationComplete();
             state = CameraState.kCameraBack;
         }
@@ -111,7 +111,7 @@ public sealed class ZoCamera : Behaviour
     public void CheckForLiveRotation()
     {
         if (startingRotation) return;
-        var controller = GameController.SharedController();
+        var controller = GameController.SharedController;
         var joystickInUse = controller != null && controller.isUsingControls;
         if (Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer)
         {
@@ -132,7 +132,7 @@ public sealed class ZoCamera : Behaviour
 
     public void RotateCamera(float val, bool touch)
     {
-        var controller = GameController.SharedController();
+        var controller = GameController.SharedController;
         if (controller == null || controller.state != GameState.kGameStateStarted) return;
         if (!shouldRevert) SetMinMaxPositions();
         var pivot = changeZPos && targetTransform != null ? targetTransform : target;
@@ -198,7 +198,7 @@ public sealed class ZoCamera : Behaviour
 
     public void DeAttachCamera()
     {
-        var controller = GameController.SharedController();
+        var controller = GameController.SharedController;
         var player = controller?.player;
         if (player == null || target == null) return;
         myTransform.SetParent(player.transform.parent, true);

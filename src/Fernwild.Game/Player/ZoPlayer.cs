@@ -503,7 +503,7 @@ public sealed class ZoPlayer : Behaviour
     public void CameraRotationComplete()
     {
         isCameraRotationComplete = true;
-        var controller = GameController.SharedController();
+        var controller = GameController.SharedController;
         if (controller != null) controller.CallEnemyGenerator();
     }
 

@@ -1,0 +1,43 @@
+using Fernwild.Engine.Controls;
+using Fernwild.Engine.Core;
+using Fernwild.Game.Data;
+
+namespace Fernwild.Game.Gameplay;
+
+/// <summary>
+/// The desktop's keys and gamepad buttons for the HUD: each presses the same button a click would.
+/// Escape is the controller's own back key; moving goes through the on-screen stick.
+/// </summary>
+public sealed class HudKeyBindings : Behaviour
+{
+    public GameplayClickHandler? handler;
+
+    public Key attackKey = Key.Space;
+    public Key callKey = Key.F;
+    public Key cameraKey = Key.C;
+    public Key pauseKey = Key.P;
+    public GamepadButton attackButton = GamepadButton.South;
+    public GamepadButton callButton = GamepadButton.North;
+    public GamepadButton cameraButton = GamepadButton.West;
+    public GamepadButton pauseButton = GamepadButton.Start;
+
+    protected override void Update()
+    {
+        if (handler == null) return;
+        if (Pressed(attackKey, attackButton)) handler.AttackClicked();
+        if (Pressed(callKey, callButton)) handler.CallClicked();
+        if (Pressed(cameraKey, cameraButton)) handler.CameraClicked();
+        if (Pressed(pauseKey, pauseButton)) TogglePause();
+    }
+
+    // One key both pauses and resumes; the buttons behind it refuse what the run's state does not allow.
+    void TogglePause()
+    {
+        var run = GameController.SharedController;
+        if (run == null) return;
+        if (run.state == Constants.GameState.kGameStatePaused) handler!.ResumeClicked();
+        else handler!.PauseClicked();
+    }
+
+    static bool Pressed(Key key, GamepadButton button) => Input.GetKeyDown(key) || Input.GetGamepadButtonDown(button);
+}

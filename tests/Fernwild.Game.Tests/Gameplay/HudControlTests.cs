@@ -1,0 +1,130 @@
+using Fernwild.Engine.Controls;
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Rendering;
+using Fernwild.Engine.Widgets;
+using Fernwild.Game.Data;
+using Fernwild.Game.Gameplay;
+using Fernwild.Game.Player;
+
+namespace Fernwild.Game.Tests.Gameplay;
+
+public class HudControlTests
+{
+    static GameplayClickHandler Clicks(GameplayRig rig) => rig.Object("HUD").GetComponent<GameplayClickHandler>()!;
+
+    [Fact]
+    public void PauseWorksOnlyInARunningGameAndResumeOnlyOutOfOne()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        var clicks = Clicks(rig);
+
+        clicks.PauseClicked();
+        Assert.Equal(Constants.GameState.kGameStateNotStarted, rig.controller.state);
+        Assert.Equal(1f, Time.timeScale);
+
+        rig.RunUntilStarted();
+        clicks.ResumeClicked();
+        Assert.False(rig.Shown("PausePanel"));
+        clicks.PauseClicked();
+        Assert.True(rig.Shown("PausePanel"));
+        Assert.Equal(0f, Time.timeScale);
+        clicks.ResumeClicked();
+        Assert.Equal(Constants.GameState.kGameStateStarted, rig.controller.state);
+        Assert.Equal(1f, Time.timeScale);
+
+        rig.controller.ShowGameOverItems(-1);
+        clicks.PauseClicked();
+        Assert.Equal(Constants.GameState.kGameStateEnded, rig.controller.state);
+        Assert.False(rig.Shown("PausePanel"));
+    }
+
+    [Theory]
+    [InlineData(Constants.CameraState.kCameraBack, Constants.CameraState.kCameraRotating, Constants.CameraState.kCameraTop)]
+    [InlineData(Constants.CameraState.kCameraTop, Constants.CameraState.kCameraRotating, Constants.CameraState.kCameraBack)]
+    [InlineData(Constants.CameraState.kCameraStarting, Constants.CameraState.kCameraStarting, Constants.CameraState.kCameraBack)]
+    [InlineData(Constants.CameraState.kCameraRotating, Constants.CameraState.kCameraRotating, Constants.CameraState.kCameraBack)]
+    public void TheCameraButtonTurnsBetweenViewsAndIsIgnoredWhileMoving(Constants.CameraState from, Constants.CameraState state, Constants.CameraState target)
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        var view = Camera.main!.GetComponent<ZoCamera>()!;
+        view.state = from;
+        view.targetState = Constants.CameraState.kCameraBack;
+        Clicks(rig).CameraClicked();
+        Assert.Equal(state, view.state);
+        Assert.Equal(target, view.targetState);
+    }
+
+    [Fact]
+    public void KeysPressTheSameButtonsAndPToggles()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        rig.RunUntilStarted();
+
+        Input.SimulateKeyDown(Key.P);
+        host.Step();
+        Assert.Equal(Constants.GameState.kGameStatePaused, rig.controller.state);
+        Input.SimulateKeyUp(Key.P);
+        host.Step();
+        Input.SimulateGamepadButtonDown(GamepadButton.Start);
+        host.Step();
+        Assert.Equal(Constants.GameState.kGameStateStarted, rig.controller.state);
+
+        Input.SimulateKeyDown(Key.Space);
+        host.Step();
+        Assert.Equal(Constants.PlayerState.kPlayerAttacking, rig.controller.player!.state);
+    }
+
+    [Fact]
+    public void TheStickSteersOnlyARunningGameRunningFromHalfDeflectionAndShiftWalks()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        var player = rig.controller.player!;
+        player.isCameraRotationComplete = true;
+        rig.RunUntilStarted();
+
+        Input.SimulateKeyDown(Key.W);
+        host.Step(2);
+        Assert.True(rig.controller.UsingControls);
+        Assert.Equal(Constants.PlayerState.kPlayerRunning, player.state);
+
+        Input.SimulateKeyDown(Key.LeftShift);
+        host.Step(2);
+        Assert.Equal(Constants.PlayerState.kPlayerWalking, player.state);
+
+        Input.SimulateReleaseAll();
+        host.Step(2);
+        Assert.False(rig.controller.UsingControls);
+        Assert.Equal(Constants.PlayerState.kPlayerIdle, player.state);
+
+        rig.controller.PauseGame(true);
+        Input.SimulateKeyDown(Key.W);
+        host.Step(2);
+        Assert.False(rig.controller.UsingControls);
+        Assert.Equal(Constants.PlayerState.kPlayerIdle, player.state);
+    }
+
+    [Fact]
+    public void TheGameOverButtonsLeaveOrReloadTheScene()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        rig.RunUntilStarted();
+        rig.controller.ShowGameOverItems(-1);
+        rig.Object("RestartButton").GetComponent<Button>()!.Click();
+        Assert.True(rig.Shown("MessagePanel"));
+        Assert.False(rig.Shown("GameOverPanel"));
+        host.Step();
+        Assert.Equal(GameplayRig.SceneName, host.scene);
+        Assert.Equal(Constants.GameState.kGameStateNotStarted, rig.controller.state);
+
+        rig.Object("UpgradesButton").GetComponent<Button>()!.Click();
+        host.Step();
+        Assert.Equal("MenuScene", host.scene);
+        Assert.True(Controller.shouldSwitchToUpgrades);
+    }
+}
