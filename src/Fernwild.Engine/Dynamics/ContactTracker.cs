@@ -58,12 +58,18 @@ internal sealed class ContactTracker
         if (pair.trigger) events.Add(new ContactEvent { kind = Kind.TriggerStay, a = pair.a, b = pair.b });
     }
 
-    /// <summary>Ends every pair not seen in this step.</summary>
+    /// <summary>
+    /// Solid contacts end only after they have been missing for this many steps in a row. A body running
+    /// over bumpy terrain leaves the ground by millimetres all the time; those hops are not landings.
+    /// </summary>
+    public const int SolidGraceSteps = 3;
+
+    /// <summary>Ends every trigger pair not seen in this step, and every solid pair missing for the grace steps.</summary>
     public void EndStep()
     {
         stale.Clear();
         foreach (var (key, pair) in pairs)
-            if (pair.stamp != stamp) stale.Add(key);
+            if (pair.trigger ? pair.stamp != stamp : stamp - pair.stamp >= SolidGraceSteps) stale.Add(key);
         for (var i = 0; i < stale.Count; i++) End(stale[i]);
     }
 

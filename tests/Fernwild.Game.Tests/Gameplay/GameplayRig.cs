@@ -9,6 +9,7 @@ using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
+using Fernwild.Game.Tests.Data;
 
 namespace Fernwild.Game.Tests.Gameplay;
 
@@ -46,9 +47,14 @@ sealed class GameplayRig
         return new GameplayRig(host);
     }
 
-    static void FreshStore(int level)
+    // One installation per opened rig; the one before it is cleared away when the next opens.
+    static FreshInstall? install;
+
+    internal static void FreshStore(int level)
     {
-        Controller.ResetForTests();
+        install?.Dispose();
+        install = new FreshInstall();
+        Controller.shouldSwitchToUpgrades = false;
         if (level > 1) Controller.UpdateCurrency((level - 1) * 1000);
     }
 
@@ -57,7 +63,7 @@ sealed class GameplayRig
 
     static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * Synth.SampleRate)]);
 
-    static void Build()
+    internal static void Build()
     {
         var eye = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         eye.AddComponent<Camera>();

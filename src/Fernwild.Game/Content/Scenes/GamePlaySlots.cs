@@ -40,6 +40,8 @@ public sealed class GamePlaySlots
     /// <summary>The six bosses, named as the progress store knows them, and their trophy markers.</summary>
     public required GameObject[] bosses;
     public required GameObject[] bossMarkers;
+    /// <summary>Trigger spheres round each boss's lair that wake it (a big-creature wake-up).</summary>
+    public required GameObject[] bossTriggers;
     /// <summary>Parent of every fire zone, and the zones themselves.</summary>
     public required GameObject fireObjects;
     public required GameObject[] fireZones;

@@ -39,7 +39,7 @@ public static class GamePlayWorld
         var player = Player(map, out var playerModel, out var camera, out var cameraTarget);
         var nest = Nest(map, out var eggs, out var homes);
         var family = Family(map);
-        var bosses = Bosses(map, out var bossMarkers);
+        var bosses = Bosses(map, out var bossMarkers, out var bossTriggers);
         var (taskMarkers, stoneMarkers) = Markers(map);
         var zones = WakeZones(map);
         var fire = FireZones(map, out var fireZones);
@@ -60,7 +60,7 @@ public static class GamePlayWorld
             map = map, sun = sun, sunLight = sunLight, terrain = terrain, water = water, trees = trees, rocks = rocks,
             player = player, playerModel = playerModel, mainCamera = camera, cameraTarget = cameraTarget,
             nest = nest, eggs = eggs, familyHomes = homes, familyMembers = family,
-            bosses = bosses, bossMarkers = bossMarkers, fireObjects = fire, fireZones = fireZones,
+            bosses = bosses, bossMarkers = bossMarkers, bossTriggers = bossTriggers, fireObjects = fire, fireZones = fireZones,
             taskMarkers = taskMarkers, stoneMarkers = stoneMarkers, zones = zones,
             enemyPool = new GameObject("EnemyPool"),
             rainEffects = rain, fireRainEffects = fireRain, lightning = lightning, weather = weather,
@@ -201,10 +201,14 @@ public static class GamePlayWorld
     /// <summary>Bosses stand this much bigger than their kind.</summary>
     public const float bossScale = 1.45f;
 
-    static GameObject[] Bosses(IslandMap map, out GameObject[] markers)
+    /// <summary>A boss wakes when the player comes this close to its lair.</summary>
+    public const float bossWakeRadius = 24f;
+
+    static GameObject[] Bosses(IslandMap map, out GameObject[] markers, out GameObject[] triggers)
     {
         var bosses = new GameObject[bossNames.Length];
         markers = new GameObject[bossNames.Length];
+        triggers = new GameObject[bossNames.Length];
         var parent = new GameObject("Bosses");
         for (var k = 0; k < bossNames.Length; k++)
         {
@@ -213,6 +217,8 @@ public static class GamePlayWorld
             boss.transform.localScale = new Vector3(bossScale);
             boss.transform.eulerAngles = new Vector3(0, 45f * k, 0);
             bosses[k] = boss;
+            triggers[k] = Place(bossNames[k] + "Lair", map, lair, parent.transform);
+            SceneColliders.Trigger(triggers[k], bossWakeRadius, Vector3.Zero);
             var marker = Marker(map, MarkerKind.Boss, bossNames[k] + "Marker", lair + IslandSpots.bossMarkerOffset, parent.transform);
             marker.SetActive(false);
             markers[k] = marker;

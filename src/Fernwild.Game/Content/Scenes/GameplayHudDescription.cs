@@ -153,9 +153,9 @@ public static class GameplayHudDescription
     static GameObject BuildPausePanel(Transform hud, GameplayClickHandler clicks)
     {
         var panel = Overlay(hud, "PausePanel", PauseDepth, Dim);
-        var card = CardBox(panel.transform, "PauseCard", new Vector2(640f, 560f));
+        var card = CardBox(panel.transform, "PauseCard", new Vector2(720f, 560f));
         Text(card.transform, "PauseTitle", "Paused", Anchor.Center, Anchor.Center, new Vector2(0f, 220f), 56f, Ink);
-        var keys = Text(card.transform, "KeyBindings", KeyBindingsText, Anchor.Center, Anchor.Center, new Vector2(0f, 40f), 26f, Ink);
+        var keys = Text(card.transform, "KeyBindings", KeyBindingsText, Anchor.Center, Anchor.Center, new Vector2(0f, 30f), 25f, Ink);
         keys.alignment = TextAlignment.Left;
         WideButton(card.transform, "ResumeButton", "Resume", new Vector2(-130f, -200f), Leaf, clicks.ResumeClicked);
         WideButton(card.transform, "HomeButton", "Home", new Vector2(130f, -200f), Stone, clicks.HomeClicked);
@@ -167,17 +167,16 @@ public static class GameplayHudDescription
     static GameObject BuildGameOverPanel(Transform hud, GameplayClickHandler clicks, GameController controller)
     {
         var panel = Overlay(hud, "GameOverPanel", GameOverDepth, Dim);
-        var card = CardBox(panel.transform, "GameOverCard", new Vector2(760f, 420f));
+        var card = CardBox(panel.transform, "GameOverCard", new Vector2(760f, 380f));
         var headline = new GameObject("GameOverHeadline", card.transform);
         headline.transform.localPosition = new Vector3(0f, 260f, 0f);
         Icon(headline.transform, "GameOverSkull", SpriteAtlas.Skull, Anchor.Center, new Vector2(0f, 20f), 84f, Ink).pivot = Anchor.Center;
         controller.gameOverLabel = Text(headline.transform, "GameOverLabel", "Game Over", Anchor.Center, Anchor.Center, new Vector2(0f, -56f), 60f, Alert);
         controller.gameOverSpriteTransform = headline.transform;
         controller.gameOverNormalYPos = 60f;
-        Text(card.transform, "GameOverHint", "Your dinosaur ran out of energy", Anchor.Center, Anchor.Center, new Vector2(0f, -60f), 28f, Ink);
-        WideButton(card.transform, "RestartButton", "Restart", new Vector2(-240f, -140f), Leaf, clicks.RestartClicked);
-        WideButton(card.transform, "GameOverHomeButton", "Home", new Vector2(0f, -140f), Stone, clicks.HomeClicked);
-        WideButton(card.transform, "UpgradesButton", "Upgrades", new Vector2(240f, -140f), Ember, clicks.UpgradesClicked);
+        WideButton(card.transform, "RestartButton", "Restart", new Vector2(-240f, -110f), Leaf, clicks.RestartClicked);
+        WideButton(card.transform, "GameOverHomeButton", "Home", new Vector2(0f, -110f), Stone, clicks.HomeClicked);
+        WideButton(card.transform, "UpgradesButton", "Upgrades", new Vector2(240f, -110f), Ember, clicks.UpgradesClicked);
         panel.SetActive(false);
         return panel;
     }

@@ -1,0 +1,6 @@
+namespace Fernwild.Game.Content.Scenes;
+
+public static partial class GamePlayScene
+{
+    static partial void AttachPlayer(GamePlaySlots slots) => PlayerDescription.Attach(slots);
+}
