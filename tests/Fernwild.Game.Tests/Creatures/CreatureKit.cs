@@ -30,7 +30,7 @@ static class CreatureKit
         body.isKinematic = true;
         go.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 2f);
         var model = new GameObject("Model", go.transform);
-        model.AddComponent<MeshRenderer>().mesh = PrimitiveMeshes.Cube(Color.grey);
+        model.AddComponent<MeshRenderer>().mesh = Body();
         var clips = model.AddComponent<Animation>();
         foreach (var clip in new[] { "idle1", "idle2", "run", "death" }) clips.AddClip(new AnimationClip(clip, 1.5f));
         clips.AddClip(new AnimationClip("attack", AttackClipLength));
@@ -56,12 +56,20 @@ static class CreatureKit
         return go;
     }
 
-    /// <summary>A pool creature brought into play at <paramref name="at"/> (dropped onto whatever lies below).</summary>
+    static Mesh Body()
+    {
+        var mesh = new Mesh { vertices = [new(-0.5f, 0f, -1f), new(0.5f, 0f, -1f), new(0f, 1f, 1f)], triangles = [0, 1, 2] };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>A pool creature brought into play above <paramref name="at"/> and dropped onto whatever lies below.</summary>
     public static Enemy Placed(string name, Vector3 at, bool predator, EnemyType type = EnemyType.kEnemyPig)
     {
         var enemy = Template(name, type, predator).GetComponent<Enemy>()!;
         enemy.Reset();
-        enemy.transform.position = at;
+        enemy.transform.position = at + new Vector3(0f, 50f, 0f);
         enemy.gameObject.SetActive(true);
         enemy.Init(null);
         return enemy;

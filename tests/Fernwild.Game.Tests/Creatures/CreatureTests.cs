@@ -3,6 +3,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Gameplay;
 using Fernwild.Game.Tests.Gameplay;
 using static Fernwild.Game.Data.Constants;
 
@@ -44,7 +45,7 @@ public class CreatureTests
     [Theory]
     [InlineData(69, null)]
     [InlineData(70, "yellow")]
-    [InlineData(89, "red")]
+    [InlineData(89, "yellow")]
     [InlineData(90, "red")]
     public void The_health_bar_turns_yellow_at_30_percent_and_red_at_10(int damage, string? colour)
     {
@@ -72,7 +73,7 @@ public class CreatureTests
         Assert.True(second.ApplyDamage(150));
         Assert.Equal(1060, Controller.GetTotalCurrency());
         Assert.Equal(1060, rig.controller.collectedCurrency);
-        Assert.Equal(2, Controller.GetKills(GameController.GetEnemyTypeNumber(EnemyType.kEnemyPig)));
+        Assert.Equal(2, Controller.GetKills(rig.controller.GetEnemyTypeNumber(EnemyType.kEnemyPig)));
     }
 
     [Theory]
@@ -116,9 +117,8 @@ public class CreatureTests
         host.Step();
         Assert.True(Vector3.Distance(rabbit.targetDir, Vector3.UnitX) < 1e-3f, $"level prey keep the player's facing, got {rabbit.targetDir}");
 
-        rabbit.transform.position = new Vector3(0f, 5f, 20f);
+        rabbit.transform.position = new Vector3(3f, 5f, 20f);
         rabbit.transform.rotation = Quaternion.Identity;
-        rig.controller.player.transform.position = new Vector3(-3f, 0f, 0f);
         host.Step(2);
         var local = rabbit.transform.InverseTransformDirection(rabbit.targetDir);
         Assert.True(local.X > 0f, "the player is on its left, so it veers right");
@@ -149,8 +149,11 @@ public class CreatureTests
         using var host = new HeadlessHost(1);
         Run(host);
         var pig = CreatureKit.Placed("Pig", new Vector3(0f, 0f, 150f), predator: false);
-        var zoned = CreatureKit.Placed("Zoned", new Vector3(0f, 0f, -150f), predator: false);
+        var zoned = CreatureKit.Template("Zoned", EnemyType.kEnemyPig, predator: false).GetComponent<Enemy>()!;
         zoned.isColliderTriggerEnemy = true;
+        zoned.transform.position = new Vector3(0f, 0f, -150f);
+        host.Step();
+        Assert.Equal(EnemyState.kEnemyIdle, zoned.State);
         var safe = CreatureKit.Placed("Safe", new Vector3(150f, 0f, 0f), predator: false);
         foreach (var e in new[] { pig, zoned, safe }) e.Provoked(false);
         pig.IsSafe = false;

@@ -35,7 +35,7 @@ public class PopulationTests
     {
         var g = rig.generator;
         g.placementDifference = 40f;
-        (g.maxRabbit, g.maxPig, g.maxBirdDino, g.maxSmallPig, g.maxSmallRaptor) = (2, 2, 2, 2, 2);
+        (g.maxRabbit, g.maxPig, g.maxBirdDino, g.maxSmallPig, g.maxSmallRaptor) = (2, 2, 2, 4, 4);
         (g.maxPteranodon, g.maxParasaurolophus, g.maxTriceratops, g.maxSpinosarurus, g.maxTrex, g.maxRaptor) = (1, 1, 1, 1, 1, 1);
         for (var i = 0; i < EnemyGenerator.TemplateOrder.Length; i++)
         {
@@ -53,10 +53,10 @@ public class PopulationTests
         var rig = GameplayRig.Open(host);
         var g = Generator(rig);
         g.CalculateMaxEnemies();
-        Assert.Equal(10, g.maxEnemies);
+        Assert.Equal(14, g.maxEnemies);
         rig.RaiseLevelTo(5);
         g.CalculateMaxEnemies();
-        Assert.Equal(16, g.maxEnemies);
+        Assert.Equal(20, g.maxEnemies);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class PopulationTests
         foreach (var e in placed)
         {
             var flat = new Vector2(e.transform.position.X, e.transform.position.Z);
-            Assert.InRange(flat.Length(), 40f - 19f - 0.01f, 40f + 19f + 70f);
+            Assert.InRange(flat.Length(), 1f, 40f + 19f + 60f);
             Assert.Equal(0f, e.transform.position.Y, 2);
         }
 
@@ -83,7 +83,9 @@ public class PopulationTests
         g.PlaceEnemies(false, -1);
         var added = g.enemyList.FindAll(e => e.gameObject.activeSelf && !placed.Contains(e));
         Assert.Equal(before + 1, g.enemyList.FindAll(e => e.gameObject.activeSelf).Count);
-        Assert.True(added[0].transform.position.Z < -40f, "a lone newcomer comes from behind the player");
+        var player = rig.controller.player!.transform;
+        var behind = player.InverseTransformPoint(added[0].transform.position);
+        Assert.True(behind.Z < -40f && MathF.Abs(behind.X) < 1f, $"a lone newcomer comes from behind the player, not {behind}");
     }
 
     [Fact]

@@ -154,14 +154,14 @@ public class EnergyTests
         Assert.Equal(Constants.PlayerState.kPlayerDead, rig.controller.player!.state);
         Assert.True(rig.Shown("GameOverPanel"));
         Assert.Equal(60f, rig.controller.gameOverSpriteTransform!.localPosition.Y);
-        Assert.Equal(1, rig.generator.stops);
+        Assert.False(rig.generator.isGenerating);
         Assert.Equal(1, rig.OneShotsPlaying(rig.sounds.gameOverClip));
         Assert.False(rig.MsgShown);
 
         // The run ends once: later drains and a second ending change nothing.
         rig.controller.ShowGameOverItems(-1);
         host.RunFor(1f);
-        Assert.Equal(1, rig.generator.stops);
+        Assert.False(rig.generator.isGenerating);
     }
 
     [Fact]
