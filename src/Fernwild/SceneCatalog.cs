@@ -11,6 +11,7 @@ internal static class SceneCatalog
     public static void RegisterAll()
     {
         RenderProbeScene.Register();
+        Game.Content.Scenes.GameScenes.RegisterAll();
     }
 
     /// <summary>The gameplay scene once it is registered; the render probe otherwise.</summary>

@@ -12,6 +12,7 @@ internal static class EngineModules
         var modules = new List<IEngineModule>();
         // Input first so a frame sees this frame's devices; drawing modules last.
         modules.Add(new Controls.InputModule(window));
+        modules.Add(new Dynamics.PhysicsModule());
         modules.Add(new Animating.AnimationModule());
         modules.Add(new Tweening.TweenModule());
         modules.Add(new Audio.AudioModule(window ? Audio.AudioModule.OpenDevice() : new Audio.SilentAudioBackend()));
