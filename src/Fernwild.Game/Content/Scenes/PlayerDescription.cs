@@ -4,6 +4,7 @@ using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Family;
+using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
 
 namespace Fernwild.Game.Content.Scenes;
@@ -36,19 +37,25 @@ public static class PlayerDescription
 
     public static void Attach(GamePlaySlots slots)
     {
-        AttachDinosaur(slots);
+        var player = AttachDinosaur(slots);
         AttachCamera(slots);
-        var joystick = Component.FindObjectOfType<VirtualJoystick>();
-        if (joystick != null)
+        // The HUD is built first; the controller gets its dinosaur here, and the stick its scaling.
+        var controller = GameController.SharedController;
+        if (controller != null)
         {
-            joystick.axisScaleX = joystickAxisScaleX;
-            joystick.axisScaleY = joystickAxisScaleY;
+            controller.player = player;
+            var stick = controller.joystick?.GetComponent<VirtualJoystick>();
+            if (stick != null)
+            {
+                stick.axisScaleX = joystickAxisScaleX;
+                stick.axisScaleY = joystickAxisScaleY;
+            }
         }
         // The flight draws the haze in as it nears the dinosaur.
         RenderSettings.fog = false;
     }
 
-    static void AttachDinosaur(GamePlaySlots slots)
+    static ZoPlayer AttachDinosaur(GamePlaySlots slots)
     {
         var half = slots.map.layout.playHalfSize;
         var player = slots.player.AddComponent<ZoPlayer>();
@@ -75,6 +82,7 @@ public static class PlayerDescription
         for (var i = 0; i < members.Length && i < slots.familyMembers.Length; i++)
             members[i] = slots.familyMembers[i].GetComponent<FamilyMember>();
         player.familyMembers = members;
+        return player;
     }
 
     static void AttachCamera(GamePlaySlots slots)
