@@ -92,7 +92,11 @@ public partial class GameController
     }
 
     /// <summary>The store calls this while it records the last boss, so the win replaces that boss's alert a second later.</summary>
-    public void ShowGameWonAlert() => Invoke(ShowGameWon, GameWonDelaySeconds);
+    public void ShowGameWonAlert()
+    {
+        Log.Info("all six bosses defeated: the game is won");
+        Invoke(ShowGameWon, GameWonDelaySeconds);
+    }
 
     public void ShowGameWon()
     {
