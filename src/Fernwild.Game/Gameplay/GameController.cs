@@ -124,6 +124,10 @@ public partial class GameController : Behaviour
 
     protected override void Start()
     {
+        // The scene's description builds the controller before the dinosaur and the creatures exist.
+        player ??= FindObjectOfType<ZoPlayer>();
+        enemyGenerator ??= FindObjectOfType<EnemyGenerator>();
+
         Controller.Init();
         MoreGamesDownloader.Init();
         if (shadowsLight != null && (Controller.GetQuality() != Constants.Quality.kQualityHigh || Application.platform == RuntimePlatform.Android))

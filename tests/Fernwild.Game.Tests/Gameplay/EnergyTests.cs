@@ -121,12 +121,16 @@ public class EnergyTests
     {
         using var host = new HeadlessHost(7);
         var rig = GameplayRig.Open(host);
+        var gameOversBefore = RunSummary.gameOvers;
         Assert.Equal(176f, rig.bar.maxValue);
         Assert.Equal("1", rig.controller.levelLabel!.text);
         Assert.Equal("0", rig.controller.currencyLabel!.text);
 
         rig.RunUntilStarted();
         Assert.InRange(host.seconds, 1f, 1.05f);
+        rig.controller.CallEnemyGenerator();
+        var generator = rig.controller.enemyGenerator!;
+        Assert.True(generator.IsInvoking("PlaceRegularEnemies"));
         host.RunFor(10f);
         Assert.Equal(166f, rig.bar.changingVal, 1);
 
@@ -154,14 +158,14 @@ public class EnergyTests
         Assert.Equal(Constants.PlayerState.kPlayerDead, rig.controller.player!.state);
         Assert.True(rig.Shown("GameOverPanel"));
         Assert.Equal(60f, rig.controller.gameOverSpriteTransform!.localPosition.Y);
-        Assert.False(rig.generator.isGenerating);
         Assert.Equal(1, rig.OneShotsPlaying(rig.sounds.gameOverClip));
+        Assert.False(generator.IsInvoking());
         Assert.False(rig.MsgShown);
 
-        // The run ends once: later drains and a second ending change nothing.
+        // The run ends once: a second ending plays no second sound.
         rig.controller.ShowGameOverItems(-1);
-        host.RunFor(1f);
-        Assert.False(rig.generator.isGenerating);
+        Assert.Equal(1, RunSummary.gameOvers - gameOversBefore);
+        Assert.Equal(1, rig.OneShotsPlaying(rig.sounds.gameOverClip));
     }
 
     [Fact]

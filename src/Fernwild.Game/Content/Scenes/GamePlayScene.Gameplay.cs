@@ -1,0 +1,48 @@
+using Fernwild.Engine.Core;
+using Fernwild.Game.Content.Sounds;
+using Fernwild.Game.Gameplay;
+
+namespace Fernwild.Game.Content.Scenes;
+
+public static partial class GamePlayScene
+{
+    /// <summary>Seconds between permissions to send a predator after the player's mate, from level 10 on.</summary>
+    public const float mateAttackTimeInSeconds = 150f;
+
+    static partial void AttachGameplay(GamePlaySlots slots)
+    {
+        // Held inactive until the HUD has handed over its bar, so the controller subscribes to it when it wakes.
+        var holder = new GameObject("GameController");
+        holder.SetActive(false);
+        var controller = holder.AddComponent<GameController>();
+        controller.soundManager = AttachSounds(holder);
+        controller.bosses = slots.bosses;
+        controller.fireObjects = slots.fireObjects;
+        controller.secondMate = slots.secondMate;
+        controller.eggs = slots.eggs;
+        controller.terrain = slots.terrain;
+        controller.shadowsLight = slots.sunLight;
+        controller.mateAttackTimeInSeconds = mateAttackTimeInSeconds;
+        GameplayHudDescription.Build(controller);
+        slots.player.AddComponent<RadarSystem>().enabled = false;
+        holder.SetActive(true);
+    }
+
+    static SoundManager AttachSounds(GameObject holder)
+    {
+        var sounds = holder.AddComponent<SoundManager>();
+        sounds.dayBackgroundClip = GameSounds.DayBackground;
+        sounds.nightBackgroundClip = GameSounds.NightBackground;
+        sounds.battleStartClip = GameSounds.BattleStart;
+        sounds.gameOverClip = GameSounds.GameOver;
+        sounds.familyClip = GameSounds.Family;
+        sounds.bossClip = GameSounds.Boss;
+        sounds.eatClip = GameSounds.Eat;
+        sounds.lowEnergyClip = GameSounds.LowEnergy;
+        sounds.taskClip = GameSounds.Task;
+        sounds.levelUpClip = GameSounds.LevelUp;
+        sounds.youWonClip = GameSounds.YouWon;
+        sounds.fireClip = GameSounds.Fire;
+        return sounds;
+    }
+}
