@@ -73,6 +73,9 @@ public sealed class Enemy : Behaviour
     static readonly string[] BossNames =
         ["SpinoBoss", "parasaurolophusBoss", "TrexBoss", "RaptorBoss", "TriceratopsBoss", "PteranodonBoss"];
 
+    /// <summary>Kills booked by every creature of this process, for the run summary.</summary>
+    public static int killsBooked { get; private set; }
+
     public bool IsSafe { get => isSafe; set => isSafe = value; }
     public EnemyType Type => type;
     public EnemyState State => state;
@@ -492,6 +495,7 @@ public sealed class Enemy : Behaviour
     public void UpdateStats()
     {
         Controller.UpdateKills(typeNumber, 1);
+        killsBooked++;
         int reward;
         if (!Controller.IsTaskCompleted(1))
         {

@@ -35,9 +35,9 @@ public sealed class EnemyGenerator : Behaviour
     public int totalEnemies;
     public List<Enemy> enemyList = new();
 
-    /// <summary>The highest population and cap seen this run, for the run summary.</summary>
-    public int maxTotalEnemies { get; private set; }
-    public int maxEnemiesCap { get; private set; }
+    /// <summary>The highest population and cap any generator of this process has seen, for the run summary.</summary>
+    public static int maxTotalEnemies { get; private set; }
+    public static int maxEnemiesCap { get; private set; }
 
     /// <summary>True from the start of the population until the run stops it.</summary>
     public bool isGenerating { get; private set; }

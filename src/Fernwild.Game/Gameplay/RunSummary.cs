@@ -10,7 +10,14 @@ public static class RunSummary
     /// <summary>Runs that ended on the game-over screen in this process.</summary>
     public static int gameOvers { get; private set; }
 
-    internal static void CountGameOver() => gameOvers++;
+    /// <summary>Meat collected by the runs of this process that have ended.</summary>
+    static int endedRunsCurrency;
+
+    internal static void CountGameOver()
+    {
+        gameOvers++;
+        endedRunsCurrency += GameController.SharedController?.collectedCurrency ?? 0;
+    }
 
     public static void AddTo(IDictionary<string, object> summary)
     {
@@ -26,5 +33,14 @@ public static class RunSummary
             kills[category.ToString("D2", System.Globalization.CultureInfo.InvariantCulture)] = Controller.GetKills(category);
         summary["kills"] = kills;
         summary["gameOvers"] = gameOvers;
+        // Over every run of the process, so a fresh data folder's store must agree with these.
+        summary["sessionCurrency"] = endedRunsCurrency + (run is { state: not Constants.GameState.kGameStateEnded } ? run.collectedCurrency : 0);
+        summary["storeCurrency"] = Controller.GetTotalCurrency();
+        var storeKills = 0;
+        for (var category = 1; category <= KillCategories; category++) storeKills += Controller.GetKills(category);
+        summary["storeKills"] = storeKills;
+        summary["sessionKills"] = Creatures.Enemy.killsBooked;
+        summary["maxTotalEnemies"] = Creatures.EnemyGenerator.maxTotalEnemies;
+        summary["maxEnemiesCap"] = Creatures.EnemyGenerator.maxEnemiesCap;
     }
 }
