@@ -1,9 +1,72 @@
+using System.Numerics;
 using Fernwild.Engine.Core;
+using Jitter2.Collision.Shapes;
 
 namespace Fernwild.Engine.Dynamics;
 
-/// <summary>Base of every collider shape. A collider without a body in its parents is static.</summary>
+/// <summary>
+/// Base of every collider shape. A collider belongs to the nearest enabled <see cref="Rigidbody"/> on
+/// its object or a parent; without one it is static. Triggers report overlaps and never push.
+/// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool isTrigger;
+    static int nextId;
+
+    bool trigger;
+
+    internal readonly int id = Interlocked.Increment(ref nextId);
+    internal readonly List<RigidBodyShape> shapes = new(1);
+    internal Rigidbody? body;
+    internal Jitter2.Dynamics.RigidBody? ownBody;
+    internal bool registered;
+    internal bool attached;
+    internal bool attachedAsTrigger;
+    internal bool dirtyQueued;
+    internal int seenVersion;
+    internal Vector3 builtScale;
+    internal Vector3 framePosition;
+    internal Quaternion frameRotation = Quaternion.Identity;
+    internal int queryStamp;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The body this collider moves with, or none for a static collider.</summary>
+    public Rigidbody? attachedRigidbody => registered ? body : null;
+
+    /// <summary>The world box around the collider as its transform places it now.</summary>
+    public abstract Bounds bounds { get; }
+
+    /// <summary>Appends this collider's shapes for a body whose frame sees the collider at <paramref name="position"/>, <paramref name="rotation"/>.</summary>
+    internal abstract void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 position, Quaternion rotation);
+
+    /// <summary>A shape parameter changed: rebuild before the next step or query.</summary>
+    protected void ShapeChanged()
+    {
+        if (registered) PhysicsScene.MarkDirty(this);
+    }
+
+    protected internal override void OnEnable() => PhysicsScene.Register(this);
+    protected internal override void OnDisable() => PhysicsScene.Unregister(this);
+
+    /// <summary>Places a collider-local shape in the body frame, wrapping it only when it is off the body's origin.</summary>
+    internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 localCenter, Quaternion localRotation, Vector3 position, Quaternion rotation)
+    {
+        var t = position + Vector3.Transform(localCenter, rotation);
+        var r = rotation * localRotation;
+        if (t.LengthSquared() < 1e-12f && MathF.Abs(r.W) > 0.999999f) return shape;
+        var translation = t.ToJ();
+        var m = r.ToJMatrix();
+        return new TransformedShape(shape, translation, m);
+    }
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -8,12 +8,17 @@ internal static class EngineModules
 {
     public static IEngineModule[] Create(HostKind kind)
     {
+        var window = kind == HostKind.Window;
         var modules = new List<IEngineModule>();
         // Input first so a frame sees this frame's devices; drawing modules last.
+        modules.Add(new Controls.InputModule(window));
+        modules.Add(new Dynamics.PhysicsModule());
         modules.Add(new Animating.AnimationModule());
-        modules.Add(new Audio.AudioModule(kind == HostKind.Window ? Audio.AudioModule.OpenDevice() : new Audio.SilentAudioBackend()));
+        modules.Add(new Tweening.TweenModule());
+        modules.Add(new Audio.AudioModule(window ? Audio.AudioModule.OpenDevice() : new Audio.SilentAudioBackend()));
         // Rendering comes before the UI toolkit: its DrawOverlay stretches the world to the window, then the UI draws on top.
-        modules.Add(new RenderModule(kind == HostKind.Window ? new RaylibBackend() : NullBackend.instance));
+        modules.Add(new RenderModule(window ? new RaylibBackend() : NullBackend.instance));
+        modules.Add(new Widgets.UIModule(window));
         return modules.ToArray();
     }
 }
