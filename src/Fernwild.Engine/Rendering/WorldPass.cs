@@ -1,0 +1,324 @@
+using System.Numerics;
+using Fernwild.Engine.Core;
+using Raylib_cs;
+
+namespace Fernwild.Engine.Rendering;
+
+/// <summary>
+/// Draws the 3D world in the window: the sun's shadow map, the sky, opaque meshes, transparent
+/// meshes far to near, particles and the lightning flash. Our frame is left-handed and OpenGL's is
+/// right-handed; the view matrix mirrors z here, and nowhere else needs to know.
+/// </summary>
+internal sealed unsafe class WorldPass
+{
+    const int ShadowMapSize = 2048;
+    const float ShadowArea = 90f;
+    const float ShadowDepth = 400f;
+    static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+
+    readonly GpuCache cache;
+    Shader lit;
+    Shader depth;
+    Material litMaterial;
+    Material depthMaterial;
+    RenderTexture2D shadowTarget;
+    bool shadowsAvailable;
+    Raylib_cs.Texture2D dot;
+    int locSunDirection, locSunColor, locAmbient, locViewPosition, locFogOn, locFogColor, locFogRange;
+    int locShadowMode, locShadowStrength, locShadowTexel, locLightVP, locShadowMap;
+
+    struct Queued
+    {
+        public float distance;
+        public int index;
+    }
+
+    sealed class FarFirst : IComparer<Queued>
+    {
+        public int Compare(Queued a, Queued b) => b.distance.CompareTo(a.distance);
+    }
+
+    static readonly FarFirst farFirst = new();
+    readonly List<MeshRenderer> transparent = new(64);
+    Queued[] order = new Queued[64];
+
+    public WorldPass(GpuCache cache) => this.cache = cache;
+
+    public void Load()
+    {
+        lit = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        depth = Raylib.LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
+        if (!Raylib.IsShaderValid(lit)) Log.Error("the lit shader did not compile; the world is drawn with raylib's default shader");
+        locSunDirection = Raylib.GetShaderLocation(lit, "sunDirection");
+        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
+        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
+        locViewPosition = Raylib.GetShaderLocation(lit, "viewPosition");
+        locFogOn = Raylib.GetShaderLocation(lit, "fogOn");
+        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
+        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
+        locShadowMode = Raylib.GetShaderLocation(lit, "shadowMode");
+        locShadowStrength = Raylib.GetShaderLocation(lit, "shadowStrength");
+        locShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
+        locLightVP = Raylib.GetShaderLocation(lit, "lightVP");
+        locShadowMap = Raylib.GetShaderLocation(lit, "shadowMap");
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depth;
+        // The shadow map rides in a spare material slot so DrawMesh binds it with the mesh.
+        lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = locShadowMap;
+        LoadShadowTarget();
+        var glow = Raylib.GenImageGradientRadial(32, 32, 0.1f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        dot = Raylib.LoadTextureFromImage(glow);
+        Raylib.UnloadImage(glow);
+        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+    }
+
+    void LoadShadowTarget()
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        var depthTexture = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        shadowsAvailable = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        shadowTarget = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Raylib_cs.Texture2D { Id = 0, Width = ShadowMapSize, Height = ShadowMapSize },
+            Depth = new Raylib_cs.Texture2D { Id = depthTexture, Width = ShadowMapSize, Height = ShadowMapSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+        };
+        if (!shadowsAvailable) Log.Warning("this graphics driver cannot render the shadow map; shadows are off");
+    }
+
+    public void Unload()
+    {
+        if (shadowTarget.Id != 0)
+        {
+            Rlgl.UnloadFramebuffer(shadowTarget.Id);
+            Rlgl.UnloadTexture(shadowTarget.Depth.Id);
+        }
+        // The materials share these shaders; unloading the shaders (not the materials) frees each once.
+        Raylib.UnloadShader(lit);
+        Raylib.UnloadShader(depth);
+        Raylib.UnloadTexture(dot);
+    }
+
+    /// <summary>The shadow map pass; it runs before the frame's target is bound because it binds its own.</summary>
+    public bool DrawShadows(Camera camera, out Matrix4x4 lightViewProjection)
+    {
+        lightViewProjection = Matrix4x4.Identity;
+        var sun = RenderSettings.activeSun;
+        if (!shadowsAvailable || sun == null || sun.shadows == LightShadows.None) return false;
+        var direction = Mathf.Normalized(sun.transform.forward);
+        var focus = camera.transform.position + camera.transform.forward * (ShadowArea * 0.4f);
+        var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var pose = Matrix4x4.CreateFromQuaternion(Core.Transform.LookRotation(direction, up)) * Matrix4x4.CreateTranslation(focus - direction * (ShadowDepth * 0.5f));
+        Matrix4x4.Invert(pose, out var view);
+        var half = ShadowArea * 0.5f;
+        var ortho = new Matrix4x4(1f / half, 0, 0, 0, 0, 1f / half, 0, 0, 0, 0, 2f / ShadowDepth, 0, 0, 0, -1f, 1f);
+        lightViewProjection = view * ortho;
+
+        Raylib.BeginTextureMode(shadowTarget);
+        Raylib.ClearBackground(Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ortho));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var renderers = RenderWorld.renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer r || !r.castShadows || r.transparent || !r.isActiveAndEnabled || r.mesh == null) continue;
+            if (cache.TryGet(r.mesh, out var gpu)) Raylib.DrawMesh(gpu, depthMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Raylib.EndTextureMode();
+        return true;
+    }
+
+    public void Draw(Camera? camera, int width, int height, bool shadows, Matrix4x4 lightViewProjection)
+    {
+        var flash = LightningFlash.Current(out var flashColor);
+        if (camera == null)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
+        if (camera.drawSky) DrawSky(camera, width, height, flash, flashColor);
+
+        var aspect = width / (float)height;
+        var view = camera.worldToCameraMatrix * MirrorZ;
+        var projection = Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+        SetFrameUniforms(camera, flash, flashColor, shadows, lightViewProjection);
+
+        Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
+        try
+        {
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            DrawOpaque(camera);
+            DrawTransparent(camera);
+            DrawParticles(camera);
+        }
+        finally
+        {
+            Raylib.EndMode3D();
+        }
+        if (flash > 0f) Raylib.DrawRectangle(0, 0, width, height, ToRaylib(flashColor.WithAlpha(flash * 0.35f)));
+    }
+
+    void SetFrameUniforms(Camera camera, float flash, Core.Color flashColor, bool shadows, Matrix4x4 lightViewProjection)
+    {
+        var sun = RenderSettings.activeSun;
+        var direction = sun != null ? Mathf.Normalized(sun.transform.forward) : DefaultSunDirection;
+        var sunColor = sun != null ? sun.color * sun.intensity : Core.Color.white;
+        var ambient = RenderSettings.ambientLight;
+        var boost = flash * 0.8f;
+        Raylib.SetShaderValue(lit, locSunDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locSunColor, new Vector3(sunColor.r, sunColor.g, sunColor.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locAmbient, new Vector3(ambient.r + flashColor.r * boost, ambient.g + flashColor.g * boost, ambient.b + flashColor.b * boost), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locViewPosition, camera.transform.position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locFogOn, RenderSettings.fog ? 1 : 0, ShaderUniformDataType.Int);
+        var fog = RenderSettings.fogColor;
+        Raylib.SetShaderValue(lit, locFogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(lit, locFogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
+        var mode = shadows && sun != null ? (sun.shadows == LightShadows.Soft ? 2 : 1) : 0;
+        Raylib.SetShaderValue(lit, locShadowMode, mode, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(lit, locShadowStrength, sun?.shadowStrength ?? 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(lit, locShadowTexel, new Vector2(1f / ShadowMapSize), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValueMatrix(lit, locLightVP, Matrix4x4.Transpose(lightViewProjection));
+        litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = mode > 0 ? shadowTarget.Depth : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    void DrawOpaque(Camera camera)
+    {
+        transparent.Clear();
+        var renderers = RenderWorld.renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer r || !r.isVisible || r.mesh == null) continue;
+            if (r.transparent) { transparent.Add(r); continue; }
+            DrawMesh(r);
+        }
+    }
+
+    void DrawTransparent(Camera camera)
+    {
+        if (transparent.Count == 0) return;
+        if (order.Length < transparent.Count) order = new Queued[transparent.Count * 2];
+        var eye = camera.transform.position;
+        for (var i = 0; i < transparent.Count; i++)
+            order[i] = new Queued { distance = Vector3.DistanceSquared(eye, transparent[i].bounds.center), index = i };
+        Array.Sort(order, 0, transparent.Count, farFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        for (var i = 0; i < transparent.Count; i++) DrawMesh(transparent[order[i].index]);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+    }
+
+    void DrawMesh(MeshRenderer r)
+    {
+        if (!cache.TryGet(r.mesh!, out var gpu)) return;
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
+        Raylib.DrawMesh(gpu, litMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+    }
+
+    void DrawParticles(Camera camera)
+    {
+        var systems = RenderWorld.particleSystems;
+        var right = camera.transform.right;
+        var up = camera.transform.up;
+        var eye = camera.transform.position;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (var s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (!ps.isActiveAndEnabled || ps.liveCount == 0) continue;
+            Raylib.BeginBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
+            var local = ps.simulationSpace == ParticleSystemSimulationSpace.Local;
+            var toWorld = ps.transform.localToWorldMatrix;
+            for (var i = 0; i < ps.liveCount; i++)
+            {
+                var position = ps.LivePosition(i);
+                var velocity = ps.LiveVelocity(i);
+                if (local)
+                {
+                    position = Vector3.Transform(position, toWorld);
+                    velocity = Vector3.TransformNormal(velocity, toWorld);
+                }
+                var half = ps.LiveSize(i) * 0.5f;
+                Vector3 a, b;
+                if (ps.renderMode == ParticleRenderMode.Stretched && velocity.LengthSquared() > 1e-6f)
+                {
+                    var axis = velocity * (ps.lengthScale * 0.5f);
+                    var side = Mathf.Normalized(Vector3.Cross(velocity, eye - position)) * half;
+                    a = side;
+                    b = axis + Mathf.Normalized(axis) * half;
+                }
+                else
+                {
+                    a = right * half;
+                    b = up * half;
+                }
+                Quad(position, a, b, ps.LiveColor(i));
+            }
+            Raylib.EndBlendMode();
+        }
+        // The quads wait in raylib's batch; draw them before culling and depth writes come back.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    void Quad(Vector3 c, Vector3 a, Vector3 b, Core.Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(dot.Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - a.X + b.X, c.Y - a.Y + b.Y, c.Z - a.Z + b.Z);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - a.X - b.X, c.Y - a.Y - b.Y, c.Z - a.Z - b.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + a.X - b.X, c.Y + a.Y - b.Y, c.Z + a.Z - b.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + a.X + b.X, c.Y + a.Y + b.Y, c.Z + a.Z + b.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // The sky runs from the top colour one screen above the horizon down to the horizon colour,
+    // with the horizon placed where the camera's pitch puts it.
+    static void DrawSky(Camera camera, int width, int height, float flash, Core.Color flashColor)
+    {
+        var top = Core.Color.Lerp(RenderSettings.skyTopColor, flashColor, flash);
+        var horizon = Core.Color.Lerp(RenderSettings.skyHorizonColor, flashColor, flash);
+        var forward = Mathf.Normalized(camera.transform.forward);
+        var elevation = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
+        var halfFov = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var horizonY = height * 0.5f + MathF.Tan(Math.Clamp(elevation, -1.4f, 1.4f)) / halfFov * height * 0.5f;
+        var y = (int)Math.Clamp(horizonY, -height * 4f, height * 4f);
+        Raylib.DrawRectangleGradientV(0, y - height, width, height, ToRaylib(top), ToRaylib(horizon));
+        if (y - height > 0) Raylib.DrawRectangle(0, 0, width, y - height, ToRaylib(top));
+        if (y < height) Raylib.DrawRectangle(0, y, width, height - y, ToRaylib(horizon));
+    }
+
+    /// <summary>OpenGL's perspective matrix (camera looking down −z, depth to [−1, 1]) in row-vector form.</summary>
+    static Matrix4x4 Perspective(float fovDegrees, float aspect, float near, float far)
+    {
+        var f = 1f / MathF.Tan(fovDegrees * 0.5f * Mathf.Deg2Rad);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1f,
+            0, 0, 2f * far * near / (near - far), 0);
+    }
+
+    public static Raylib_cs.Color ToRaylib(Core.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+}
