@@ -1,0 +1,25 @@
+using Fernwild.Engine.Core;
+
+namespace Fernwild.Engine.Controls;
+
+/// <summary>Reads the devices at the start of every frame, before anything else looks at them.</summary>
+internal sealed class InputModule : IEngineModule
+{
+    readonly IInputBackend backend;
+    readonly InputState scratch = new();
+
+    public InputModule(bool window)
+    {
+        Input.Reset();
+        backend = window ? new RaylibInputBackend(Input.script) : new ScriptedInputBackend(Input.script);
+    }
+
+    public void BeginFrame()
+    {
+        Input.script.ApplyPending();
+        backend.Read(scratch);
+        Input.Advance(scratch);
+    }
+
+    public void Shutdown() => Input.Reset();
+}

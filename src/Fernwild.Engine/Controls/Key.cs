@@ -1,0 +1,38 @@
+namespace Fernwild.Engine.Controls;
+
+/// <summary>Keyboard keys. The values are the common desktop key codes (letters and digits are their ASCII codes).</summary>
+public enum Key
+{
+    None = 0,
+    Space = 32,
+    Apostrophe = 39,
+    Comma = 44,
+    Minus = 45,
+    Period = 46,
+    Slash = 47,
+    Alpha0 = 48, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Semicolon = 59,
+    Equal = 61,
+    A = 65, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Escape = 256,
+    Enter = 257,
+    Tab = 258,
+    Backspace = 259,
+    Insert = 260,
+    Delete = 261,
+    RightArrow = 262,
+    LeftArrow = 263,
+    DownArrow = 264,
+    UpArrow = 265,
+    PageUp = 266,
+    PageDown = 267,
+    Home = 268,
+    End = 269,
+    F1 = 290, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftShift = 340,
+    LeftControl = 341,
+    LeftAlt = 342,
+    RightShift = 344,
+    RightControl = 345,
+    RightAlt = 346,
+}

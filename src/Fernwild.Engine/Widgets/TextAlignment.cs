@@ -1,0 +1,8 @@
+namespace Fernwild.Engine.Widgets;
+
+public enum TextAlignment
+{
+    Left = 0,
+    Center = 1,
+    Right = 2,
+}

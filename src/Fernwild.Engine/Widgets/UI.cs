@@ -1,0 +1,94 @@
+using System.Numerics;
+using Fernwild.Engine.Core;
+
+namespace Fernwild.Engine.Widgets;
+
+/// <summary>
+/// The UI canvas: 1280 × 720 units scaled by the window's height, so a wider window gets a wider canvas
+/// and widgets anchored to its edges stay at the edges. Tracks which widgets the pointers are over.
+/// </summary>
+public static class UI
+{
+    public const float ReferenceWidth = 1280f;
+    public const float ReferenceHeight = 720f;
+
+    static readonly List<Widget> widgets = new(256);
+    static readonly Comparer<Widget> byDrawingOrder = Comparer<Widget>.Create(static (a, b) => a.sortKey.CompareTo(b.sortKey));
+    static bool orderDirty;
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public static float scale => Screen.windowHeight / ReferenceHeight;
+
+    /// <summary>The canvas in canvas units: always 720 high, as wide as the window's shape allows.</summary>
+    public static Vector2 canvasSize => new(Screen.windowWidth / scale, ReferenceHeight);
+
+    public static Vector2 ScreenToCanvas(Vector2 windowPixels) => windowPixels / scale;
+    public static Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * scale;
+
+    /// <summary>The button whose click is running now (empty outside clicks).</summary>
+    public static Button? currentButton { get; internal set; }
+
+    /// <summary>The object the mouse is over, when it takes pointers.</summary>
+    public static GameObject? hoveredObject { get; internal set; }
+
+    /// <summary>The object last pressed by any pointer; kept until a press lands elsewhere.</summary>
+    public static GameObject? selectedObject { get; internal set; }
+
+    /// <summary>Whether the mouse or any finger is over (or pressing) a widget that takes pointers.</summary>
+    public static bool IsPointerOverUI() => UIModule.instance?.AnyPointerOverUI() ?? false;
+
+    /// <summary>Whether that pointer (−1 the mouse, else a finger id) is over (or pressing) a widget that takes pointers.</summary>
+    public static bool IsPointerOverUI(int pointerId) => UIModule.instance?.PointerOverUI(pointerId) ?? false;
+
+    /// <summary>The topmost visible widget taking pointers at a window position, if any.</summary>
+    public static Widget? Raycast(Vector2 windowPixels)
+    {
+        var p = ScreenToCanvas(windowPixels);
+        var sorted = Sorted();
+        for (var i = sorted.Count - 1; i >= 0; i--)
+        {
+            var w = sorted[i];
+            if (w.TakesPointers && w.HitTest(p)) return w;
+        }
+        return null;
+    }
+
+    /// <summary>Live widgets in drawing order (bottom first).</summary>
+    internal static List<Widget> Sorted()
+    {
+        if (orderDirty)
+        {
+            widgets.Sort(byDrawingOrder);
+            orderDirty = false;
+        }
+        return widgets;
+    }
+
+    /// <summary>Depths or parents may change at any time; re-sort once per frame.</summary>
+    internal static void MarkOrderDirty() => orderDirty = true;
+
+    internal static void Register(Widget w)
+    {
+        if (w.registered) return;
+        w.registered = true;
+        widgets.Add(w);
+        orderDirty = true;
+    }
+
+    internal static void Unregister(Widget w)
+    {
+        if (!w.registered) return;
+        w.registered = false;
+        widgets.Remove(w);
+    }
+
+    internal static void Reset()
+    {
+        foreach (var w in widgets) w.registered = false;
+        widgets.Clear();
+        currentButton = null;
+        hoveredObject = null;
+        selectedObject = null;
+        orderDirty = false;
+    }
+}
