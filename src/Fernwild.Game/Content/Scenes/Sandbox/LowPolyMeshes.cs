@@ -62,10 +62,14 @@ internal static class LowPolyMeshes
         return Lathe(name, profile, segments, color);
     }
 
-    /// <summary>Spins a profile (radius, height), listed top to bottom, around the y axis.</summary>
+    /// <summary>
+    /// Spins a convex profile (radius, height), listed top to bottom, around the y axis. Every facet faces
+    /// away from the middle of the solid; a flat base would be ambiguous seen from its own band.
+    /// </summary>
     static Mesh Lathe(string name, Vector2[] profile, int segments, Color color)
     {
         var builder = new FlatMeshBuilder(profile.Length * segments);
+        var centre = new Vector3(0f, (profile[0].Y + profile[^1].Y) * 0.5f, 0f);
         for (var s = 0; s < segments; s++)
         {
             float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
@@ -74,7 +78,6 @@ internal static class LowPolyMeshes
                 Vector3 p00 = Around(profile[i], a0), p01 = Around(profile[i], a1);
                 Vector3 p10 = Around(profile[i + 1], a0), p11 = Around(profile[i + 1], a1);
                 var shade = color * (0.93f + 0.07f * (((s + i) & 1) == 0 ? 1f : 0f));
-                var centre = new Vector3(0f, (profile[i].Y + profile[i + 1].Y) * 0.5f, 0f);
                 if (profile[i].X > 1e-5f) builder.AddTriangleFacing(p00, p01, p11, centre, shade);
                 if (profile[i + 1].X > 1e-5f) builder.AddTriangleFacing(p00, p11, p10, centre, shade);
             }

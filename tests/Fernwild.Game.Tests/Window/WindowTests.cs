@@ -1,0 +1,46 @@
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Rendering;
+using Fernwild.Game.Content.Scenes;
+
+namespace Fernwild.Game.Tests.Window;
+
+public class WindowTests
+{
+    static Texture2D Picture(WindowRun run)
+    {
+        Assert.True(run.exitCode == 0, run.Describe());
+        Assert.True(run.exceptions == 0, run.Describe());
+        Assert.True(run.screenshot != null, "no screenshot was written; " + run.Describe());
+        return run.screenshot!;
+    }
+
+    [WindowFact]
+    public void The_default_start_draws_a_picture_that_is_not_one_flat_colour()
+    {
+        using var run = WindowRun.Screenshot(3f);
+        var picture = Picture(run);
+        Assert.True(PictureStats.CommonestShare(picture) < 0.9f, "the picture is (nearly) one colour");
+    }
+
+    [WindowFact]
+    public void The_render_probe_shows_the_object_to_the_cameras_right_on_the_right()
+    {
+        using var run = WindowRun.Screenshot(3f, "--scene", RenderProbeScene.Name);
+        var picture = Picture(run);
+        var red = PictureStats.Find(picture, static c => c.r > 0.5f && c.g < 0.25f && c.b < 0.25f);
+        var blue = PictureStats.Find(picture, static c => c.b > 0.4f && c.r < 0.25f && c.g < 0.25f);
+        Assert.True(red.count > 1000 && blue.count > 1000, $"red {red.count} and blue {blue.count} pixels found");
+        Assert.True(red.meanX > picture.width / 2f, "the red (+x) object is at x " + red.meanX);
+        Assert.True(blue.meanX < picture.width / 2f, "the blue (−x) object is at x " + blue.meanX);
+    }
+
+    [WindowFact]
+    public void The_sandbox_draws_its_valley_under_a_sky()
+    {
+        using var run = WindowRun.Screenshot(4f, "--scene", EngineSandboxScene.Name, "--seed", "5");
+        var picture = Picture(run);
+        Assert.True(PictureStats.CommonestShare(picture) < 0.2f, "the sandbox picture is nearly flat");
+        var grass = PictureStats.Find(picture, static c => c.g > c.r * 1.15f && c.g > c.b * 1.3f, fromY: picture.height / 2);
+        Assert.True(grass.count > picture.width * picture.height / 8, "too little grass in the lower half: " + grass.count + " pixels");
+    }
+}
