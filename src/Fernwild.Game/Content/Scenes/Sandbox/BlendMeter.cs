@@ -20,7 +20,8 @@ public sealed class BlendMeter : Behaviour
         if (bar == null || state == null) Log.Warning("blend meter '" + gameObject.name + "' has no bar or no clip '" + clipName + "' to watch");
     }
 
-    protected override void Update()
+    // After the animation has moved on this frame, so the bar shows the weight being drawn.
+    protected override void LateUpdate()
     {
         if (bar == null || state == null) return;
         bar.value = state.enabled ? state.weight : 0f;
