@@ -12,6 +12,7 @@ internal static class SceneCatalog
     public static void RegisterAll()
     {
         RenderProbeScene.Register();
+        GameScenes.RegisterAll();
         EngineSandboxScene.Register();
     }
 

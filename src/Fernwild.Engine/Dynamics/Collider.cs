@@ -40,7 +40,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The body this collider moves with, or none for a static collider.</summary>
-    public Rigidbody? attachedRigidbody => registered ? body : null;
+    public Rigidbody? attachedRigidbody => !registered || this is MeshCollider ? null : dirtyQueued ? PhysicsScene.FindBody(this) : body;
 
     /// <summary>The world box around the collider as its transform places it now.</summary>
     public abstract Bounds bounds { get; }

@@ -45,6 +45,12 @@ internal static class PhysicsScene
 
     // Ray filters read the running query from these fields so that the delegates are made once.
     static int rayMask;
+    static Vector3 rayOrigin;
+    static Vector3 rayDirection;
+    static float rayLimit;
+    static TriangleShape? rayTriangle;
+    static float rayTriangleDistance;
+    static Vector3 rayTriangleNormal;
     static readonly DynamicTree.RayCastFilterPre rayPre = RayPre;
     static readonly DynamicTree.RayCastFilterPost rayPost = RayPost;
 
@@ -138,6 +144,8 @@ internal static class PhysicsScene
         var jb = Jitter.CreateRigidBody();
         jb.Tag = rb;
         jb.Friction = DefaultFriction;
+        // Creatures are dropped on the terrain from height 200; without sweeping they would sink into it.
+        jb.EnableCcd = true;
         jb.Position = t.position.ToJ();
         jb.Orientation = t.rotation.ToJ();
         rb.jbody = jb;
@@ -177,7 +185,7 @@ internal static class PhysicsScene
     }
 
     /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
-    static Rigidbody? FindBody(Collider c)
+    public static Rigidbody? FindBody(Collider c)
     {
         for (var t = c.transform; t != null; t = t.parent)
         {
@@ -361,9 +369,12 @@ internal static class PhysicsScene
     static void SyncStatic(Collider c)
     {
         var t = c.transform;
-        if (t.version == c.seenVersion && !(c is MeshCollider mc && mc.MeshChanged)) return;
+        var mesh = c as MeshCollider;
+        var meshChanged = mesh != null && mesh.MeshChanged;
+        if (t.version == c.seenVersion && !meshChanged) return;
         c.seenVersion = t.version;
-        if (t.lossyScale != c.builtScale || FindBody(c) is { } rb && c is not MeshCollider || c is MeshCollider { MeshChanged: true })
+        var bodyAppeared = mesh == null && FindBody(c) != null;
+        if (meshChanged || bodyAppeared || t.lossyScale != c.builtScale)
         {
             reattach.Add(c);
             return;
@@ -596,16 +607,67 @@ internal static class PhysicsScene
         if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || lengthSquared < 1e-20f || !(maxDistance > 0f)) return false;
         SyncTransforms();
         var unit = direction / MathF.Sqrt(lengthSquared);
-        rayMask = layerMask;
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        if (!Jitter.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), limit, rayPre, rayPost, out var proxy, out var normal, out var lambda)) return false;
-        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c) return false;
+        rayMask = layerMask;
+        rayOrigin = origin;
+        rayDirection = unit;
+        rayLimit = limit;
+        rayTriangle = null;
+        rayTriangleDistance = limit;
+        var found = Jitter.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), limit, rayPre, rayPost, out var proxy, out var normal, out var lambda);
+        if (rayTriangle != null && (!found || rayTriangleDistance < lambda))
+        {
+            proxy = rayTriangle;
+            normal = rayTriangleNormal.ToJ();
+            lambda = rayTriangleDistance;
+            found = true;
+        }
+        rayTriangle = null;
+        if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c) return false;
         hit = new RaycastHit { collider = c, point = origin + unit * lambda, normal = normal.ToV(), distance = lambda };
         return true;
     }
 
-    static bool RayPre(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && ColliderOf(shape) is { } c && (rayMask & (1 << c.gameObject.layer)) != 0;
+    static bool RayPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c || (rayMask & (1 << c.gameObject.layer)) == 0) return false;
+        if (shape is not TriangleShape triangle) return true;
+        // Jitter2's own triangle test lets rays slip through shared edges and vertices; terrain is
+        // sampled on its grid lines all the time, so triangles are tested here, edges included.
+        triangle.GetWorldVertices(out var a, out var b, out var cc);
+        if (RayTriangle(a.ToV(), b.ToV(), cc.ToV(), out var distance, out var n) && distance < rayTriangleDistance)
+        {
+            rayTriangle = triangle;
+            rayTriangleDistance = distance;
+            rayTriangleNormal = n;
+        }
+        return false;
+    }
+
+    /// <summary>The ray against the front face of one triangle (front is where Cross(b − a, c − a) points), edges counting as inside.</summary>
+    static bool RayTriangle(Vector3 a, Vector3 b, Vector3 c, out float distance, out Vector3 normal)
+    {
+        distance = 0f;
+        var e1 = b - a;
+        var e2 = c - a;
+        normal = Vector3.Cross(e1, e2);
+        var facing = Vector3.Dot(normal, rayDirection);
+        if (facing >= -1e-12f) return false;
+        var p = Vector3.Cross(rayDirection, e2);
+        var det = Vector3.Dot(e1, p);
+        var inv = 1f / det;
+        var s = rayOrigin - a;
+        var u = Vector3.Dot(s, p) * inv;
+        const float edge = 1e-5f;
+        if (u < -edge || u > 1f + edge) return false;
+        var q = Vector3.Cross(s, e1);
+        var v = Vector3.Dot(rayDirection, q) * inv;
+        if (v < -edge || u + v > 1f + edge) return false;
+        distance = Vector3.Dot(e2, q) * inv;
+        if (!(distance > 0f) || distance >= rayLimit) return false;
+        normal = Vector3.Normalize(normal);
+        return true;
+    }
 
     // A ray that starts inside a shape reports it at distance zero; such hits are not hits.
     static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;

@@ -114,7 +114,12 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The body's position as physics sees it.</summary>
     public Vector3 position
     {
-        get => jbody != null ? jbody.Position.ToV() : transform.position;
+        get
+        {
+            if (jbody == null) return transform.position;
+            PhysicsScene.Teleport(this);
+            return jbody.Position.ToV();
+        }
         set
         {
             transform.position = value;
@@ -124,7 +129,12 @@ public sealed class Rigidbody : Behaviour
 
     public Quaternion rotation
     {
-        get => jbody != null ? jbody.Orientation.ToQ() : transform.rotation;
+        get
+        {
+            if (jbody == null) return transform.rotation;
+            PhysicsScene.Teleport(this);
+            return jbody.Orientation.ToQ();
+        }
         set
         {
             transform.rotation = value;

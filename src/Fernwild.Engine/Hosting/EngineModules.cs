@@ -19,6 +19,7 @@ internal static class EngineModules
         // Rendering comes before the UI toolkit: its DrawOverlay stretches the world to the window, then the UI draws on top.
         modules.Add(new RenderModule(window ? new RaylibBackend() : NullBackend.instance));
         modules.Add(new Widgets.UIModule(window));
+        modules.Add(new Storage.StorageModule());
         return modules.ToArray();
     }
 }

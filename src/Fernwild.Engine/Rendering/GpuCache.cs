@@ -85,6 +85,13 @@ internal sealed unsafe class GpuCache
             Put(gpu, t + 2, b, verts, hasNormals ? source.normals[b] : face, hasColors ? source.colors[b] : Core.Color.white);
         }
         Raylib.UploadMesh(ref gpu, false);
+        // Drawing needs only the GPU buffers; the CPU side stays in the engine's own mesh.
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.Colors = null;
         return true;
     }
 

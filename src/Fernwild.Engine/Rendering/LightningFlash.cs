@@ -4,7 +4,8 @@ namespace Fernwild.Engine.Rendering;
 
 /// <summary>
 /// Lightning on request: <see cref="Strike"/> brightens the whole sky and the ambient light in two
-/// quick flickers that fade over <see cref="duration"/> seconds of game time.
+/// quick flickers that fade over <see cref="duration"/> seconds. The fade runs on real time so a
+/// flash caught by the pause screen does not hang in the sky; new strikes come from game-time schedules.
 /// </summary>
 public sealed class LightningFlash : Behaviour
 {
@@ -43,7 +44,7 @@ public sealed class LightningFlash : Behaviour
 
     protected internal override void Update()
     {
-        if (age < duration) age += Time.deltaTime;
+        if (age < duration) age += Time.unscaledDeltaTime;
     }
 
     /// <summary>The strongest running flash of the scene.</summary>

@@ -121,23 +121,34 @@ internal sealed unsafe class WorldPass
         lightViewProjection = view * ortho;
 
         Raylib.BeginTextureMode(shadowTarget);
-        Raylib.ClearBackground(Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ortho));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ortho));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            DrawCasters();
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.DisableDepthTest();
+            Raylib.EndTextureMode();
+        }
+        return true;
+    }
+
+    void DrawCasters()
+    {
         var renderers = RenderWorld.renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer r || !r.castShadows || r.transparent || !r.isActiveAndEnabled || r.mesh == null) continue;
             if (cache.TryGet(r.mesh, out var gpu)) Raylib.DrawMesh(gpu, depthMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-        Raylib.EndTextureMode();
-        return true;
     }
 
     public void Draw(Camera? camera, int width, int height, bool shadows, Matrix4x4 lightViewProjection)

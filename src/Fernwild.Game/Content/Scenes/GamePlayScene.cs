@@ -1,0 +1,49 @@
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Dynamics;
+
+namespace Fernwild.Game.Content.Scenes;
+
+/// <summary>
+/// "GamePlayScene": the island. <see cref="GamePlayWorld"/> builds the object tree; then each of the
+/// game's subsystems attaches its components with their designer values in its own hook, written
+/// in its own file of this class (GamePlayScene.Player.cs and so on).
+/// </summary>
+public static partial class GamePlayScene
+{
+    public const string Name = "GamePlayScene";
+
+    /// <summary>The slots of the scene built last, for tools and tests that look into it.</summary>
+    public static GamePlaySlots? current { get; private set; }
+
+    public static void Register()
+    {
+        LayerMask.SetLayerName(SceneColliders.enemyLayer, SceneColliders.enemyLayerName);
+        SceneManager.RegisterScene(Name, Build);
+    }
+
+    static void Build()
+    {
+        var slots = GamePlayWorld.Build();
+        current = slots;
+        slots.weather.AddComponent<KeepOver>().target = slots.player.transform;
+        AttachGameplay(slots);
+        AttachPlayer(slots);
+        AttachCreatures(slots);
+        AttachFamily(slots);
+        AttachMarkers(slots);
+        AttachWeather(slots);
+    }
+
+    /// <summary>The gameplay controller, sound manager, HUD and radar.</summary>
+    static partial void AttachGameplay(GamePlaySlots slots);
+    /// <summary>The player's dinosaur and the follow camera.</summary>
+    static partial void AttachPlayer(GamePlaySlots slots);
+    /// <summary>Creature templates, the generator and the wake-up zones.</summary>
+    static partial void AttachCreatures(GamePlaySlots slots);
+    /// <summary>Family members and their eggs.</summary>
+    static partial void AttachFamily(GamePlaySlots slots);
+    /// <summary>Quest markers.</summary>
+    static partial void AttachMarkers(GamePlaySlots slots);
+    /// <summary>Showers, lightning and fire zones.</summary>
+    static partial void AttachWeather(GamePlaySlots slots);
+}

@@ -1,0 +1,125 @@
+using Fernwild.Game.Content.Models;
+using Fernwild.Game.Content.Scenes;
+using static Fernwild.Game.Data.Constants;
+
+namespace Fernwild.Game.Content.Species;
+
+/// <summary>
+/// The island's eleven species and six bosses, and the sizes of the creature generator's pools.
+/// A level-1 hunter catches prey with a little effort, survives a raptor with care and runs from
+/// a tyrant; the bosses want a grown, upgraded dinosaur (and a family to help).
+/// </summary>
+public static class SpeciesTable
+{
+    /// <summary>Base distance from the player at which the generator sets new creatures down.</summary>
+    public const float placementDifference = 45f;
+
+    /// <summary>The species in the generator's template order, with their pool sizes.</summary>
+    public static readonly (SpeciesInfo species, int poolSize)[] templates =
+    [
+        (new SpeciesInfo
+        {
+            type = EnemyType.kEnemyPteranodon, look = CreatureLooks.Pteranodon, canAttack = true, canFly = true,
+            maxHealth = 120, rewardValue = 200, damageValue = 8, speed = 420, runAnimSpeed = 1.1f, distanceCheckValue = 3.2f,
+            normalColliderHeight = 1.4f, flyingColliderHeight = 3.8f,
+        }, 2),
+        (new SpeciesInfo
+        {
+            type = EnemyType.kEnemyParasaurolophus, look = CreatureLooks.Parasaurolophus,
+            maxHealth = 250, rewardValue = 250, speed = 330, distanceCheckValue = 4f,
+        }, 3),
+        (new SpeciesInfo
+        {
+            type = EnemyType.kEnemyTriceratops, look = CreatureLooks.Triceratops, canAttack = true,
+            maxHealth = 400, rewardValue = 350, damageValue = 14, speed = 300, attackAnimSpeed = 0.9f, distanceCheckValue = 4.5f,
+        }, 2),
+        (new SpeciesInfo
+        {
+            type = EnemyType.kEnemySpinosarurus, look = CreatureLooks.Spino, canAttack = true,
+            maxHealth = 700, rewardValue = 600, damageValue = 20, speed = 300, runAnimSpeed = 0.9f, attackAnimSpeed = 0.85f, distanceCheckValue = 6f,
+        }, 1),
+        (new SpeciesInfo
+        {
+            type = EnemyType.kEnemyTrex, look = CreatureLooks.Trex, canAttack = true,
+            maxHealth = 600, rewardValue = 500, damageValue = 18, speed = 320, runAnimSpeed = 0.9f, attackAnimSpeed = 0.85f, distanceCheckValue = 5.5f,
+        }, 1),
+        (new SpeciesInfo
+        {
+            type = EnemyType.kEnemyRaptor, look = CreatureLooks.Raptor, canAttack = true,
+            maxHealth = 160, rewardValue = 150, damageValue = 10, speed = 380, runAnimSpeed = 1.1f, attackAnimSpeed = 1.2f, distanceCheckValue = 3f,
+        }, 3),
+        (new SpeciesInfo
+        {
+            type = EnemyType.kEnemyRabbit, look = CreatureLooks.Rabbit, isSmall = true,
+            maxHealth = 25, rewardValue = 30, speed = 380, distanceCheckValue = 2f,
+        }, 5),
+        (new SpeciesInfo
+        {
+            type = EnemyType.kEnemyPig, look = CreatureLooks.Pig, isSmall = true,
+            maxHealth = 60, rewardValue = 80, speed = 300, distanceCheckValue = 2.5f,
+        }, 4),
+        (new SpeciesInfo
+        {
+            type = EnemyType.kEnemyBirdDino, look = CreatureLooks.BirdDino, isSmall = true,
+            maxHealth = 40, rewardValue = 50, speed = 360, runAnimSpeed = 1.2f, distanceCheckValue = 2f,
+        }, 5),
+        (new SpeciesInfo
+        {
+            type = EnemyType.kEnemySmallPig, look = CreatureLooks.SmallPig, isSmall = true,
+            maxHealth = 35, rewardValue = 40, speed = 280, distanceCheckValue = 2f,
+        }, 4),
+        (new SpeciesInfo
+        {
+            type = EnemyType.kEnemySmallRaptor, look = CreatureLooks.SmallRaptor, canAttack = true, isSmall = true,
+            maxHealth = 50, rewardValue = 60, damageValue = 6, speed = 340, runAnimSpeed = 1.2f, attackAnimSpeed = 1.3f, distanceCheckValue = 2.2f,
+        }, 5),
+    ];
+
+    /// <summary>The six bosses in the order of <see cref="GamePlayWorld.bossNames"/>.</summary>
+    public static readonly SpeciesInfo[] bosses =
+    [
+        Boss(EnemyType.kEnemySpinosarurus, 0),
+        Boss(EnemyType.kEnemyParasaurolophus, 1),
+        Boss(EnemyType.kEnemyTrex, 2),
+        Boss(EnemyType.kEnemyRaptor, 3),
+        Boss(EnemyType.kEnemyTriceratops, 4),
+        Boss(EnemyType.kEnemyPteranodon, 5),
+    ];
+
+    /// <summary>The species of a type; every type 1 to 11 has one.</summary>
+    public static SpeciesInfo Get(EnemyType type)
+    {
+        foreach (var (species, _) in templates)
+            if (species.type == type) return species;
+        throw new ArgumentOutOfRangeException(nameof(type), type, "no species of that type");
+    }
+
+    public static int PoolSize(EnemyType type)
+    {
+        foreach (var (species, size) in templates)
+            if (species.type == type) return size;
+        return 0;
+    }
+
+    /// <summary>
+    /// A boss is its species grown strong: three times the health and five times the pay, harder
+    /// bites and a longer reach, and a herbivore boss fights back. Its look carries the crown.
+    /// </summary>
+    static SpeciesInfo Boss(EnemyType type, int index)
+    {
+        var kind = Get(type);
+        return kind with
+        {
+            bossName = GamePlayWorld.bossNames[index],
+            look = GamePlayWorld.bossLooks[index],
+            canAttack = true,
+            maxHealth = kind.maxHealth * 3,
+            rewardValue = kind.rewardValue * 5,
+            damageValue = Math.Max(kind.damageValue, 12) * 8 / 5,
+            distanceCheckValue = kind.distanceCheckValue * GamePlayWorld.bossScale,
+            normalColliderHeight = kind.normalColliderHeight * GamePlayWorld.bossScale,
+            flyingColliderHeight = kind.flyingColliderHeight * GamePlayWorld.bossScale,
+            scale = GamePlayWorld.bossScale,
+        };
+    }
+}

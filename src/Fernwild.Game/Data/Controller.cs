@@ -1,0 +1,264 @@
+using System.Globalization;
+using Fernwild.Engine.Core;
+using static Fernwild.Game.Data.Constants;
+
+namespace Fernwild.Game.Data;
+
+/// <summary>
+/// The progress store: every value that outlives a run, kept through <see cref="ZoPlayerPrefs"/> under
+/// fixed keys, plus the few values that only live for the process. This half holds the keys, start-up,
+/// stats and prices, currency, kills, level, counters and the clock.
+/// </summary>
+public static partial class Controller
+{
+    // Keys already on players' devices: their texts never change.
+    public static readonly string strengthKey = "Sqwedas";
+    public static readonly string speedKey = "Spdddasdsadas";
+    public static readonly string staminaKey = "St;sadlwpadoasp";
+    public static readonly string firstRunKey = "Frjasdksajdaskjkj";
+    public static readonly string killsKey = "Kkalsdklasdkasl";
+    public static readonly string currencyKey = "Mlksdlasksalklk";
+    public static readonly string totalCurrencyKey = "Tkasldasjdasj";
+    public static readonly string strengthUpgradePrice = "Spdasl;dsalksadkl";
+    public static readonly string speedUpgradePrice = "St;dsalksadkl";
+    public static readonly string staminaUpgradePrice = "Sm;dsalksadkl";
+    public static readonly string rainKey = "Rkawldsak";
+    public static readonly string playerAttackKey = "PAalsdkasldjsa";
+    public static readonly string dayTimeKey = "dZolwadjkasjaskjd";
+    public static readonly string levelKey = "Llaskdladaslj";
+    public static readonly string combinationKey = "CKsakdlaslx;;;;";
+    public static readonly string gamePlayCountKey = "GPKaldlwl;llk";
+    public static readonly string restartCountKey = "RSdkasldlPKaldlwl;llk";
+    public static readonly string rewardVideoKey = "RVKlasdpqwell;;l;l";
+    public static readonly string familyKey = "FLKasdpwpwoeop";
+    public static readonly string familyDeathKey = "fDDLKSalsdalsk";
+    public static readonly string spinoBossKey = "CBSKLaskdlaskdk";
+    public static readonly string parasaurolophusBossKey = "BBlksldkasldksaldkaslk";
+    public static readonly string trexBossKey = "BBKLwadk2lqekwqleqleqweqwe223";
+    public static readonly string raptorBossKey = "HBKLSDapwodqpweopqwowqpeo";
+    public static readonly string triceratopsBossKey = "BKLSDlsdlaksdask";
+    public static readonly string pteranodonBossKey = "PKLdkaslewopwqo";
+    public static readonly string gameWonKey = "GEWLEKW";
+    public static readonly string startClipKey = "SCKLskdalsk";
+    public static readonly string attackClipKey = "ACLKasldkldksl";
+    public static readonly string taskKey = "TKldkaskdlskeowqpop-0-";
+    public static readonly string miniTaskKey = "MTKldkaskdlskeowqpop-0-";
+    public static readonly string eggTimeKey = "E!3pdf4oplekr";
+    public static readonly string eggHatchKey = "EHLSKdas;ld;l";
+    public static readonly string eggHatchTimeKey = "k2EHLSKdas;ld;l";
+    public static readonly string qualityKey = "qkla-2eowpq";
+
+    const string firstRunMarker = "asdlsdkasdsa";
+
+    // Values that live only for the process.
+    public static bool isProVersion = false;
+    public static int battleEnemyCount = 3;
+    public static int adventureNumber = 0;
+    public static int maxAdventures = 12;
+    public static int egg1HatchTimeInMinutes = 6;
+    public static int egg2HatchTimeInMinutes = 45;
+    public static int egg3HatchTimeInMinutes = 30;
+    public static int egg4HatchTimeInMinutes = 90;
+    public static bool shouldSwitchToUpgrades = false;
+    public static int strengthIncreaseValue = 6;
+    public static int speedIncreaseValue = 2;
+    public static int staminaIncreaseValue = 120;
+    public static int strengthStartingValue = 20;
+    public static int speedStartingValue = 15;
+    public static int staminaStartingValue = 160;
+    public static int upgradesStartingPrice = 100;
+    public static bool isInitialized = false;
+    public static GameType gameType = GameType.kGameTypeNormal;
+    public static EnemyType battleType = EnemyType.kEnemyNone;
+    public static int originalWidth = 0;
+    public static int originalHeight = 0;
+
+    /// <summary>Where "now" comes from; tests set a fixed instant.</summary>
+    internal static Func<DateTime> utcNow = static () => DateTime.UtcNow;
+
+    public static int GetValue(string key) => ZoPlayerPrefs.GetInt(key);
+
+    public static void SetValue(string key, int val) => ZoPlayerPrefs.SetInt(key, val);
+
+    /// <summary>Runs once per process, from whichever scene starts first.</summary>
+    public static void Init()
+    {
+        if (isInitialized) return;
+        isInitialized = true;
+        originalWidth = Screen.windowWidth;
+        originalHeight = Screen.windowHeight;
+        if (Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer) isProVersion = false;
+        StartRemoteConfiguration();
+        if (!IsFirstRun()) return;
+        UpdateRewardVideoValue();
+        SetStrength(strengthStartingValue);
+        SetSpeed(speedStartingValue);
+        SetStamina(staminaStartingValue);
+        UpdateSpeedUpgradePrice();
+        UpdateStrengthUpgradePrice();
+        UpdateStaminaUpgradePrice();
+    }
+
+    static void StartRemoteConfiguration()
+    {
+    }
+
+    /// <summary>True exactly once per installation: the first call leaves the marker behind.</summary>
+    public static bool IsFirstRun()
+    {
+        if (ZoPlayerPrefs.GetString(firstRunKey).Length > 0) return false;
+        ZoPlayerPrefs.SetString(firstRunKey, firstRunMarker);
+        return true;
+    }
+
+    /// <summary>Whole seconds since 1970-01-01 00:00:00 UTC, truncated to 32 bits: the clock of every egg.</summary>
+    public static int GetCurrentTime() => unchecked((int)(long)(utcNow() - DateTime.UnixEpoch).TotalSeconds);
+
+    // Stats, points and prices.
+
+    public static int GetStrength() => GetValue(strengthKey);
+    public static int GetSpeed() => GetValue(speedKey);
+    public static int GetStamina() => GetValue(staminaKey);
+    public static void SetStrength(int units) => SetValue(strengthKey, units);
+    public static void SetSpeed(int units) => SetValue(speedKey, units);
+    public static void SetStamina(int units) => SetValue(staminaKey, units);
+
+    public static void UpdateStrength()
+    {
+        SetStrength(unchecked(GetStrength() + strengthIncreaseValue));
+        UpdateStrengthUpgradePrice();
+    }
+
+    public static void UpdateSpeed()
+    {
+        SetSpeed(unchecked(GetSpeed() + speedIncreaseValue));
+        UpdateSpeedUpgradePrice();
+    }
+
+    public static void UpdateStamina()
+    {
+        SetStamina(unchecked(GetStamina() + staminaIncreaseValue));
+        UpdateStaminaUpgradePrice();
+    }
+
+    public static int GetStrengthUpgradePrice() => GetValue(strengthUpgradePrice);
+    public static int GetSpeedUpgradePrice() => GetValue(speedUpgradePrice);
+    public static int GetStaminaUpgradePrice() => GetValue(staminaUpgradePrice);
+
+    public static void UpdateStrengthUpgradePrice() => DoubleAmount(strengthUpgradePrice, GetStrengthUpgradePrice());
+    public static void UpdateSpeedUpgradePrice() => DoubleAmount(speedUpgradePrice, GetSpeedUpgradePrice());
+    public static void UpdateStaminaUpgradePrice() => DoubleAmount(staminaUpgradePrice, GetStaminaUpgradePrice());
+
+    /// <summary>Stores twice <paramref name="val"/>, or the first price when nothing was set yet.</summary>
+    public static void DoubleAmount(string key, int val) => SetValue(key, val != 0 ? unchecked(val * 2) : upgradesStartingPrice);
+
+    public static int GetStrengthPoints() => GetPoints(GetStrength(), strengthIncreaseValue, strengthStartingValue);
+    public static int GetSpeedPoints() => GetPoints(GetSpeed(), speedIncreaseValue, speedStartingValue);
+    public static int GetStaminaPoints() => GetPoints(GetStamina(), staminaIncreaseValue, staminaStartingValue);
+
+    /// <summary>1 before any upgrade, one more per upgrade, 10 at most.</summary>
+    public static int GetPoints(int currentValue, int increaseValue, int startingValue)
+    {
+        // A zero step would divide by zero; such a stat simply never gains points.
+        if (increaseValue == 0) return 1;
+        return Math.Min(10, unchecked(currentValue - startingValue) / increaseValue + 1);
+    }
+
+    public static int GetGameTime() => GetStamina();
+
+    // Currency, kills and level.
+
+    /// <summary>Adds <paramref name="units"/> (negative to spend); only earnings raise the total.</summary>
+    public static void UpdateCurrency(int units)
+    {
+        SetValue(currencyKey, unchecked(GetCurrency() + units));
+        if (units >= 1) SetValue(totalCurrencyKey, unchecked(GetTotalCurrency() + units));
+    }
+
+    public static int GetCurrency() => GetValue(currencyKey);
+    public static int GetTotalCurrency() => GetValue(totalCurrencyKey);
+
+    /// <summary>The kill counter key: base, its hash, then the category written twice.</summary>
+    internal static string KillsKey(int type) => string.Concat(killsKey, Decimal(KeyHash.Of(killsKey)), Decimal(type), Decimal(type));
+
+    public static void UpdateKills(int type, int units) => SetValue(KillsKey(type), unchecked(GetKills(type) + units));
+
+    public static int GetKills(int type) => GetValue(KillsKey(type));
+
+    /// <summary>Kills of categories 1 to 9; the two small-fry categories 10 and 11 do not count.</summary>
+    public static int GetTotalKills()
+    {
+        var total = 0;
+        for (var type = 1; type <= 9; type++) total = unchecked(total + GetKills(type));
+        return total;
+    }
+
+    /// <summary>One level per 1000 meat units ever earned, starting at 1.</summary>
+    public static int GetLevel()
+    {
+        var total = GetTotalCurrency();
+        return total < 1000 ? 1 : total / 1000 + 1;
+    }
+
+    // Counters and cycling values.
+
+    public static void UpdateGamePlayCount() => Step(gamePlayCountKey);
+    public static int GetGamePlayCount() => GetValue(gamePlayCountKey);
+    public static void UpdateRestartCount() => Step(restartCountKey);
+    public static int GetRestartCount() => GetValue(restartCountKey);
+    public static void SetRainCount() => Step(rainKey);
+    public static int GetRainCount() => GetValue(rainKey);
+
+    public static void UpdateCombinationValue() => Cycle(combinationKey, 2);
+    public static int GetCombinationValue() => GetValue(combinationKey);
+    public static void SetDayTimeValue() => Cycle(dayTimeKey, 4);
+    public static int GetDayTimeValue() => GetValue(dayTimeKey);
+
+    public static void SetPlayerAttackType() => SetValue(playerAttackKey, GetValue(playerAttackKey) == 0 ? 1 : 0);
+    public static int GetPlayerAttackType() => GetValue(playerAttackKey);
+
+    /// <summary>100, 200, then 200 more each time, up to 1000.</summary>
+    public static void UpdateRewardVideoValue()
+    {
+        var v = GetRewardVideoValue();
+        SetValue(rewardVideoKey, v switch
+        {
+            0 => 100,
+            100 => 200,
+            >= 1000 => v,
+            _ => unchecked(v + 200),
+        });
+    }
+
+    public static int GetRewardVideoValue() => GetValue(rewardVideoKey);
+
+    /// <summary>The next start sound, cycling 0, 1, 2.</summary>
+    public static int GetStartClipIndex() => TakeAndCycle(startClipKey, 3);
+
+    /// <summary>The next attack sound, cycling 0, 1, 2.</summary>
+    public static int GetAttackClipIndex() => TakeAndCycle(attackClipKey, 3);
+
+    static void Step(string key) => SetValue(key, unchecked(GetValue(key) + 1));
+
+    static void Cycle(string key, int length)
+    {
+        var next = unchecked(GetValue(key) + 1);
+        SetValue(key, next >= length ? 0 : next);
+    }
+
+    static int TakeAndCycle(string key, int length)
+    {
+        var v = GetValue(key);
+        Cycle(key, length);
+        return v;
+    }
+
+    // Run selection: process only.
+
+    public static void SetGameType(GameType type) => gameType = type;
+    public static GameType GetGameType() => gameType;
+    public static void SetBattleType(EnemyType type) => battleType = type;
+    public static EnemyType GetBattleType() => battleType;
+
+    static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

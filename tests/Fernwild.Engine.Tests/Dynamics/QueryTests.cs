@@ -1,0 +1,133 @@
+using System.Numerics;
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Dynamics;
+using Fernwild.Engine.Hosting;
+
+namespace Fernwild.Engine.Tests.Dynamics;
+
+public class QueryTests
+{
+    [Fact]
+    public void Raycast_reports_object_tag_point_normal_and_distance()
+    {
+        using var host = new HeadlessHost(1);
+        PhysicsFixtures.Ground(PhysicsFixtures.Terrain(8, 40f, (x, z) => 3f));
+        var rock = PhysicsFixtures.Box("rock", new Vector3(5, 4, 0), new Vector3(2, 2, 2), tag: "Tree");
+
+        // Straight down on to a grid vertex, where four triangles meet.
+        Assert.True(Physics.Raycast(new Vector3(0, 50, 0), Vector3.UnitY * -7f, out var hit));
+        Assert.Equal("ground", hit.gameObject.name);
+        Assert.Equal("Terrain", hit.transform.tag);
+        Assert.True(Vector3.Distance(hit.point, new Vector3(0, 3, 0)) < 1e-3f, hit.point.ToString());
+        Assert.True(Vector3.Distance(hit.normal, Vector3.UnitY) < 1e-3f, hit.normal.ToString());
+        Assert.Equal(47f, hit.distance, 3);
+
+        Assert.True(Physics.Raycast(new Vector3(0, 4, 0), Vector3.UnitX, out hit, 10f));
+        Assert.Same(rock, hit.gameObject);
+        Assert.Equal("Tree", hit.collider.tag);
+        Assert.True(Vector3.Distance(hit.normal, -Vector3.UnitX) < 1e-3f, hit.normal.ToString());
+        Assert.Equal(4f, hit.distance, 3);
+
+        Assert.False(Physics.Raycast(new Vector3(0, 4, 0), Vector3.UnitX, 3.9f), "the hit lies beyond the length");
+        Assert.True(Physics.Linecast(new Vector3(0, 4, 0), new Vector3(10, 4, 0), out hit));
+        Assert.Same(rock, hit.gameObject);
+        Assert.False(Physics.Linecast(new Vector3(0, 4, 0), new Vector3(3.5f, 4, 0)));
+    }
+
+    [Fact]
+    public void Rays_skip_triggers_masked_layers_and_the_collider_they_start_in()
+    {
+        using var host = new HeadlessHost(1);
+        var floor = PhysicsFixtures.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var zone = PhysicsFixtures.Box("zone", new Vector3(0, 5, 0), new Vector3(4, 4, 4));
+        zone.GetComponent<BoxCollider>()!.isTrigger = true;
+        var ignored = PhysicsFixtures.Box("ignored", new Vector3(0, 10, 0), new Vector3(4, 1, 4));
+        ignored.layer = LayerMask.IgnoreRaycast;
+        var shell = PhysicsFixtures.Box("shell", new Vector3(0, 15, 0), new Vector3(4, 4, 4));
+
+        Assert.True(Physics.Raycast(new Vector3(0, 15, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(floor, hit.gameObject);
+        Assert.True(Physics.Raycast(new Vector3(0, 15, 0), -Vector3.UnitY, out hit, 100f, Physics.AllLayers));
+        Assert.Same(ignored, hit.gameObject);
+        Assert.False(Physics.Raycast(new Vector3(0, 15, 0), -Vector3.UnitY, 100f, LayerMask.GetMask("Water")));
+        Assert.True(Physics.Raycast(new Vector3(0, 30, 0), -Vector3.UnitY, out hit));
+        Assert.Same(shell, hit.gameObject);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(float.NaN, 0f, 1f)]
+    [InlineData(0f, -1f, 0f)]
+    public void Degenerate_rays_hit_nothing(float dx, float dy, float length)
+    {
+        using var host = new HeadlessHost(1);
+        PhysicsFixtures.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        Assert.False(Physics.Raycast(new Vector3(0, 5, 0), new Vector3(dx, dy, 0), out _, length));
+    }
+
+    [Fact]
+    public void OverlapSphere_lists_each_collider_of_one_object_separately()
+    {
+        using var host = new HeadlessHost(1);
+        var creature = new GameObject("raptor") { tag = "Raptor" };
+        creature.transform.position = new Vector3(2, 0, 0);
+        creature.AddComponent<BoxCollider>();
+        creature.AddComponent<SphereCollider>().center = new Vector3(0, 1, 0);
+        creature.AddComponent<Rigidbody>().isKinematic = true;
+        var far = PhysicsFixtures.Box("far", new Vector3(30, 0, 0), Vector3.One);
+        var sensor = PhysicsFixtures.Box("sensor", new Vector3(1, 0, 0), Vector3.One);
+        sensor.GetComponent<BoxCollider>()!.isTrigger = true;
+
+        var found = Physics.OverlapSphere(Vector3.Zero, 4f);
+        Assert.Equal(2, found.Length);
+        Assert.All(found, c => Assert.Same(creature, c.gameObject));
+        Assert.NotSame(found[0], found[1]);
+
+        var list = new List<Collider> { far.GetComponent<Collider>()! };
+        Assert.Equal(2, Physics.OverlapSphere(Vector3.Zero, 4f, list));
+        Assert.Equal(2, list.Count);
+        var buffer = new Collider[1];
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(Vector3.Zero, 4f, buffer));
+
+        creature.layer = 8;
+        Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 4f, ~(1 << 8)));
+        Assert.Single(Physics.OverlapSphere(new Vector3(30, 0, 0), 1f));
+    }
+
+    [Fact]
+    public void Object_scale_scales_shapes_and_bounds()
+    {
+        using var host = new HeadlessHost(1);
+        var ball = new GameObject("ball");
+        ball.transform.localScale = new Vector3(2, 3, 2);
+        var sphere = ball.AddComponent<SphereCollider>();
+        sphere.radius = 1f;
+        Assert.Equal(new Vector3(6, 6, 6), sphere.bounds.size);
+        Assert.True(Physics.Raycast(new Vector3(-10, 0, 0), Vector3.UnitX, out var hit));
+        Assert.Equal(7f, hit.distance, 2);
+
+        ball.transform.localScale = Vector3.One;
+        Assert.True(Physics.Raycast(new Vector3(-10, 0, 0), Vector3.UnitX, out hit));
+        Assert.Equal(9f, hit.distance, 2);
+
+        var capsule = new GameObject("capsule").AddComponent<CapsuleCollider>();
+        capsule.direction = 2;
+        capsule.height = 4f;
+        capsule.transform.localScale = new Vector3(1, 1, 2);
+        Assert.Equal(new Vector3(1, 1, 8), capsule.bounds.size);
+    }
+
+    [Fact]
+    public void LayerMask_names_fixed_layers_and_free_slots()
+    {
+        Assert.Equal(LayerMask.IgnoreRaycast, LayerMask.NameToLayer("Ignore Raycast"));
+        Assert.Equal((1 << 0) | (1 << 4), LayerMask.GetMask("Default", "Water", "NoSuchLayer"));
+        Assert.Equal(-1, LayerMask.NameToLayer("Enemy"));
+        Assert.False(LayerMask.SetLayerName(LayerMask.Water, "Enemy"));
+        Assert.True(LayerMask.SetLayerName(9, "Enemy"));
+        Assert.Equal(1 << 9, LayerMask.GetMask("Enemy"));
+        Assert.False(LayerMask.SetLayerName(10, "Enemy"));
+        Assert.Equal(0, Physics.DefaultRaycastLayers & (1 << LayerMask.IgnoreRaycast));
+        LayerMask.ResetNames();
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Dynamics;
+using Fernwild.Engine.Hosting;
+
+namespace Fernwild.Engine.Tests.Dynamics;
+
+public class RigidbodyTests
+{
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("box")]
+    public void A_body_dropped_from_200_comes_to_rest_on_the_terrain_mesh(string shape)
+    {
+        using var host = new HeadlessHost(7);
+        PhysicsFixtures.Ground(PhysicsFixtures.Terrain(32, 64f, PhysicsFixtures.Rolling));
+        var go = new GameObject("faller");
+        go.transform.position = new Vector3(3f, 200f, -5f);
+        float halfHeight;
+        switch (shape)
+        {
+            case "sphere": go.AddComponent<SphereCollider>().radius = 0.5f; halfHeight = 0.5f; break;
+            case "capsule": go.AddComponent<CapsuleCollider>(); halfHeight = 1f; break;
+            default: go.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 1f); halfHeight = 0.5f; break;
+        }
+        var body = go.AddComponent<Rigidbody>();
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+
+        host.RunFor(12f);
+
+        var ground = PhysicsFixtures.Rolling(go.transform.position.X, go.transform.position.Z);
+        var bottom = go.transform.position.Y - halfHeight;
+        Assert.True(MathF.Abs(bottom - ground) < 0.3f, $"rests with its bottom at {bottom}, ground at {ground}");
+        Assert.True(body.velocity.Length() < 0.2f, "still moving at " + body.velocity);
+    }
+
+    [Fact]
+    public void Frozen_axes_hold_against_forces_and_rotation_follows_code_writes()
+    {
+        using var host = new HeadlessHost(1);
+        PhysicsFixtures.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100));
+        var body = PhysicsFixtures.Ball("ball", new Vector3(0, 0.5f, 0));
+        body.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezeRotation;
+        host.Step(5);
+
+        for (var i = 0; i < 30; i++)
+        {
+            body.AddForce(new Vector3(50f, 0f, 20f));
+            body.angularVelocity = new Vector3(3f, 3f, 3f);
+            host.Step();
+        }
+        var t = body.transform;
+        Assert.Equal(0f, t.position.X, 4);
+        Assert.True(t.position.Z > 1f, "the free axis moved: " + t.position);
+        Assert.True(Mathf.Angle(t.rotation, Quaternion.Identity) < 0.01f, "frozen rotation turned");
+
+        t.rotation = Transform.FromEuler(0f, 90f, 0f);
+        host.Step(3);
+        Assert.True(Mathf.Angle(t.rotation, Transform.FromEuler(0f, 90f, 0f)) < 0.01f, "the written rotation did not stay");
+        Assert.True(Mathf.Angle(body.rotation, t.rotation) < 0.01f, "the body did not take the written rotation");
+    }
+
+    [Fact]
+    public void Writing_the_transform_teleports_the_body_before_the_next_step()
+    {
+        using var host = new HeadlessHost(1);
+        var body = PhysicsFixtures.Ball("ball", new Vector3(0, 10, 0));
+        body.useGravity = false;
+        body.velocity = new Vector3(1, 0, 0);
+        host.Step(6);
+        body.transform.position = new Vector3(50, 20, 50);
+        Assert.Equal(new Vector3(50, 20, 50), body.position);
+
+        var floor = PhysicsFixtures.Box("floor", new Vector3(50, 19, 50), new Vector3(10, 1, 10));
+        Assert.True(Physics.Raycast(new Vector3(50, 25, 50), -Vector3.UnitY, out var hit));
+        Assert.Equal("ball", hit.gameObject.name);
+        host.Step();
+        Assert.InRange(body.transform.position.X, 50f, 50.1f);
+        Assert.NotNull(floor);
+    }
+
+    [Fact]
+    public void Force_modes_change_velocity_by_mass_and_step()
+    {
+        using var host = new HeadlessHost(1);
+        var body = PhysicsFixtures.Ball("ball", Vector3.Zero);
+        body.useGravity = false;
+        body.mass = 2f;
+        body.drag = 0f;
+        body.AddForce(new Vector3(4, 0, 0), ForceMode.Impulse);
+        Assert.Equal(2f, body.velocity.X, 4);
+        body.AddForce(new Vector3(0, 0, 3), ForceMode.VelocityChange);
+        Assert.Equal(3f, body.velocity.Z, 4);
+
+        var before = body.velocity;
+        body.AddForce(new Vector3(0, 100, 0));
+        body.AddForce(new Vector3(0, 50, 0), ForceMode.Acceleration);
+        host.Step(2);
+        // One step of 0.02 s: 100 N on 2 kg gives 1 m/s, 50 m/s² gives 1 m/s.
+        Assert.Equal(2f, body.velocity.Y - before.Y, 2);
+    }
+
+    [Fact]
+    public void A_body_that_falls_out_of_the_world_is_logged_once_and_frozen()
+    {
+        using var host = new HeadlessHost(1);
+        var body = PhysicsFixtures.Ball("lost", new Vector3(0, 0, 0));
+        body.velocity = new Vector3(0, -400, 0);
+        host.RunFor(6f);
+        var p = body.transform.position;
+        Assert.True(float.IsFinite(p.Y) && p.Y > PhysicsScene.KillPlaneY - 50f, "fell on to " + p);
+        Assert.Single(Log.recent, l => l.Contains("'lost' left the world", StringComparison.Ordinal));
+        Assert.Equal(Vector3.Zero, body.velocity);
+
+        body.transform.position = new Vector3(0, 5, 0);
+        host.Step(3);
+        Assert.True(body.transform.position.Y < 5f, "placed again, it falls again");
+    }
+
+    [Fact]
+    public void Kinematic_bodies_ignore_gravity_and_MovePosition_arrives()
+    {
+        using var host = new HeadlessHost(1);
+        var body = PhysicsFixtures.Ball("lift", new Vector3(0, 5, 0));
+        body.isKinematic = true;
+        host.Step(10);
+        Assert.Equal(5f, body.transform.position.Y, 4);
+        body.MovePosition(new Vector3(1, 6, 0));
+        host.Step(2);
+        Assert.True(Vector3.Distance(body.transform.position, new Vector3(1, 6, 0)) < 1e-3f, body.transform.position.ToString());
+    }
+
+    [Fact]
+    public void Same_seed_gives_the_same_pile()
+    {
+        static Vector3[] Run()
+        {
+            using var host = new HeadlessHost(3);
+            PhysicsFixtures.Ground(PhysicsFixtures.Terrain(16, 32f, PhysicsFixtures.Rolling));
+            var balls = new List<Rigidbody>();
+            for (var i = 0; i < 12; i++)
+                balls.Add(PhysicsFixtures.Ball("b" + i, new Vector3(Engine.Core.Random.Range(-3f, 3f), 5f + i, Engine.Core.Random.Range(-3f, 3f))));
+            host.RunFor(3f);
+            return balls.Select(b => b.transform.position).ToArray();
+        }
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void Child_colliders_belong_to_the_body_and_move_with_it()
+    {
+        using var host = new HeadlessHost(1);
+        var root = new GameObject("dino");
+        root.transform.position = new Vector3(0, 10, 0);
+        var body = root.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        var head = new GameObject("head", root.transform);
+        head.transform.localPosition = new Vector3(0, 0, 2);
+        var headCollider = head.AddComponent<SphereCollider>();
+        Assert.Same(body, headCollider.attachedRigidbody);
+
+        body.velocity = new Vector3(5, 0, 0);
+        host.Step(30);
+        var headNow = head.transform.position;
+        Assert.True(headNow.X > 1f, "the child did not move with its body");
+        Assert.True(Physics.Raycast(headNow + new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f));
+        Assert.Same(headCollider, hit.collider);
+        Assert.Equal("dino", hit.rigidbody!.gameObject.name);
+    }
+}

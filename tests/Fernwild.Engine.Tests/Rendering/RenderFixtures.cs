@@ -1,0 +1,34 @@
+using System.Numerics;
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Rendering;
+
+namespace Fernwild.Engine.Tests.Rendering;
+
+/// <summary>Small scene pieces the rendering tests share.</summary>
+internal static class RenderFixtures
+{
+    /// <summary>A camera at the origin looking down +z.</summary>
+    public static Camera Camera(string tag = Fernwild.Engine.Rendering.Camera.MainCameraTag)
+    {
+        var go = new GameObject("Camera") { tag = tag };
+        return go.AddComponent<Camera>();
+    }
+
+    public static MeshRenderer Cube(Vector3 position, float size = 1f)
+    {
+        var go = new GameObject("Cube");
+        go.transform.position = position;
+        go.transform.localScale = new Vector3(size);
+        var r = go.AddComponent<MeshRenderer>();
+        r.mesh = PrimitiveMeshes.Cube(Color.red);
+        return r;
+    }
+}
+
+/// <summary>Counts the visibility messages its object receives.</summary>
+internal sealed class VisibilityListener : Behaviour
+{
+    public readonly List<string> heard = new();
+    protected internal override void OnBecameVisible() => heard.Add("visible");
+    protected internal override void OnBecameInvisible() => heard.Add("invisible");
+}

@@ -1,0 +1,40 @@
+using Fernwild.Engine.Storage;
+using Fernwild.Game.Data;
+
+namespace Fernwild.Game.Tests.Data;
+
+/// <summary>
+/// A fresh installation for one test: an empty store in a temporary folder, no old entries, and the
+/// progress store's process values back at their start.
+/// </summary>
+public sealed class FreshInstall : IDisposable
+{
+    public string path { get; } = Directory.CreateTempSubdirectory("fernwild-data-").FullName;
+
+    public FreshInstall(params (string key, string value)[] oldEntries)
+    {
+        SettingsStore.Reopen(path);
+        DeliverOldEntries(oldEntries);
+        ZoPlayerPrefs.Callback = null;
+        Controller.isInitialized = false;
+        Controller.isProVersion = false;
+        Controller.originalWidth = 0;
+        Controller.originalHeight = 0;
+        Controller.adventureNumber = 0;
+    }
+
+    /// <summary>Publishes old entries the way the Android library does (without the frame that runs the callback).</summary>
+    public static void DeliverOldEntries(params (string key, string value)[] entries) =>
+        new ZoPlayerPrefs.SharedPrefsHelperCallback().onFetchedKeys(
+            Array.ConvertAll(entries, e => e.key), Array.ConvertAll(entries, e => e.value));
+
+    public void Dispose()
+    {
+        DeliverOldEntries();
+        ZoPlayerPrefs.Callback = null;
+        Controller.utcNow = static () => DateTime.UtcNow;
+        SettingsStore.Reopen(null);
+        try { Directory.Delete(path, recursive: true); }
+        catch (IOException) { }
+    }
+}
