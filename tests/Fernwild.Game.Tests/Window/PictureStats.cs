@@ -20,18 +20,17 @@ internal static class PictureStats
         return counts.Values.Max() / (float)(picture.width * picture.height);
     }
 
-    /// <summary>How many pixels match, and the mean x of those that do (−1 when none).</summary>
-    public static (int count, float meanX) Find(Texture2D picture, Func<Color, bool> matches, int fromY = 0)
+    /// <summary>How many pixels from row <paramref name="fromY"/> down match, in the left and the right half.</summary>
+    public static (int left, int right) Count(Texture2D picture, Func<Color, bool> matches, int fromY = 0)
     {
-        var count = 0;
-        double sumX = 0;
+        int left = 0, right = 0;
         for (var y = fromY; y < picture.height; y++)
             for (var x = 0; x < picture.width; x++)
             {
                 if (!matches(picture.GetPixel(x, y))) continue;
-                count++;
-                sumX += x;
+                if (x < picture.width / 2) left++;
+                else right++;
             }
-        return (count, count == 0 ? -1f : (float)(sumX / count));
+        return (left, right);
     }
 }

@@ -27,11 +27,10 @@ public class WindowTests
     {
         using var run = WindowRun.Screenshot(3f, "--scene", RenderProbeScene.Name);
         var picture = Picture(run);
-        var red = PictureStats.Find(picture, static c => c.r > 0.5f && c.g < 0.25f && c.b < 0.25f);
-        var blue = PictureStats.Find(picture, static c => c.b > 0.4f && c.r < 0.25f && c.g < 0.25f);
-        Assert.True(red.count > 1000 && blue.count > 1000, $"red {red.count} and blue {blue.count} pixels found");
-        Assert.True(red.meanX > picture.width / 2f, "the red (+x) object is at x " + red.meanX);
-        Assert.True(blue.meanX < picture.width / 2f, "the blue (−x) object is at x " + blue.meanX);
+        var red = PictureStats.Count(picture, static c => c.r > 0.5f && c.g < 0.25f && c.b < 0.25f);
+        var blue = PictureStats.Count(picture, static c => c.b > 0.4f && c.r < 0.25f && c.g < 0.25f);
+        Assert.True(red.right > 1000 && red.left == 0, $"red (+x) pixels: {red.left} left, {red.right} right");
+        Assert.True(blue.left > 1000 && blue.right == 0, $"blue (−x) pixels: {blue.left} left, {blue.right} right");
     }
 
     [WindowFact]
@@ -40,7 +39,7 @@ public class WindowTests
         using var run = WindowRun.Screenshot(4f, "--scene", EngineSandboxScene.Name, "--seed", "5");
         var picture = Picture(run);
         Assert.True(PictureStats.CommonestShare(picture) < 0.2f, "the sandbox picture is nearly flat");
-        var grass = PictureStats.Find(picture, static c => c.g > c.r * 1.15f && c.g > c.b * 1.3f, fromY: picture.height / 2);
-        Assert.True(grass.count > picture.width * picture.height / 8, "too little grass in the lower half: " + grass.count + " pixels");
+        var grass = PictureStats.Count(picture, static c => c.g > c.r * 1.15f && c.g > c.b * 1.3f, fromY: picture.height / 2);
+        Assert.True(grass.left + grass.right > picture.width * picture.height / 8, $"too little grass in the lower half: {grass.left + grass.right} pixels");
     }
 }
