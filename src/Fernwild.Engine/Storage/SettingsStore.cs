@@ -17,6 +17,7 @@ public static class SettingsStore
     static readonly List<PendingWrite> pending = new();
     static StoreFile? file;
     static string? folder;
+    static string? openDirectory;
     static bool writesFailing;
 
     /// <summary>The database file in use (opening the store if it is not open yet).</summary>
@@ -31,7 +32,21 @@ public static class SettingsStore
         get { lock (gate) return Current.inMemory; }
     }
 
-    static StoreFile Current => file ??= StoreFile.Open(System.IO.Path.Combine(folder ?? DataDirectory.Path, FileName));
+    static StoreFile Current
+    {
+        get
+        {
+            // Follows the data directory when it changes (the command line sets it after start-up).
+            var directory = folder ?? DataDirectory.Path;
+            if (file != null && !string.Equals(openDirectory, directory, StringComparison.Ordinal)) CloseFile();
+            if (file == null)
+            {
+                file = StoreFile.Open(System.IO.Path.Combine(directory, FileName));
+                openDirectory = directory;
+            }
+            return file;
+        }
+    }
 
     /// <summary>
     /// Closes the store and points it at <paramref name="directory"/> (null: the data directory);
@@ -60,6 +75,7 @@ public static class SettingsStore
         writesFailing = false;
         file?.Dispose();
         file = null;
+        openDirectory = null;
     }
 
     public static bool HasKey(string key)

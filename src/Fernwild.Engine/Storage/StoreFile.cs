@@ -63,7 +63,7 @@ internal sealed class StoreFile : IDisposable
             var file = TryOpen(filePath, out problem);
             if (file != null) return file;
         }
-        catch (SqliteException e) when (e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
         {
             problem = e.Message;
         }

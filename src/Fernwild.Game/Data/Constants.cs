@@ -6,7 +6,7 @@ namespace Fernwild.Game.Data;
 /// </summary>
 public static class Constants
 {
-    /// <summary>the graphics quality setting, stored as its integer value.</summary>
+    /// <summary>The graphics quality setting, stored as its integer value.</summary>
     public enum Quality
     {
         kQualityHigh = 0,
@@ -14,7 +14,7 @@ public static class Constants
         kQualityLow = 2,
     }
 
-    /// <summary>state of the player's dinosaur.</summary>
+    /// <summary>State of the player's dinosaur.</summary>
     public enum PlayerState
     {
         kPlayerIdle = 0,
@@ -27,7 +27,7 @@ public static class Constants
         kPlayerDead = 7,
     }
 
-    /// <summary>species of a creature; 1 to 11 map to kill categories and scene tags.</summary>
+    /// <summary>Species of a creature; 1 to 11 map to kill categories and scene tags.</summary>
     public enum EnemyType
     {
         kEnemyNone = 0,
@@ -44,7 +44,7 @@ public static class Constants
         kEnemyBirdDino = 11,
     }
 
-    /// <summary>state of a creature.</summary>
+    /// <summary>State of a creature.</summary>
     public enum EnemyState
     {
         kEnemyFree = 0,
@@ -55,7 +55,7 @@ public static class Constants
         kEnemyAttacking = 5,
     }
 
-    /// <summary>state of a mate or baby.</summary>
+    /// <summary>State of a mate or baby.</summary>
     public enum FamilyMemberState
     {
         kFamilyMemberIdle = 0,
@@ -67,7 +67,7 @@ public static class Constants
         kFamilyMemberChangingDirection = 6,
     }
 
-    /// <summary>the kind of run the menu starts; kept in memory only.</summary>
+    /// <summary>The kind of run the menu starts; kept in memory only.</summary>
     public enum GameType
     {
         kGameTypeNormal = 0,
@@ -75,7 +75,7 @@ public static class Constants
         kGameTypeBattles = 2,
     }
 
-    /// <summary>which face the adventure panel shows.</summary>
+    /// <summary>Which face the adventure panel shows.</summary>
     public enum AdventuresPanelType
     {
         kAdventuresPanelStart = 0,
@@ -83,7 +83,7 @@ public static class Constants
         kAdventuresPanelCompleted = 2,
     }
 
-    /// <summary>state of a gameplay run.</summary>
+    /// <summary>State of a gameplay run.</summary>
     public enum GameState
     {
         kGameStateNotStarted = 0,
@@ -92,7 +92,7 @@ public static class Constants
         kGameStateEnded = 3,
     }
 
-    /// <summary>a special role a creature carries besides its species; kExtraCount means &quot;any&quot; in adventure matching.</summary>
+    /// <summary>A special role a creature carries besides its species; kExtraCount means &quot;any&quot; in adventure matching.</summary>
     public enum ExtraType
     {
         kExtraNone = 0,
@@ -103,7 +103,7 @@ public static class Constants
         kExtraCount = 5,
     }
 
-    /// <summary>state of the follow camera.</summary>
+    /// <summary>State of the follow camera.</summary>
     public enum CameraState
     {
         kCameraStarting = 0,
@@ -112,14 +112,14 @@ public static class Constants
         kCameraRotating = 3,
     }
 
-    /// <summary>which creatures a trigger volume provokes.</summary>
+    /// <summary>Which creatures a trigger volume provokes.</summary>
     public enum EnemyTriggerType
     {
         kEnemyTriggerSmall = 0,
         kEnemyTriggerBig = 1,
     }
 
-    /// <summary>result of a call for family help.</summary>
+    /// <summary>Result of a call for family help.</summary>
     public enum HelpState
     {
         kHelpNoFamily = 0,

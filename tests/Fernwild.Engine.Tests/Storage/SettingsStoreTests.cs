@@ -37,6 +37,28 @@ public class SettingsStoreTests
         Assert.False(SettingsStore.HasKey("t"));
     }
 
+    [Fact]
+    public void TheStoreFollowsTheDataDirectory()
+    {
+        using var first = new StoreFolder();
+        using var second = new StoreFolder();
+        SettingsStore.Reopen(null);
+        try
+        {
+            DataDirectory.Override(first.path);
+            SettingsStore.SetInt("k", 1);
+            DataDirectory.Override(second.path);
+            Assert.False(SettingsStore.HasKey("k"));
+            Assert.Equal(second.dbPath, SettingsStore.FilePath);
+            DataDirectory.Override(first.path);
+            Assert.Equal(1, SettingsStore.GetInt("k"));
+        }
+        finally
+        {
+            DataDirectory.Override(null);
+        }
+    }
+
     public static TheoryData<string> UnusableFiles => new() { "garbage", "foreign", "damaged" };
 
     [Theory]
