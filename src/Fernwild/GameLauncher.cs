@@ -84,14 +84,14 @@ internal static class GameLauncher
             {
                 if (settings.screenshot == null || captureRequested) break;
                 // One more frame so the capture sees a finished picture.
-                ScreenCapture.CaptureScreenshot(settings.screenshot);
+                ScreenCapture.CaptureScreenshot(Path.GetFullPath(settings.screenshot));
                 captureRequested = true;
             }
             host.Frame();
         }
         if (settings.screenshot != null && !captureRequested)
         {
-            ScreenCapture.CaptureScreenshot(settings.screenshot);
+            ScreenCapture.CaptureScreenshot(Path.GetFullPath(settings.screenshot));
             host.Frame();
         }
     }

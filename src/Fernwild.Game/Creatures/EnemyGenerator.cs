@@ -39,6 +39,9 @@ public sealed class EnemyGenerator : Behaviour
     public int maxTotalEnemies { get; private set; }
     public int maxEnemiesCap { get; private set; }
 
+    /// <summary>True from the start of the population until the run stops it.</summary>
+    public bool isGenerating { get; private set; }
+
     /// <summary>A species draw that keeps missing free creatures gives up after this many tries.</summary>
     public const int MaxCreatureSearches = 24;
     const float DrawBudgetSeconds = 0.24f;
@@ -80,11 +83,16 @@ public sealed class EnemyGenerator : Behaviour
         enemyList = new List<Enemy>();
         if (Controller.GetGameType() == GameType.kGameTypeBattles) return;
         GenerateAllEnemies();
+        isGenerating = true;
         PlaceEnemies(true, -1);
         InvokeRepeating(PlaceRegularEnemies, 10f, 10f);
     }
 
-    public void StopGeneration() => CancelInvoke();
+    public void StopGeneration()
+    {
+        CancelInvoke();
+        isGenerating = false;
+    }
 
     protected override void OnDestroy() => CancelInvoke();
 

@@ -4,6 +4,7 @@ using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Family;
+using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
 
 namespace Fernwild.Game.Content.Scenes;
@@ -28,27 +29,44 @@ public static class PlayerDescription
     public const float orbitSpeed = 5f;
 
     /// <summary>
+    /// The back view, in the dinosaur's own (scaled) frame, so it frames the animal the same way at every
+    /// size: a little above and behind, the dinosaur in the lower middle and the land ahead above it.
+    /// </summary>
+    public static readonly Vector3 backViewPosition = new(0f, 4.4f, -8.6f);
+    public static readonly Vector3 backViewAngles = new(16f, 0f, 0f);
+
+    /// <summary>The top view: high over the dinosaur's back, looking down at it and the ground around.</summary>
+    public static readonly Vector3 topViewPosition = new(0f, 15f, -6f);
+    public static readonly Vector3 topViewAngles = new(62f, 0f, 0f);
+
+    /// <summary>
     /// Where the opening flight starts, in the dinosaur's frame: up and off to the right of the back view,
     /// 3 units from it, so the approach that covers 63 % of the way each second settles in about 3.4 seconds.
     /// </summary>
-    public static readonly Vector3 flightStartPosition = GamePlayWorld.cameraBackPosition + new Vector3(2.2f, 1.6f, -1.3f);
+    public static readonly Vector3 flightStartPosition = backViewPosition + new Vector3(2.2f, 1.6f, -1.3f);
     public static readonly Vector3 flightStartAngles = new(24f, -14f, 0f);
 
     public static void Attach(GamePlaySlots slots)
     {
-        AttachDinosaur(slots);
+        var player = AttachDinosaur(slots);
         AttachCamera(slots);
-        var joystick = Component.FindObjectOfType<VirtualJoystick>();
-        if (joystick != null)
+        // The HUD is built first; the controller gets its dinosaur here, and the stick its scaling.
+        var controller = GameController.SharedController;
+        if (controller != null)
         {
-            joystick.axisScaleX = joystickAxisScaleX;
-            joystick.axisScaleY = joystickAxisScaleY;
+            controller.player = player;
+            var stick = controller.joystick?.GetComponent<VirtualJoystick>();
+            if (stick != null)
+            {
+                stick.axisScaleX = joystickAxisScaleX;
+                stick.axisScaleY = joystickAxisScaleY;
+            }
         }
         // The flight draws the haze in as it nears the dinosaur.
         RenderSettings.fog = false;
     }
 
-    static void AttachDinosaur(GamePlaySlots slots)
+    static ZoPlayer AttachDinosaur(GamePlaySlots slots)
     {
         var half = slots.map.layout.playHalfSize;
         var player = slots.player.AddComponent<ZoPlayer>();
@@ -75,6 +93,7 @@ public static class PlayerDescription
         for (var i = 0; i < members.Length && i < slots.familyMembers.Length; i++)
             members[i] = slots.familyMembers[i].GetComponent<FamilyMember>();
         player.familyMembers = members;
+        return player;
     }
 
     static void AttachCamera(GamePlaySlots slots)
@@ -87,10 +106,10 @@ public static class PlayerDescription
         camera.speed = orbitSpeed;
         camera.changeZPos = false;
         camera.targetTransform = slots.cameraTarget.transform;
-        camera.targetPos = GamePlayWorld.cameraBackPosition;
-        camera.targetRotation = GamePlayWorld.cameraBackAngles;
-        camera.topTargetPos = GamePlayWorld.cameraTopPosition;
-        camera.topTargetRotation = GamePlayWorld.cameraTopAngles;
+        camera.targetPos = backViewPosition;
+        camera.targetRotation = backViewAngles;
+        camera.topTargetPos = topViewPosition;
+        camera.topTargetRotation = topViewAngles;
         camera.shouldChangeZPos = false;
         // The gameplay controller switches the camera on half a second after the loading panel goes.
         camera.enabled = false;
