@@ -1,5 +1,6 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
+using Fernwild.Game.Content.Scenes;
 
 namespace Fernwild;
 
@@ -11,7 +12,8 @@ internal static class SceneCatalog
     public static void RegisterAll()
     {
         RenderProbeScene.Register();
-        Game.Content.Scenes.GameScenes.RegisterAll();
+        GameScenes.RegisterAll();
+        EngineSandboxScene.Register();
     }
 
     /// <summary>The gameplay scene once it is registered; the render probe otherwise.</summary>

@@ -13,7 +13,8 @@ public static class UI
     public const float ReferenceHeight = 720f;
 
     static readonly List<Widget> widgets = new(256);
-    static readonly Comparer<Widget> byDrawingOrder = Comparer<Widget>.Create(static (a, b) => a.sortKey.CompareTo(b.sortKey));
+    // A Comparison rather than a Comparer: sorting through an IComparer wraps it in a new delegate on every call.
+    static readonly Comparison<Widget> byDrawingOrder = static (a, b) => a.sortKey.CompareTo(b.sortKey);
     static bool orderDirty;
 
     /// <summary>Window pixels per canvas unit.</summary>

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Fernwild.Engine.Rendering;
+
+namespace Fernwild.Game.Tests.Window;
+
+/// <summary>
+/// Starts the real executable under the current display with a fresh data folder, waits for it to end
+/// and hands back its screenshot and run summary.
+/// </summary>
+public sealed class WindowRun : IDisposable
+{
+    public const string RequireDisplayVariable = "FERNWILD_REQUIRE_DISPLAY";
+    static readonly TimeSpan timeout = TimeSpan.FromSeconds(60);
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    public static bool DisplayRequired => Environment.GetEnvironmentVariable(RequireDisplayVariable) == "1";
+
+    public string dataDir { get; }
+    public int exitCode { get; private set; }
+    public string output { get; private set; } = "";
+    public Texture2D? screenshot { get; private set; }
+    public int exceptions { get; private set; } = -1;
+
+    WindowRun()
+    {
+        dataDir = Path.Combine(Path.GetTempPath(), "fernwild-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+    }
+
+    /// <summary>Runs the game with <paramref name="args"/> plus a screenshot after <paramref name="quitAfter"/> seconds.</summary>
+    public static WindowRun Screenshot(float quitAfter, params string[] args)
+    {
+        Assert.True(HasDisplay, "a window test needs a display: DISPLAY is not set and " + RequireDisplayVariable + "=1 requires one");
+        var run = new WindowRun();
+        var shot = Path.Combine(run.dataDir, "shot.png");
+        var summary = Path.Combine(run.dataDir, "summary.json");
+        string[] all = [.. args, "--data-dir", run.dataDir, "--screenshot", shot, "--summary", summary,
+            "--quit-after", quitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        run.Start(all);
+        if (File.Exists(shot)) run.screenshot = Texture2D.LoadFromFile(shot);
+        if (File.Exists(summary))
+        {
+            using var json = JsonDocument.Parse(File.ReadAllText(summary));
+            run.exceptions = json.RootElement.GetProperty("exceptions").GetInt32();
+        }
+        return run;
+    }
+
+    void Start(string[] args)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "fernwild.dll");
+        Assert.True(File.Exists(game), "the game is not next to the tests: " + game);
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(game);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + game);
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail("the game did not quit within " + timeout.TotalSeconds + " s:\n" + stdout.Result + stderr.Result);
+        }
+        exitCode = process.ExitCode;
+        output = stdout.Result + stderr.Result;
+    }
+
+    /// <summary>The run's own words, for failure messages.</summary>
+    public string Describe() => "exit " + exitCode + ", exceptions " + exceptions + ", output:\n" + output;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,45 @@
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Rendering;
+using Fernwild.Game.Content.Scenes;
+
+namespace Fernwild.Game.Tests.Window;
+
+public class WindowTests
+{
+    static Texture2D Picture(WindowRun run)
+    {
+        Assert.True(run.exitCode == 0, run.Describe());
+        Assert.True(run.exceptions == 0, run.Describe());
+        Assert.True(run.screenshot != null, "no screenshot was written; " + run.Describe());
+        return run.screenshot!;
+    }
+
+    [WindowFact]
+    public void The_default_start_draws_a_picture_that_is_not_one_flat_colour()
+    {
+        using var run = WindowRun.Screenshot(3f);
+        var picture = Picture(run);
+        Assert.True(PictureStats.CommonestShare(picture) < 0.9f, "the picture is (nearly) one colour");
+    }
+
+    [WindowFact]
+    public void The_render_probe_shows_the_object_to_the_cameras_right_on_the_right()
+    {
+        using var run = WindowRun.Screenshot(3f, "--scene", RenderProbeScene.Name);
+        var picture = Picture(run);
+        var red = PictureStats.Count(picture, static c => c.r > 0.5f && c.g < 0.25f && c.b < 0.25f);
+        var blue = PictureStats.Count(picture, static c => c.b > 0.4f && c.r < 0.25f && c.g < 0.25f);
+        Assert.True(red.right > 1000 && red.left == 0, $"red (+x) pixels: {red.left} left, {red.right} right");
+        Assert.True(blue.left > 1000 && blue.right == 0, $"blue (−x) pixels: {blue.left} left, {blue.right} right");
+    }
+
+    [WindowFact]
+    public void The_sandbox_draws_its_valley_under_a_sky()
+    {
+        using var run = WindowRun.Screenshot(4f, "--scene", EngineSandboxScene.Name, "--seed", "5");
+        var picture = Picture(run);
+        Assert.True(PictureStats.CommonestShare(picture) < 0.2f, "the sandbox picture is nearly flat");
+        var grass = PictureStats.Count(picture, static c => c.g > c.r * 1.15f && c.g > c.b * 1.3f, fromY: picture.height / 2);
+        Assert.True(grass.left + grass.right > picture.width * picture.height / 8, $"too little grass in the lower half: {grass.left + grass.right} pixels");
+    }
+}
