@@ -31,8 +31,10 @@ public class GamePlaySceneTests
         Assert.Equal(2, slots.rainEffects.Length);
         Assert.Equal(2, slots.fireRainEffects.Length);
         Assert.All(slots.fireZones, f => Assert.Same(slots.fireObjects.transform, f.transform.parent));
-        Assert.True(RenderSettings.fog);
         Assert.NotNull(Camera.main);
+        // The opening camera flight runs without fog and turns it on when it lands behind the player.
+        host.RunFor(6f);
+        Assert.True(RenderSettings.fog);
     }
 
     [Fact]

@@ -95,7 +95,7 @@ public class CreatureTests
     {
         using var host = new HeadlessHost(1);
         var rig = Run(host);
-        var generator = rig.generator;
+        var generator = rig.controller.enemyGenerator!;
         var pig = CreatureKit.Template("Pig", EnemyType.kEnemyPig, predator: false).GetComponent<Enemy>()!;
         pig.Reset();
         generator.enemyList.Add(pig);

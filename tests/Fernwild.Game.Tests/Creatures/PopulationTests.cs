@@ -33,7 +33,7 @@ public class PopulationTests
 
     static EnemyGenerator Generator(GameplayRig rig)
     {
-        var g = rig.generator;
+        var g = rig.controller.enemyGenerator!;
         g.placementDifference = 40f;
         (g.maxRabbit, g.maxPig, g.maxBirdDino, g.maxSmallPig, g.maxSmallRaptor) = (2, 2, 2, 4, 4);
         (g.maxPteranodon, g.maxParasaurolophus, g.maxTriceratops, g.maxSpinosarurus, g.maxTrex, g.maxRaptor) = (1, 1, 1, 1, 1, 1);
@@ -110,7 +110,7 @@ public class PopulationTests
     {
         using var host = new HeadlessHost(1);
         var rig = GameplayRig.Open(host);
-        var g = rig.generator;
+        var g = rig.controller.enemyGenerator!;
         var ordinary = CreatureKit.Template("Pig", EnemyType.kEnemyPig, false).GetComponent<Enemy>()!;
         var special = CreatureKit.Template("Lion", EnemyType.kEnemyPig, false, ExtraType.kExtraSpecialLion).GetComponent<Enemy>()!;
         g.enemyList.AddRange([ordinary, special]);
