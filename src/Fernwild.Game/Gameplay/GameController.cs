@@ -436,6 +436,14 @@ public partial class GameController : Behaviour
 
     public void PauseGame(bool isPaused)
     {
+        // The stick's events are ignored in pause, so a stick let go meanwhile would leave the dinosaur
+        // running on after resume: a pause ends the move in progress, and a stick still held starts anew.
+        if (isPaused && isUsingControls)
+        {
+            player?.Move(Vector2.Zero, Constants.PlayerState.kPlayerIdle);
+            isUsingControls = false;
+            ResetJoystick();
+        }
         state = isPaused ? Constants.GameState.kGameStatePaused : Constants.GameState.kGameStateStarted;
         Time.timeScale = isPaused ? 0f : 1f;
         pausePanel?.SetActive(isPaused);

@@ -1,6 +1,8 @@
+using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
+using Fernwild.Engine.Widgets;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
@@ -80,6 +82,27 @@ public class GamePlaySceneTests
         Assert.True(run.gameOverPanel!.activeInHierarchy);
         Assert.True(generator == null || !generator.IsInvoking());
         Assert.Equal(1, OneShots(run.soundManager!.gameOverClip!.name));
+        Assert.Equal(0, host.exceptions);
+    }
+
+    [Fact]
+    public void TheMenusPlayButtonStartsARunAndTheBackKeyReturnsToIt()
+    {
+        using var install = new FreshInstall();
+        using var host = new HeadlessHost(2);
+        GameScenes.RegisterAll();
+        host.LoadScene(PlaceholderMenuScene.Name);
+        host.Step();
+        host.Find("PlayButton")!.GetComponent<Button>()!.Click();
+        host.Step();
+        Assert.Equal(GamePlayScene.Name, host.scene);
+        Assert.NotNull(GameController.SharedController);
+
+        host.RunFor(2f);
+        Input.SimulateKeyDown(Key.Escape);
+        host.Step();
+        Assert.Equal(PlaceholderMenuScene.Name, host.scene);
+        Assert.Null(GameController.SharedController);
         Assert.Equal(0, host.exceptions);
     }
 }

@@ -106,6 +106,31 @@ public class HudControlTests
         host.Step(2);
         Assert.False(rig.controller.UsingControls);
         Assert.Equal(Constants.PlayerState.kPlayerIdle, player.state);
+        rig.controller.PauseGame(false);
+        host.Step(2);
+        Assert.Equal(Constants.PlayerState.kPlayerRunning, player.state);
+    }
+
+    [Fact]
+    public void AStickLetGoDuringPauseLeavesTheDinosaurStandingAfterResume()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        var player = rig.controller.player!;
+        player.isCameraRotationComplete = true;
+        rig.RunUntilStarted();
+        Input.SimulateKeyDown(Key.UpArrow);
+        host.Step(2);
+        Assert.Equal(Constants.PlayerState.kPlayerRunning, player.state);
+
+        rig.controller.PauseGame(true);
+        Input.SimulateReleaseAll();
+        host.Step(3);
+        rig.controller.PauseGame(false);
+        host.RunFor(1f);
+        Assert.Equal(Constants.PlayerState.kPlayerIdle, player.state);
+        Assert.Equal(System.Numerics.Vector2.Zero, player.movingVec);
+        Assert.False(rig.controller.UsingControls);
     }
 
     [Fact]

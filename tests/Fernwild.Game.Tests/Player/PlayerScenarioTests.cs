@@ -19,19 +19,18 @@ public class PlayerScenarioTests
         GamePlayScene.Register();
         host.LoadScene(GamePlayScene.Name);
         var player = host.FindComponent<ZoPlayer>()!;
-        var controller = GameController.SharedController;
-        if (controller == null)
-        {
-            // The island without its HUD still needs the controller that starts the run.
-            controller = new GameObject("GameController").AddComponent<GameController>();
-            controller.player = player;
-        }
+        var controller = GameController.SharedController!;
+        Assert.Same(player, controller.player);
         var camera = player.GetComponentInChildren<ZoCamera>(includeInactive: true)!;
         return (player, camera, controller);
     }
 
-    static JoystickEvent Stick(float x, float y) =>
-        new(new Vector2(x * PlayerDescription.joystickAxisScaleX, y * PlayerDescription.joystickAxisScaleY), new Vector2(x, y));
+    static void Hold(params Key[] keys)
+    {
+        foreach (var key in new[] { Key.W, Key.A, Key.D })
+            if (Array.IndexOf(keys, key) < 0) Input.SimulateKeyUp(key);
+        foreach (var key in keys) Input.SimulateKeyDown(key);
+    }
 
     [Fact]
     public void AfterTheFlightTheStickRunsAndTurnsTheDinosaurOverTheIslandForAMinute()
@@ -45,42 +44,46 @@ public class PlayerScenarioTests
         Assert.True(RenderSettings.fog);
         Assert.Equal(GameState.kGameStateStarted, controller.state);
 
-        // Full stick ahead at level 1: 11 to 13 units a second.
+        // The stick through its keys. Full ahead at level 1: 11 to 13 units a second.
         var from = player.transform.position;
-        controller.On_JoystickMoveStart(Stick(0f, 1f));
+        Hold(Key.W);
         host.RunFor(2f);
         var flatRun = Vector2.Distance(new Vector2(from.X, from.Z), new Vector2(player.transform.position.X, player.transform.position.Z));
-        Assert.InRange(flatRun, 18f, 28f);
+        Assert.InRange(flatRun, 20f, 28f);
 
-        // A full turn to the right: 90 degrees a second.
+        // Full right with no forward push turns on the spot at 90 degrees a second.
         var heading = player.transform.eulerAngles.Y;
-        controller.On_JoystickMove(Stick(1f, 0.2f));
+        Hold(Key.D);
         host.RunFor(1f);
         Assert.InRange(Mathf.DeltaAngle(heading, player.transform.eulerAngles.Y), 80f, 100f);
 
         var limit = map.layout.playHalfSize;
         var turned = 0f;
+        var travelled = 0f;
+        var last = player.transform.position;
         var lastYaw = player.transform.eulerAngles.Y;
-        for (var second = 0; second < 60; second++)
+        Key[][] pattern = [[Key.W], [Key.W, Key.D], [Key.W], [Key.W, Key.A], [Key.D]];
+        for (var leg = 0; leg < 20; leg++)
         {
-            var x = MathF.Sin(second * 0.7f);
-            controller.On_JoystickMove(Stick(x, 1f));
-            for (var frame = 0; frame < 60; frame++)
+            Hold(pattern[leg % pattern.Length]);
+            for (var frame = 0; frame < 180; frame++)
             {
                 host.Step();
                 var p = player.transform.position;
                 Assert.True(MathF.Abs(p.X) <= limit + 1e-3f && MathF.Abs(p.Z) <= limit + 1e-3f, "inside the play area at " + p);
                 Assert.True(p.Y > map.HeightAt(p.X, p.Z) - 0.5f, "above the ground at " + p);
+                travelled += Vector2.Distance(new Vector2(last.X, last.Z), new Vector2(p.X, p.Z));
+                turned += MathF.Abs(Mathf.DeltaAngle(lastYaw, player.transform.eulerAngles.Y));
+                last = p;
+                lastYaw = player.transform.eulerAngles.Y;
             }
-            var yaw = player.transform.eulerAngles.Y;
-            turned += MathF.Abs(Mathf.DeltaAngle(lastYaw, yaw));
-            lastYaw = yaw;
         }
-        controller.On_JoystickMoveEnd(Stick(0f, 0f));
-        host.Step();
+        Hold();
+        host.Step(2);
 
         Assert.Equal(PlayerState.kPlayerIdle, player.state);
         Assert.True(turned > 360f, "the dinosaur turned back and forth");
+        Assert.True(travelled > 400f, "the dinosaur covered ground");
         Assert.Equal(0, host.exceptions);
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Fernwild.Engine.Audio;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
+using Fernwild.Game.Content.Sounds;
 using Fernwild.Game.Family;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
@@ -83,11 +83,11 @@ public static class PlayerDescription
         player.model = slots.playerModel;
         player.terrainLayer = 1;
         player.enemyLayer = 1 << SceneColliders.enemyLayer;
-        player.startingClip = [Roar("roar low", 70f, 1.4f), Roar("roar mid", 90f, 1.2f), Roar("roar high", 115f, 1.1f)];
-        player.attackingClip = [Bite("bite 1", 1), Bite("bite 2", 2), Bite("bite 3", 3)];
-        player.runningClip = Footsteps();
-        player.deathClip = Roar("death groan", 55f, 2.2f);
-        player.flyingClip = Wings();
+        player.startingClip = GameSounds.StartingRoars;
+        player.attackingClip = GameSounds.AttackHits;
+        player.runningClip = GameSounds.Footsteps;
+        player.deathClip = GameSounds.PlayerDeath;
+        player.flyingClip = GameSounds.Wings;
 
         var members = new FamilyMember?[4];
         for (var i = 0; i < members.Length && i < slots.familyMembers.Length; i++)
@@ -113,34 +113,5 @@ public static class PlayerDescription
         camera.shouldChangeZPos = false;
         // The gameplay controller switches the camera on half a second after the loading panel goes.
         camera.enabled = false;
-    }
-
-    // The dinosaur's voice and steps, synthesized.
-
-    static AudioClip Roar(string name, float pitch, float seconds)
-    {
-        var growl = Synth.Mix(
-            Synth.Sweep(Waveform.Saw, pitch * 1.3f, pitch * 0.8f, seconds, 0.5f),
-            Synth.LowPass(Synth.Noise(NoiseColor.Brown, seconds, (int)pitch, 0.6f), 600f));
-        return new AudioClip(name, Synth.Envelope(Synth.Tremolo(growl, 18f, 0.35f), 0.08f, 0.3f, 0.7f, seconds * 0.4f));
-    }
-
-    static AudioClip Bite(string name, int seed)
-    {
-        var snap = Synth.HighPass(Synth.Noise(NoiseColor.White, 0.18f, 40 + seed, 0.8f), 900f + 150f * seed);
-        var thud = Synth.Sine(110f + 15f * seed, 0.18f, 0.6f);
-        return new AudioClip(name, Synth.Envelope(Synth.Mix(snap, thud), 0.004f, 0.05f, 0.3f, 0.1f));
-    }
-
-    static AudioClip Footsteps()
-    {
-        var step = Synth.Envelope(Synth.LowPass(Synth.Noise(NoiseColor.Brown, 0.12f, 7, 0.9f), 240f), 0.005f, 0.04f, 0.2f, 0.06f);
-        return new AudioClip("footsteps", Synth.Concat(step, Synth.Silence(0.26f), step, Synth.Silence(0.26f)));
-    }
-
-    static AudioClip Wings()
-    {
-        var beat = Synth.Envelope(Synth.LowPass(Synth.Noise(NoiseColor.Pink, 0.2f, 11, 0.6f), 500f), 0.05f, 0.08f, 0.4f, 0.07f);
-        return new AudioClip("wings", Synth.Concat(beat, Synth.Silence(0.15f)));
     }
 }

@@ -1,0 +1,33 @@
+using Fernwild.Engine.Hosting;
+using Fernwild.Game.Data;
+using Fernwild.Game.Gameplay;
+
+namespace Fernwild.Game.Tests.Gameplay;
+
+public class RunSummaryTests
+{
+    [Fact]
+    public void TheSummaryCarriesTheRunsFiguresAndTheStoresKills()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host, level: 3);
+        rig.RunUntilStarted();
+        Controller.UpdateKills(6, 2);
+        Controller.UpdateKills(11, 1);
+        rig.controller.UpdateData(35, Constants.EnemyType.kEnemyRaptor, Constants.ExtraType.kExtraNone);
+        var before = RunSummary.gameOvers;
+        rig.controller.ShowGameOverItems(-1);
+
+        var summary = new Dictionary<string, object>();
+        RunSummary.AddTo(summary);
+        Assert.Equal("kGameStateEnded", summary["state"]);
+        Assert.Equal(3, summary["level"]);
+        Assert.Equal(35, summary["collectedCurrency"]);
+        Assert.Equal(208.0, summary["energyCapacity"]);
+        Assert.InRange((double)summary["energy"], 207.0, 208.0);
+        var kills = Assert.IsType<SortedDictionary<string, int>>(summary["kills"]);
+        Assert.Equal(11, kills.Count);
+        Assert.Equal((2, 1, 0), (kills["06"], kills["11"], kills["01"]));
+        Assert.Equal(before + 1, summary["gameOvers"]);
+    }
+}
