@@ -19,6 +19,10 @@ public static class SettingsStore
     static string? folder;
     static string? openDirectory;
     static bool writesFailing;
+    // What the file holds, as read or written this session: the game reads the same few keys every
+    // frame (stats while steering), and a query per read would cost a round trip and garbage each time.
+    static readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+    static readonly object absent = new();
 
     /// <summary>The database file in use (opening the store if it is not open yet).</summary>
     public static string FilePath
@@ -72,6 +76,7 @@ public static class SettingsStore
         if (file != null && pending.Count > 0 && !Drain(file))
             Log.Error("settings store closed with " + pending.Count + " writes the disk refused; they are lost");
         pending.Clear();
+        cache.Clear();
         writesFailing = false;
         file?.Dispose();
         file = null;
@@ -185,6 +190,7 @@ public static class SettingsStore
                 case PendingWrite.Kind.Delete: store.Delete(write.key!); break;
                 default: store.DeleteAll(); break;
             }
+            Remember(write);
             if (writesFailing)
             {
                 writesFailing = false;
@@ -213,11 +219,28 @@ public static class SettingsStore
         return false;
     }
 
+    static void Remember(PendingWrite write)
+    {
+        switch (write.kind)
+        {
+            case PendingWrite.Kind.SetInt: cache[write.key!] = (long)write.number; break;
+            case PendingWrite.Kind.SetText: cache[write.key!] = write.text!; break;
+            case PendingWrite.Kind.Delete: cache[write.key!] = absent; break;
+            default: cache.Clear(); break;
+        }
+    }
+
     static object? Read(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         var store = Current;
-        try { return store.Read(key); }
+        if (cache.TryGetValue(key, out var known)) return known == absent ? null : known;
+        try
+        {
+            var value = store.Read(key);
+            cache[key] = value ?? absent;
+            return value;
+        }
         catch (SqliteException e)
         {
             Log.Error("settings store " + store.path + " could not read '" + key + "' (" + e.Message + ")");
