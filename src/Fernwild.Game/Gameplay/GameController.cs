@@ -124,8 +124,7 @@ public partial class GameController : Behaviour
 
     protected override void Start()
     {
-        // The scene's description builds the controller before the dinosaur and the creatures exist.
-        player ??= FindObjectOfType<ZoPlayer>();
+        // The island's description builds the controller before the creatures; without a generator a run has none.
         enemyGenerator ??= FindObjectOfType<EnemyGenerator>();
 
         Controller.Init();

@@ -29,6 +29,7 @@ sealed class GameplayRig
     public GameController controller => GameController.SharedController!;
     public ZoSlider bar => controller.staminaSlider!;
     public SoundManager sounds => controller.soundManager!;
+    public EnemyGenerator generator => controller.enemyGenerator!;
     public GameObject Object(string name) => host.Find(name) ?? throw new InvalidOperationException("no object " + name);
     public bool Shown(string name) => Object(name).activeInHierarchy;
     public bool MsgShown => controller.msgLabel!.gameObject.activeSelf;

@@ -142,8 +142,6 @@ public static class GameplayHudDescription
         var go = new GameObject("Joystick", hud);
         var stick = go.AddComponent<VirtualJoystick>();
         stick.target = controller;
-        stick.axisScaleX = PlayerDescription.joystickAxisScaleX;
-        stick.axisScaleY = PlayerDescription.joystickAxisScaleY;
         stick.size = new Vector2(StickSize, StickSize);
         stick.radius = StickTravel;
         stick.walkFactor = StickWalkFactor;
