@@ -6,6 +6,7 @@ using Fernwild.Game.Content.Models;
 using Fernwild.Game.Content.Sounds;
 using Fernwild.Game.Content.Species;
 using Fernwild.Game.Creatures;
+using Fernwild.Game.Gameplay;
 using static Fernwild.Game.Data.Constants;
 
 namespace Fernwild.Game.Content.Scenes;
@@ -18,6 +19,8 @@ public static partial class GamePlayScene
     static partial void AttachCreatures(GamePlaySlots slots)
     {
         var generator = GameObject.FindObjectOfType<EnemyGenerator>() ?? new GameObject("EnemyGenerator").AddComponent<EnemyGenerator>();
+        var controller = GameController.SharedController;
+        if (controller != null) controller.enemyGenerator = generator;
         generator.enemyPool = slots.enemyPool.transform;
         generator.placementDifference = SpeciesTable.placementDifference;
         for (var i = 0; i < EnemyGenerator.TemplateOrder.Length; i++)
