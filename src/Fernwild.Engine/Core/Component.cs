@@ -29,4 +29,5 @@ public abstract class Component
     public static void DontDestroyOnLoad(GameObject obj) => SceneManager.DontDestroyOnLoad(obj);
     public static T? FindObjectOfType<T>() where T : class => GameObject.FindObjectOfType<T>();
     public static List<T> FindObjectsOfType<T>() where T : class => GameObject.FindObjectsOfType<T>();
+    public static void FindObjectsOfType<T>(List<T> into) where T : class => GameObject.FindObjectsOfType(into);
 }

@@ -162,6 +162,7 @@ public sealed class GameObject
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.FindAllByTag(tag);
     public static T? FindObjectOfType<T>() where T : class => World.FindObjectOfType<T>();
     public static List<T> FindObjectsOfType<T>() where T : class => World.FindObjectsOfType<T>();
+    public static void FindObjectsOfType<T>(List<T> into) where T : class => World.FindObjectsOfType(into);
 
     public override string ToString() => name;
 }

@@ -253,13 +253,20 @@ internal static class World
     public static List<T> FindObjectsOfType<T>() where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every live component of the type on an active object.</summary>
+    public static void FindObjectsOfType<T>(List<T> into) where T : class
+    {
+        into.Clear();
         foreach (var go in objects)
         {
             if (!go.activeInHierarchy) continue;
             foreach (var c in go.components)
-                if (c is T t && !c.IsDestroyed) list.Add(t);
+                if (c is T t && !c.IsDestroyed) into.Add(t);
         }
-        return list;
     }
 
     // The frame.

@@ -21,6 +21,7 @@ public sealed class AutoplayBot : Behaviour
     public float restartDelay = 3f;
 
     readonly List<Enemy> creatures = new(128);
+    readonly List<Enemy> found = new(128);
     Enemy? target;
     float nextScan;
     float nextAttack;
@@ -90,7 +91,7 @@ public sealed class AutoplayBot : Behaviour
     {
         nextScan = Time.time + 0.5f;
         creatures.Clear();
-        var found = FindObjectsOfType<Enemy>();
+        FindObjectsOfType(found);
         for (var i = 0; i < found.Count; i++)
             if (found[i].State != EnemyState.kEnemyDead && found[i].extra != ExtraType.kExtraMate) creatures.Add(found[i]);
         var own = game.player!.transform.position;

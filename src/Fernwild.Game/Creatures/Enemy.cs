@@ -69,6 +69,15 @@ public sealed class Enemy : Behaviour
 
     Animation? animation;
     Collider? bodyCollider;
+    // The idle cycle re-arms itself every few seconds on every resting creature; made once, not per call.
+    readonly Action continueIdle;
+    readonly Action repeatIdle;
+
+    public Enemy()
+    {
+        continueIdle = ContinueIdleAnimation;
+        repeatIdle = RepeatIdleAnimation;
+    }
 
     static readonly string[] BossNames =
         ["SpinoBoss", "parasaurolophusBoss", "TrexBoss", "RaptorBoss", "TriceratopsBoss", "PteranodonBoss"];
@@ -315,7 +324,7 @@ public sealed class Enemy : Behaviour
         DecreaseColliderHeight();
         if (idleAnimName.Length < 2) return;
         CancelInvoke(nameof(ContinueIdleAnimation));
-        Invoke(ContinueIdleAnimation, ClipLength(idleAnimName[0]));
+        Invoke(continueIdle, ClipLength(idleAnimName[0]));
     }
 
     void ContinueIdleAnimation()
@@ -323,7 +332,7 @@ public sealed class Enemy : Behaviour
         if (state is not (EnemyState.kEnemyFree or EnemyState.kEnemyIdle) || idleAnimName.Length < 2) return;
         CrossFade(idleAnimName[1]);
         DecreaseColliderHeight();
-        Invoke(RepeatIdleAnimation, ClipLength(idleAnimName[1]));
+        Invoke(repeatIdle, ClipLength(idleAnimName[1]));
     }
 
     void RepeatIdleAnimation() => PlayIdleAnimation();
