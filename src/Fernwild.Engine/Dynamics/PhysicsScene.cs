@@ -243,9 +243,8 @@ internal static class PhysicsScene
         var own = Jitter.CreateRigidBody();
         own.Tag = c;
         own.Friction = DefaultFriction;
+        Place(own, t.position, t.rotation);
         own.MotionType = MotionType.Static;
-        own.Position = t.position.ToJ();
-        own.Orientation = t.rotation.ToJ();
         c.BuildShapes(c.shapes, scale, Vector3.Zero, Quaternion.Identity);
         foreach (var shape in c.shapes) own.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.ownBody = own;
@@ -383,8 +382,17 @@ internal static class PhysicsScene
         var p = t.position;
         var q = t.rotation;
         if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(q)) return;
-        if (own.Position.ToV() != p) own.Position = p.ToJ();
-        if (own.Orientation.ToQ() != q) own.Orientation = q.ToJ();
+        Place(own, p, q);
+    }
+
+    /// <summary>
+    /// Moves a body only when it really moves: setting a static body's pose wakes its shapes in the
+    /// broad phase, and a terrain of many triangles woken that way costs a third of every step.
+    /// </summary>
+    static void Place(JRigidBody body, Vector3 position, Quaternion rotation)
+    {
+        if (body.Position.ToV() != position) body.Position = position.ToJ();
+        if (body.Orientation.ToQ() != rotation) body.Orientation = rotation.ToJ();
     }
 
     static void UpdateMass(Rigidbody rb)
