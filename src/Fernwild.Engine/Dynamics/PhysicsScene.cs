@@ -86,6 +86,23 @@ internal static class PhysicsScene
     /// <summary>Drops the world and everything in it; a new host starts from nothing.</summary>
     public static void Reset()
     {
+        DropWorld();
+        gravityValue = defaultGravity;
+        meshUnderBodyWarned = false;
+        meshTriggerWarned = false;
+    }
+
+    /// <summary>
+    /// After a scene load: objects kept across loads keep their bodies and contacts; when nothing is
+    /// left, the world starts afresh so that the next scene does not inherit the last one's state.
+    /// </summary>
+    public static void SceneUnloaded()
+    {
+        if (registered == 0 && bodies.Count == 0) DropWorld();
+    }
+
+    static void DropWorld()
+    {
         world?.Dispose();
         world = null;
         bodies.Clear();
@@ -95,15 +112,6 @@ internal static class PhysicsScene
         reattach.Clear();
         contacts.Clear();
         registered = 0;
-        gravityValue = defaultGravity;
-        meshUnderBodyWarned = false;
-        meshTriggerWarned = false;
-    }
-
-    /// <summary>After a scene load: objects kept across loads keep their bodies; an empty world starts afresh.</summary>
-    public static void SceneUnloaded()
-    {
-        if (registered == 0 && bodies.Count == 0) Reset();
     }
 
     // Registration.
