@@ -67,9 +67,6 @@ internal static class PhysicsScene
         }
     }
 
-    public static int BodyCount => bodies.Count;
-    public static int ContactPairCount => contacts.Count;
-
     static JWorld CreateWorld()
     {
         var w = new JWorld
