@@ -37,8 +37,6 @@ internal sealed class ContactTracker
     readonly Collision collision = new();
     int stamp;
 
-    public int Count => pairs.Count;
-
     public void BeginStep() => stamp++;
 
     /// <summary>Records that <paramref name="a"/> and <paramref name="b"/> touch after this step.</summary>

@@ -67,9 +67,6 @@ internal static class PhysicsScene
         }
     }
 
-    public static int BodyCount => bodies.Count;
-    public static int ContactPairCount => contacts.Count;
-
     static JWorld CreateWorld()
     {
         var w = new JWorld
@@ -86,6 +83,23 @@ internal static class PhysicsScene
     /// <summary>Drops the world and everything in it; a new host starts from nothing.</summary>
     public static void Reset()
     {
+        DropWorld();
+        gravityValue = defaultGravity;
+        meshUnderBodyWarned = false;
+        meshTriggerWarned = false;
+    }
+
+    /// <summary>
+    /// After a scene load: objects kept across loads keep their bodies and contacts; when nothing is
+    /// left, the world starts afresh so that the next scene does not inherit the last one's state.
+    /// </summary>
+    public static void SceneUnloaded()
+    {
+        if (registered == 0 && bodies.Count == 0) DropWorld();
+    }
+
+    static void DropWorld()
+    {
         world?.Dispose();
         world = null;
         bodies.Clear();
@@ -95,15 +109,6 @@ internal static class PhysicsScene
         reattach.Clear();
         contacts.Clear();
         registered = 0;
-        gravityValue = defaultGravity;
-        meshUnderBodyWarned = false;
-        meshTriggerWarned = false;
-    }
-
-    /// <summary>After a scene load: objects kept across loads keep their bodies; an empty world starts afresh.</summary>
-    public static void SceneUnloaded()
-    {
-        if (registered == 0 && bodies.Count == 0) Reset();
     }
 
     // Registration.
@@ -243,9 +248,8 @@ internal static class PhysicsScene
         var own = Jitter.CreateRigidBody();
         own.Tag = c;
         own.Friction = DefaultFriction;
+        Place(own, t.position, t.rotation);
         own.MotionType = MotionType.Static;
-        own.Position = t.position.ToJ();
-        own.Orientation = t.rotation.ToJ();
         c.BuildShapes(c.shapes, scale, Vector3.Zero, Quaternion.Identity);
         foreach (var shape in c.shapes) own.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.ownBody = own;
@@ -383,8 +387,17 @@ internal static class PhysicsScene
         var p = t.position;
         var q = t.rotation;
         if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(q)) return;
-        if (own.Position.ToV() != p) own.Position = p.ToJ();
-        if (own.Orientation.ToQ() != q) own.Orientation = q.ToJ();
+        Place(own, p, q);
+    }
+
+    /// <summary>
+    /// Moves a body only when it really moves: setting a static body's pose wakes its shapes in the
+    /// broad phase, and a terrain of many triangles woken that way costs a third of every step.
+    /// </summary>
+    static void Place(JRigidBody body, Vector3 position, Quaternion rotation)
+    {
+        if (body.Position.ToV() != position) body.Position = position.ToJ();
+        if (body.Orientation.ToQ() != rotation) body.Orientation = rotation.ToJ();
     }
 
     static void UpdateMass(Rigidbody rb)

@@ -169,3 +169,25 @@ public class RigidbodyTests
         Assert.Equal("dino", hit.rigidbody!.gameObject.name);
     }
 }
+
+public class PhysicsSceneLoadTests
+{
+    [Fact]
+    public void A_scene_load_clears_the_old_scene_but_keeps_bodies_kept_across_loads()
+    {
+        using var host = new HeadlessHost(1);
+        SceneManager.RegisterScene("physics-a", () => PhysicsFixtures.Box("old floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)));
+        SceneManager.RegisterScene("physics-b", () => PhysicsFixtures.Box("new floor", new Vector3(0, -10.5f, 0), new Vector3(20, 1, 20)));
+        host.LoadScene("physics-a");
+        var keeper = PhysicsFixtures.Ball("keeper", new Vector3(0, 3, 0));
+        Component.DontDestroyOnLoad(keeper.gameObject);
+        host.RunFor(2f);
+        Assert.InRange(keeper.transform.position.Y, 0.4f, 0.6f);
+
+        host.LoadScene("physics-b");
+        Assert.True(Physics.Raycast(new Vector3(0, -1, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("new floor", hit.gameObject.name);
+        host.RunFor(3f);
+        Assert.InRange(keeper.transform.position.Y, -9.6f, -9.4f);
+    }
+}
