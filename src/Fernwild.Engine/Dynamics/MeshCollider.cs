@@ -49,19 +49,42 @@ public sealed class MeshCollider : Collider
     {
         if (mesh == null) return;
         builtMeshVersion = mesh.version;
-        var source = mesh.vertices;
-        var indices = mesh.triangles;
-        if (indices.Length < 3) return;
-        var vertices = new JVector[source.Length];
-        for (var i = 0; i < source.Length; i++) vertices[i] = (position + Vector3.Transform(source[i] * scale, rotation)).ToJ();
+        if (mesh.triangles.Length < 3) return;
         try
         {
-            var triangles = new TriangleMesh(vertices, indices.AsSpan(0, indices.Length - indices.Length % 3), ignoreDegenerated: true);
+            var (vertices, indices) = Welded(mesh, scale, position, rotation);
+            var triangles = new TriangleMesh(vertices, indices, ignoreDegenerated: true);
             foreach (var shape in TriangleShape.CreateAllShapes(triangles)) into.Add(shape);
         }
         catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or TriangleMesh.DegenerateTriangleException)
         {
             Log.Warning("mesh collider on '" + gameObject.name + "' ignores mesh '" + mesh.name + "': " + e.Message);
         }
+    }
+
+    /// <summary>
+    /// The mesh's triangles over one vertex per distinct position. Flat-shaded meshes give every
+    /// triangle its own three corners; the edge filter finds neighbours by shared corners, so without
+    /// this bodies would catch on every seam of the terrain.
+    /// </summary>
+    static (JVector[] vertices, int[] indices) Welded(Mesh mesh, Vector3 scale, Vector3 position, Quaternion rotation)
+    {
+        var source = mesh.vertices;
+        var count = mesh.triangles.Length - mesh.triangles.Length % 3;
+        var firstAt = new Dictionary<Vector3, int>(source.Length);
+        var positions = new List<JVector>(source.Length);
+        var indices = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            var corner = source[mesh.triangles[i]];
+            if (!firstAt.TryGetValue(corner, out var index))
+            {
+                index = positions.Count;
+                firstAt.Add(corner, index);
+                positions.Add((position + Vector3.Transform(corner * scale, rotation)).ToJ());
+            }
+            indices[i] = index;
+        }
+        return (positions.ToArray(), indices);
     }
 }

@@ -191,3 +191,26 @@ public class PhysicsSceneLoadTests
         Assert.InRange(keeper.transform.position.Y, -9.6f, -9.4f);
     }
 }
+
+public class TerrainSlidingTests
+{
+    [Fact]
+    public void A_box_slides_across_the_seams_of_flat_shaded_terrain_without_catching_on_them()
+    {
+        using var host = new Hosting.HeadlessHost(new Hosting.HostOptions { seed = 1, frameTime = 0.02f });
+        PhysicsFixtures.Ground(PhysicsFixtures.Terrain(40, 80f, static (x, z) => 0f));
+        var crate = PhysicsFixtures.Box("crate", new Vector3(-30f, 0.5f, 0.3f), new Vector3(1f, 1f, 1f));
+        var body = crate.AddComponent<Rigidbody>();
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+        host.Step(25);
+        var highest = 0f;
+        for (var i = 0; i < 150; i++)
+        {
+            body.velocity = new Vector3(12f, body.velocity.Y, 0f);
+            host.Step();
+            highest = MathF.Max(highest, crate.transform.position.Y);
+        }
+        Assert.True(crate.transform.position.X > 0f, $"the crate stopped at x {crate.transform.position.X}");
+        Assert.True(highest < 0.6f, $"the crate hopped to {highest} over the seams");
+    }
+}
