@@ -6,26 +6,22 @@ using Fernwild.Engine.Widgets;
 namespace Fernwild.Game.Content.Scenes;
 
 /// <summary>
-/// "MenuScene" until the real menu is built: a title and one button that starts a wild-play run.
-/// Home, the back key and the upgrades button of a run all land here.
+/// "MenuScene" until the real menu is built: the live stage with a title and one button that starts a
+/// wild-play run. Home, the back key and the upgrades button of a run all land here.
 /// </summary>
 public static class PlaceholderMenuScene
 {
     public const string Name = "MenuScene";
     public const string GamePlayScene = "GamePlayScene";
 
-    static readonly Color Backdrop = new(0.09f, 0.14f, 0.09f);
     static readonly Color Ink = new(1f, 0.98f, 0.92f);
-    static readonly Color Leaf = new(0.33f, 0.55f, 0.22f, 1f);
+    static readonly Color Ember = new(0.84f, 0.36f, 0.16f, 1f);
 
     public static void Register() => SceneManager.RegisterScene(Name, Build);
 
     static void Build()
     {
-        var eye = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        var camera = eye.AddComponent<Camera>();
-        camera.drawSky = false;
-        camera.backgroundColor = Backdrop;
+        BuildStage();
 
         var root = new GameObject("Menu");
         root.AddComponent<Panel>();
@@ -39,15 +35,36 @@ public static class PlaceholderMenuScene
         var face = new GameObject("PlayButton", root.transform).AddComponent<Sprite>();
         face.spriteName = SpriteAtlas.ButtonShape;
         face.size = new Vector2(300f, 90f);
-        face.color = Leaf;
+        face.color = Ember;
         face.position = new Vector2(0f, -40f);
         var play = face.gameObject.AddComponent<Button>();
+                play.hover = new Color(0.94f, 0.5f, 0.26f);
+        play.pressed = new Color(0.66f, 0.26f, 0.1f);
         play.onClick = StartRun;
         var caption = new GameObject("PlayCaption", face.transform).AddComponent<Label>();
         caption.text = "Play";
         caption.fontSize = 44f;
         caption.color = Ink;
         caption.depth = 1;
+    }
+
+    /// <summary>The live stage behind the menu: one of its two set-ups, its runners chasing round their loop.</summary>
+    static void BuildStage()
+    {
+        var stage = MenuStage.Build();
+        var pick = Time.frameCount % stage.combinations.Length;
+        stage.combinations[pick].SetActive(true);
+        stage.camera.transform.localPosition = stage.cameraTargetPosition;
+        stage.camera.transform.localEulerAngles = stage.cameraTargetAngles;
+        Run(stage.players[pick], stage.playerPaths[pick], 7.5f);
+        Run(stage.creatures[pick], stage.creaturePaths[pick], 7.5f);
+    }
+
+    static void Run(GameObject runner, Transform[] path, float speed)
+    {
+        var mover = runner.AddComponent<PathRunner>();
+        mover.path = path;
+        mover.speed = speed;
     }
 
     /// <summary>The button's press: a fresh wild-play run.</summary>
