@@ -61,7 +61,8 @@ public class GamePlaySceneTests
 
         Assert.True(host.RunUntil(() => run.player!.isCameraRotationComplete, 15f), "the opening flight never ended");
         var generator = run.enemyGenerator;
-        Assert.True(generator == null || generator.IsInvoking("PlaceRegularEnemies"), "the creatures were never let loose");
+        Assert.NotNull(generator);
+        Assert.True(generator.isGenerating && generator.IsInvoking("PlaceRegularEnemies"), "the creatures were never let loose");
 
         // Down to just above a fifth: the warning then flashes six times.
         run.ApplyPlayerDamage((int)(bar.changingVal - bar.maxValue * 0.2f));
@@ -80,7 +81,8 @@ public class GamePlaySceneTests
         Assert.True(bar.changingVal <= 0f);
         Assert.Equal(Constants.PlayerState.kPlayerDead, run.player!.state);
         Assert.True(run.gameOverPanel!.activeInHierarchy);
-        Assert.True(generator == null || !generator.IsInvoking());
+        Assert.False(generator.isGenerating);
+        Assert.False(generator.IsInvoking());
         Assert.Equal(1, OneShots(run.soundManager!.gameOverClip!.name));
         Assert.Equal(0, host.exceptions);
     }
