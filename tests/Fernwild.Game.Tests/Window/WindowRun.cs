@@ -29,14 +29,17 @@ public sealed class WindowRun : IDisposable
     }
 
     /// <summary>Runs the game with <paramref name="args"/> plus a screenshot after <paramref name="quitAfter"/> seconds.</summary>
-    public static WindowRun Screenshot(float quitAfter, params string[] args)
+    public static WindowRun Screenshot(float quitAfter, params string[] args) =>
+        Capture([.. args, "--quit-after", quitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+
+    /// <summary>Runs the game with <paramref name="args"/>, which say when it ends, and keeps its last picture.</summary>
+    public static WindowRun Capture(params string[] args)
     {
         Assert.True(HasDisplay, "a window test needs a display: DISPLAY is not set and " + RequireDisplayVariable + "=1 requires one");
         var run = new WindowRun();
         var shot = Path.Combine(run.dataDir, "shot.png");
         var summary = Path.Combine(run.dataDir, "summary.json");
-        string[] all = [.. args, "--data-dir", run.dataDir, "--screenshot", shot, "--summary", summary,
-            "--quit-after", quitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        string[] all = [.. args, "--data-dir", run.dataDir, "--screenshot", shot, "--summary", summary];
         run.Start(all);
         if (File.Exists(shot)) run.screenshot = Texture2D.LoadFromFile(shot);
         if (File.Exists(summary))
