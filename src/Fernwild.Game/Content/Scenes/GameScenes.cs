@@ -9,5 +9,6 @@ public static class GameScenes
         MenuScene.Register();
         GamePlayScene.Register();
         PlaceholderMenuScene.Register();
+        SoundCheckScene.Register();
     }
 }
