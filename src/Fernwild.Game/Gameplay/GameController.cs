@@ -103,7 +103,9 @@ public partial class GameController : Behaviour
     protected override void OnDestroy()
     {
         // Only the shared controller clears the slot, so a stray second controller cannot take the scene's hub with it.
-        if (sharedInstance == this) sharedInstance = null;
+        if (sharedInstance != this) return;
+        sharedInstance = null;
+        RunSummary.CountClosedRun(collectedCurrency);
     }
 
     protected override void OnEnable()

@@ -10,14 +10,14 @@ public static class RunSummary
     /// <summary>Runs that ended on the game-over screen in this process.</summary>
     public static int gameOvers { get; private set; }
 
-    /// <summary>Meat collected by the runs of this process that have ended.</summary>
+    /// <summary>Meat collected by the runs of this process whose scene has closed.</summary>
     static int endedRunsCurrency;
 
-    internal static void CountGameOver()
-    {
-        gameOvers++;
-        endedRunsCurrency += GameController.SharedController?.collectedCurrency ?? 0;
-    }
+    internal static void CountGameOver() => gameOvers++;
+
+    // Booked when the run's scene closes, not at game over: a run left for the menu mid-hunt counts
+    // too, and so does a kill a family member makes after the dinosaur has died.
+    internal static void CountClosedRun(int collectedCurrency) => endedRunsCurrency += collectedCurrency;
 
     public static void AddTo(IDictionary<string, object> summary)
     {
@@ -34,7 +34,7 @@ public static class RunSummary
         summary["kills"] = kills;
         summary["gameOvers"] = gameOvers;
         // Over every run of the process, so a fresh data folder's store must agree with these.
-        summary["sessionCurrency"] = endedRunsCurrency + (run is { state: not Constants.GameState.kGameStateEnded } ? run.collectedCurrency : 0);
+        summary["sessionCurrency"] = endedRunsCurrency + (run?.collectedCurrency ?? 0);
         summary["storeCurrency"] = Controller.GetTotalCurrency();
         var storeKills = 0;
         for (var category = 1; category <= KillCategories; category++) storeKills += Controller.GetKills(category);

@@ -30,4 +30,30 @@ public class RunSummaryTests
         Assert.Equal((2, 1, 0), (kills["06"], kills["11"], kills["01"]));
         Assert.Equal(before + 1, summary["gameOvers"]);
     }
+
+    static int SessionCurrency()
+    {
+        var summary = new Dictionary<string, object>();
+        RunSummary.AddTo(summary);
+        return (int)summary["sessionCurrency"];
+    }
+
+    [Fact]
+    public void SessionMeatCountsARunLeftMidHuntAndAKillAfterTheEnd()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        var before = SessionCurrency();
+        rig.controller.UpdateData(30, Constants.EnemyType.kEnemyPig, Constants.ExtraType.kExtraNone);
+        rig.controller.HomePressed();
+        host.Step();
+
+        host.LoadScene(GameplayRig.SceneName);
+        host.Step();
+        rig.controller.UpdateData(20, Constants.EnemyType.kEnemyPig, Constants.ExtraType.kExtraNone);
+        rig.controller.ShowGameOverItems(-1);
+        // A family member may still bring down a creature after the dinosaur has died.
+        rig.controller.UpdateData(5, Constants.EnemyType.kEnemyRabbit, Constants.ExtraType.kExtraNone);
+        Assert.Equal(55, SessionCurrency() - before);
+    }
 }
