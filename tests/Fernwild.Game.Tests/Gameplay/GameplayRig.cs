@@ -109,6 +109,9 @@ sealed class GameplayRig
         controller.fireObjects = Inactive("FireObjects", true);
         controller.eggs = [Inactive("Egg1", false), Inactive("Egg2", false)];
         controller.terrain = Inactive("Terrain", false);
+        var sun = new GameObject("Sun").AddComponent<Light>();
+        sun.shadows = LightShadows.Soft;
+        controller.shadowsLight = sun;
         GameplayHudDescription.Build(controller);
         holder.SetActive(true);
     }

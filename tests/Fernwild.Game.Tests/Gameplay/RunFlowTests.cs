@@ -189,4 +189,72 @@ public class RunFlowTests
     }
 
     static void LayEgg2() => Controller.SetEggLayTime(2, 0);
+
+    [Theory]
+    [InlineData(Constants.Quality.kQualityHigh, RuntimePlatform.Other, LightShadows.Soft)]
+    [InlineData(Constants.Quality.kQualityHigh, RuntimePlatform.IPhonePlayer, LightShadows.Soft)]
+    [InlineData(Constants.Quality.kQualityHigh, RuntimePlatform.Android, LightShadows.None)]
+    [InlineData(Constants.Quality.kQualityMedium, RuntimePlatform.Other, LightShadows.None)]
+    [InlineData(Constants.Quality.kQualityLow, RuntimePlatform.Other, LightShadows.None)]
+    public void ShadowsStayOnlyAtHighQualityOffAndroid(Constants.Quality quality, RuntimePlatform platform, LightShadows shadows)
+    {
+        using var host = new HeadlessHost(1, platform);
+        GameplayRig.Open(host, stored: () => Controller.SetQuality(quality));
+        Assert.Equal(shadows, host.Find("Sun")!.GetComponent<Light>()!.shadows);
+    }
+
+    [Theory]
+    [InlineData(Constants.GameType.kGameTypeNormal, 0, "Game Over")]
+    [InlineData(Constants.GameType.kGameTypeBattles, 1, "You Lost, Try Again")]
+    public void ABattleOpensWithItsSoundAndAnEmptyBarLosesIt(Constants.GameType type, int battleSounds, string headline)
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host, type: type);
+        rig.RunUntilStarted();
+        Assert.Equal(battleSounds, rig.OneShotsPlaying(rig.sounds.battleStartClip));
+
+        rig.controller.ApplyPlayerDamage(1000);
+        host.Step();
+        Assert.Equal(Constants.GameState.kGameStateEnded, rig.controller.state);
+        Assert.Equal(headline, rig.controller.gameOverLabel!.text);
+        Assert.True(rig.Shown("GameOverPanel"));
+    }
+
+    [Fact]
+    public void ASecondControllerLeavesTheScenesOwnInPlace()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        var own = rig.controller;
+        var stray = new GameObject("StrayController").AddComponent<GameController>();
+        Assert.Same(own, GameController.SharedController);
+
+        GameObject.Destroy(stray.gameObject);
+        host.Step();
+        Assert.True(stray.IsDestroyed);
+        Assert.Same(own, GameController.SharedController);
+    }
+
+    // The numbers are the kill statistics' stored categories, so a slip here files kills under another species.
+    [Theory]
+    [InlineData(Constants.EnemyType.kEnemyPteranodon, 9, "Pteranodon")]
+    [InlineData(Constants.EnemyType.kEnemyParasaurolophus, 4, "Parasaurolophus")]
+    [InlineData(Constants.EnemyType.kEnemyTriceratops, 7, "Triceratops")]
+    [InlineData(Constants.EnemyType.kEnemySpinosarurus, 3, "Spinosarurus")]
+    [InlineData(Constants.EnemyType.kEnemyTrex, 1, "Trex")]
+    [InlineData(Constants.EnemyType.kEnemyRaptor, 6, "Raptor")]
+    [InlineData(Constants.EnemyType.kEnemySmallRaptor, 11, "Raptor")]
+    [InlineData(Constants.EnemyType.kEnemyRabbit, 5, "Rabbit")]
+    [InlineData(Constants.EnemyType.kEnemyPig, 2, "Pig")]
+    [InlineData(Constants.EnemyType.kEnemySmallPig, 10, "Pig")]
+    [InlineData(Constants.EnemyType.kEnemyBirdDino, 8, "BirdDino")]
+    [InlineData(Constants.EnemyType.kEnemyNone, 0, "")]
+    [InlineData((Constants.EnemyType)12, 0, "")]
+    [InlineData((Constants.EnemyType)(-1), 0, "")]
+    public void EachSpeciesHasItsKillCategoryAndTag(Constants.EnemyType type, int number, string tag)
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        Assert.Equal((number, tag), (rig.controller.GetEnemyTypeNumber(type), rig.controller.GetEnemyTag(type)));
+    }
 }
