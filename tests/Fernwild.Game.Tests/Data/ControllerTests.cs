@@ -265,6 +265,20 @@ public class ControllerTests
     }
 
     [Fact]
+    public void QualityIsAShareOfTheWindowEvenAfterItGrew()
+    {
+        using var install = new FreshInstall();
+        using (new HeadlessHost(1)) Controller.Init();
+        using var host = new HeadlessHost(new HostOptions { seed = 1, width = 1920, height = 1080 });
+
+        Controller.SetQuality(Quality.kQualityHigh);
+        Assert.Equal((1920, 1080), (Screen.width, Screen.height));
+        Controller.SetQuality(Quality.kQualityLow);
+        Assert.Equal((960, 540), (Screen.width, Screen.height));
+        Assert.True(Log.Contains("width= 960 height= 540 oWidth= 1280 oHeight= 720 mult= 0.5"));
+    }
+
+    [Fact]
     public void EveryAdventureGetsTheSameEmptyRecord()
     {
         using var install = new FreshInstall();
