@@ -38,6 +38,18 @@ public class ControllerTests
     }
 
     [Fact]
+    public void AnInstallationOfAnEarlierBuildKeepsItsStatsAndPrices()
+    {
+        using var install = new FreshInstall(
+            ("Frjasdksajdaskjkj", "s$asdlsdkasdsa"), ("Sqwedas", "i$32"),
+            ("Spdasl%3Bdsalksadkl", "i$400"), ("RVKlasdpqwell%3B%3Bl%3Bl", "i$600"));
+        Controller.Init();
+
+        Assert.Equal((32, 400, 600), (Controller.GetStrength(), Controller.GetStrengthUpgradePrice(), Controller.GetRewardVideoValue()));
+        Assert.False(Controller.IsFirstRun());
+    }
+
+    [Fact]
     public void NinePurchasesReachTenPointsAndTheLastPrice()
     {
         using var install = new FreshInstall();
