@@ -165,7 +165,7 @@ public static partial class Controller
         return stored is >= 0 and <= 2 ? (Quality)stored : Quality.kQualityHigh;
     }
 
-    /// <summary>Renders at a fraction of the start-up screen size (a render scale, never a display-mode change) and stores the choice.</summary>
+    /// <summary>Renders at a fraction of the window size (a render scale, never a display-mode change) and stores the choice.</summary>
     public static void SetQuality(Quality quality)
     {
         var value = (int)quality;
@@ -177,10 +177,9 @@ public static partial class Controller
             _ => 1.0f,
         };
         if (value is < 0 or > 2) value = -1;
-        var width = (int)(factor * originalWidth);
-        var height = (int)(factor * originalHeight);
-        if (width > 0 && height > 0) Screen.SetResolution(width, height);
-        else Screen.SetRenderScale(factor);
+        // A share of the window as it is now, not of its start-up size: a window enlarged since
+        // start-up would otherwise render High below full size and Low above half.
+        Screen.SetRenderScale(factor);
         Log.Info("width= " + Screen.width.ToString(CultureInfo.InvariantCulture) + " height= " + Screen.height.ToString(CultureInfo.InvariantCulture)
             + " oWidth= " + originalWidth.ToString(CultureInfo.InvariantCulture) + " oHeight= " + originalHeight.ToString(CultureInfo.InvariantCulture)
             + " mult= " + factor.ToString(CultureInfo.InvariantCulture));

@@ -108,7 +108,9 @@ public static partial class Controller
     {
         if (ZoPlayerPrefs.GetString(firstRunKey).Length > 0) return false;
         ZoPlayerPrefs.SetString(firstRunKey, firstRunMarker);
-        return true;
+        // An earlier build's marker among the old entries means this installation had its first run
+        // under that build: its stats and prices are carried over, and starting values would overwrite them.
+        return !ZoPlayerPrefs.ContainsKey(firstRunKey);
     }
 
     /// <summary>Whole seconds since 1970-01-01 00:00:00 UTC, truncated to 32 bits: the clock of every egg.</summary>

@@ -126,11 +126,15 @@ public sealed class CameraMovement : Behaviour
     bool pressLatched;
     bool releaseLatched;
     Vector2 dragLatched;
+    bool fingerWasDown;
 
     protected override void Update()
     {
-        pressLatched |= Input.GetMouseButtonDown(0);
-        releaseLatched |= Input.GetMouseButtonUp(0);
+        // On a touch screen there is no mouse: the first finger down is the press, the last one up the release.
+        var fingerDown = AnyFingerDown();
+        pressLatched |= Input.GetMouseButtonDown(0) || (fingerDown && !fingerWasDown);
+        releaseLatched |= Input.GetMouseButtonUp(0) || (!fingerDown && fingerWasDown);
+        fingerWasDown = fingerDown;
         if (Input.touchCount > 0)
         {
             // Touches count pixels downwards; the orbit counts upwards like the mouse axis.
@@ -158,6 +162,13 @@ public sealed class CameraMovement : Behaviour
         var t = dt * followSpeed;
         myTransform.position = Mathf.Lerp(myTransform.position, myTargetToFollow.position, t);
         myTransform.rotation = Mathf.Slerp(myTransform.rotation, myTargetToFollow.rotation, t);
+    }
+
+    static bool AnyFingerDown()
+    {
+        for (var i = 0; i < Input.touchCount; i++)
+            if (Input.GetTouch(i).phase is not (TouchPhase.Ended or TouchPhase.Canceled)) return true;
+        return false;
     }
 
     void ClearLatches()

@@ -38,6 +38,18 @@ public class ControllerTests
     }
 
     [Fact]
+    public void AnInstallationOfAnEarlierBuildKeepsItsStatsAndPrices()
+    {
+        using var install = new FreshInstall(
+            ("Frjasdksajdaskjkj", "s$asdlsdkasdsa"), ("Sqwedas", "i$32"),
+            ("Spdasl%3Bdsalksadkl", "i$400"), ("RVKlasdpqwell%3B%3Bl%3Bl", "i$600"));
+        Controller.Init();
+
+        Assert.Equal((32, 400, 600), (Controller.GetStrength(), Controller.GetStrengthUpgradePrice(), Controller.GetRewardVideoValue()));
+        Assert.False(Controller.IsFirstRun());
+    }
+
+    [Fact]
     public void NinePurchasesReachTenPointsAndTheLastPrice()
     {
         using var install = new FreshInstall();
@@ -262,6 +274,20 @@ public class ControllerTests
         Assert.Equal((1280, 720), (Screen.windowWidth, Screen.windowHeight));
         Assert.True(Log.Contains("width= " + width + " height= " + height + " oWidth= 1280 oHeight= 720 mult= " + mult));
         Assert.Equal(stored, SettingsStore.GetInt(Controller.qualityKey));
+    }
+
+    [Fact]
+    public void QualityIsAShareOfTheWindowEvenAfterItGrew()
+    {
+        using var install = new FreshInstall();
+        using (new HeadlessHost(1)) Controller.Init();
+        using var host = new HeadlessHost(new HostOptions { seed = 1, width = 1920, height = 1080 });
+
+        Controller.SetQuality(Quality.kQualityHigh);
+        Assert.Equal((1920, 1080), (Screen.width, Screen.height));
+        Controller.SetQuality(Quality.kQualityLow);
+        Assert.Equal((960, 540), (Screen.width, Screen.height));
+        Assert.True(Log.Contains("width= 960 height= 540 oWidth= 1280 oHeight= 720 mult= 0.5"));
     }
 
     [Fact]

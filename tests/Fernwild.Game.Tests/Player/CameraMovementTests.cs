@@ -98,6 +98,82 @@ public class CameraMovementTests
     }
 
     [Fact]
+    public void OneFingerOnATouchScreenDragsLikeTheMouse()
+    {
+        using var host = new HeadlessHost(5, RuntimePlatform.Android);
+        var rig = StartedRig(host);
+        rig.camera.SetInteraction(true);
+
+        Input.SimulateTouch(1, new Vector2(600f, 300f));
+        host.Step(2);
+        Assert.True(rig.camera.isDragging);
+        for (var i = 1; i <= 20; i++)
+        {
+            Input.SimulateTouch(1, new Vector2(600f + 10f * i, 300f));
+            host.Step();
+        }
+        host.Step(3);
+        // 200 pixels × 0.02 × 10 degrees: the follow point has swung 40 degrees round the target.
+        Assert.Equal(40f, Mathf.Angle(Flat(rest), Flat(rig.follow.localPosition)), 0);
+
+        Input.SimulateTouchEnd(1);
+        host.Step(3);
+        Assert.False(rig.camera.isDragging);
+        Assert.True(rig.camera.isMovingBack);
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    static float FollowPitch(Rig rig) => CameraMovement.UpdateAnglePositiveNegative(rig.follow.localEulerAngles.X);
+
+    static void MouseTo(HeadlessHost host, float fromY, float toY, int frames)
+    {
+        for (var i = 1; i <= frames; i++)
+        {
+            Input.SimulateMouseMove(new Vector2(600f, fromY + (toY - fromY) * i / frames));
+            host.Step();
+        }
+        // Spend what the last frames latched before anyone looks.
+        host.Step(3);
+    }
+
+    [Fact]
+    public void DownwardDragIsDampedToAFifthUpwardNeverAndADragDuringTheEaseBackKeepsItsLimits()
+    {
+        using var host = new HeadlessHost(6);
+        var rig = StartedRig(host);
+        rig.camera.verticalMinAngle = -80f;
+        rig.camera.SetInteraction(true);
+        Input.SimulateMouseMove(new Vector2(600f, 300f));
+        host.Step();
+        Input.SimulateMouseButtonDown(0);
+        host.Step(3);
+        Assert.Equal(40f, rig.camera.rotationMaxAngle, 3);
+        Assert.Equal(-70f, rig.camera.rotationMinAngle, 3);
+
+        // Down by 200 pixels would be 60 degrees undamped; the damping holds at 0.2, no lower.
+        MouseTo(host, 300f, 500f, 20);
+        Assert.Equal(0.2f, rig.camera.verticalRotationVal, 5);
+        var low = FollowPitch(rig);
+        Assert.InRange(low, -40f, 9f);
+
+        // Up by 100 pixels: the full 0.3 × 0.1 × 10 degrees per pixel, damping or not.
+        MouseTo(host, 500f, 400f, 10);
+        Assert.Equal(low + 30f, FollowPitch(rig), 1);
+
+        // Released and grabbed again while easing back: the first drag's limits stay.
+        Input.SimulateMouseButtonUp(0);
+        host.Step(3);
+        Assert.True(rig.camera.isMovingBack);
+        Input.SimulateMouseButtonDown(0);
+        host.Step(3);
+        Assert.True(rig.camera.isDragging);
+        Assert.True(MathF.Abs(CameraMovement.UpdateAnglePositiveNegative(rig.camera.transform.localEulerAngles.X) - 10f) > 1f);
+        Assert.Equal(40f, rig.camera.rotationMaxAngle, 3);
+        Assert.Equal(-70f, rig.camera.rotationMinAngle, 3);
+    }
+
+    [Fact]
     public void ForbiddingInteractionEndsTheDragAndStartsTheEaseBack()
     {
         using var host = new HeadlessHost(3);
