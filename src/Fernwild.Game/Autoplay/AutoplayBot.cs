@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Dynamics;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using static Fernwild.Game.Data.Constants;
@@ -14,8 +15,13 @@ namespace Fernwild.Game.Autoplay;
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
-    /// <summary>How close a creature must be before the bot swings at it.</summary>
-    public float attackDistance = 6f;
+    /// <summary>
+    /// How close the nearest side of a creature must come to the dinosaur's middle before the bot
+    /// swings: a little inside the strike's reach, so a fleeing animal is not missed and let go.
+    /// </summary>
+    public float strikeReach = 3.6f;
+    /// <summary>Closer than this the bot eases off the stick rather than run past its quarry.</summary>
+    public float closeDistance = 2.5f;
     public float lowEnergyFraction = 0.3f;
     public float fleeRadius = 25f;
     public float restartDelay = 3f;
@@ -123,11 +129,11 @@ public sealed class AutoplayBot : Behaviour
 
         var heading = HeadingTo(player.transform, goal);
         var distance = Vector3.Distance(Flat(own), Flat(goal));
-        var forward = MathF.Abs(heading) < 70f ? (distance > attackDistance * 0.6f ? 1f : 0.3f) : 0.25f;
+        var forward = MathF.Abs(heading) < 70f ? (distance > closeDistance ? 1f : 0.3f) : 0.25f;
         Steer(new Vector2(Math.Clamp(heading / 40f, -1f, 1f), forward));
         AvoidBeingStuck(own);
 
-        if (target != null && distance <= attackDistance && MathF.Abs(heading) < 45f && Time.time >= nextAttack)
+        if (target != null && InStrikeReach(player, target) && MathF.Abs(heading) < 45f && Time.time >= nextAttack)
         {
             Input.SimulateKeyDown(Key.Space);
             attackHeld = true;
@@ -139,6 +145,15 @@ public sealed class AutoplayBot : Behaviour
             callHeld = true;
             nextCall = Time.time + 12f;
         }
+    }
+
+    bool InStrikeReach(Component player, Enemy creature)
+    {
+        var own = player.GetComponent<Collider>()?.bounds.center ?? player.transform.position;
+        var body = creature.GetComponent<Collider>();
+        if (body == null) return Vector3.Distance(own, creature.transform.position) <= strikeReach;
+        var bounds = body.bounds;
+        return Vector3.Distance(own, Vector3.Clamp(own, bounds.min, bounds.max)) <= strikeReach;
     }
 
     Enemy? NearestPredator(Vector3 own)

@@ -20,58 +20,58 @@ public static class SpeciesTable
         (new SpeciesInfo
         {
             type = EnemyType.kEnemyPteranodon, look = CreatureLooks.Pteranodon, canAttack = true, canFly = true,
-            maxHealth = 120, rewardValue = 200, damageValue = 8, speed = 420, runAnimSpeed = 1.1f, distanceCheckValue = 3.2f,
+            maxHealth = 120, rewardValue = 200, damageValue = 8, speed = 500, runAnimSpeed = 1.1f, distanceCheckValue = 3.2f,
             normalColliderHeight = 1.4f, flyingColliderHeight = 3.8f,
         }, 2),
         (new SpeciesInfo
         {
             type = EnemyType.kEnemyParasaurolophus, look = CreatureLooks.Parasaurolophus,
-            maxHealth = 250, rewardValue = 250, speed = 330, distanceCheckValue = 4f,
+            maxHealth = 130, rewardValue = 250, speed = 420, distanceCheckValue = 4f,
         }, 3),
         (new SpeciesInfo
         {
             type = EnemyType.kEnemyTriceratops, look = CreatureLooks.Triceratops, canAttack = true,
-            maxHealth = 400, rewardValue = 350, damageValue = 14, speed = 300, attackAnimSpeed = 0.9f, distanceCheckValue = 4.5f,
+            maxHealth = 300, rewardValue = 350, damageValue = 8, speed = 380, attackAnimSpeed = 0.9f, distanceCheckValue = 4.5f,
         }, 2),
         (new SpeciesInfo
         {
             type = EnemyType.kEnemySpinosarurus, look = CreatureLooks.Spino, canAttack = true,
-            maxHealth = 700, rewardValue = 600, damageValue = 20, speed = 300, runAnimSpeed = 0.9f, attackAnimSpeed = 0.85f, distanceCheckValue = 6f,
+            maxHealth = 600, rewardValue = 600, damageValue = 16, speed = 450, runAnimSpeed = 0.9f, attackAnimSpeed = 0.85f, distanceCheckValue = 6f,
         }, 1),
         (new SpeciesInfo
         {
             type = EnemyType.kEnemyTrex, look = CreatureLooks.Trex, canAttack = true,
-            maxHealth = 600, rewardValue = 500, damageValue = 18, speed = 320, runAnimSpeed = 0.9f, attackAnimSpeed = 0.85f, distanceCheckValue = 5.5f,
+            maxHealth = 500, rewardValue = 500, damageValue = 14, speed = 480, runAnimSpeed = 0.9f, attackAnimSpeed = 0.85f, distanceCheckValue = 5.5f,
         }, 1),
         (new SpeciesInfo
         {
             type = EnemyType.kEnemyRaptor, look = CreatureLooks.Raptor, canAttack = true,
-            maxHealth = 160, rewardValue = 150, damageValue = 10, speed = 380, runAnimSpeed = 1.1f, attackAnimSpeed = 1.2f, distanceCheckValue = 3f,
+            maxHealth = 160, rewardValue = 150, damageValue = 12, speed = 470, runAnimSpeed = 1.1f, attackAnimSpeed = 1.2f, distanceCheckValue = 3f,
         }, 3),
         (new SpeciesInfo
         {
             type = EnemyType.kEnemyRabbit, look = CreatureLooks.Rabbit, isSmall = true,
-            maxHealth = 25, rewardValue = 30, speed = 380, distanceCheckValue = 2f,
+            maxHealth = 22, rewardValue = 30, speed = 500, distanceCheckValue = 2f,
         }, 5),
         (new SpeciesInfo
         {
             type = EnemyType.kEnemyPig, look = CreatureLooks.Pig, isSmall = true,
-            maxHealth = 60, rewardValue = 80, speed = 300, distanceCheckValue = 2.5f,
+            maxHealth = 44, rewardValue = 80, speed = 420, distanceCheckValue = 2.5f,
         }, 4),
         (new SpeciesInfo
         {
             type = EnemyType.kEnemyBirdDino, look = CreatureLooks.BirdDino, isSmall = true,
-            maxHealth = 40, rewardValue = 50, speed = 360, runAnimSpeed = 1.2f, distanceCheckValue = 2f,
+            maxHealth = 40, rewardValue = 50, speed = 520, runAnimSpeed = 1.2f, distanceCheckValue = 2f,
         }, 5),
         (new SpeciesInfo
         {
             type = EnemyType.kEnemySmallPig, look = CreatureLooks.SmallPig, isSmall = true,
-            maxHealth = 35, rewardValue = 40, speed = 280, distanceCheckValue = 2f,
+            maxHealth = 35, rewardValue = 40, speed = 400, distanceCheckValue = 2f,
         }, 4),
         (new SpeciesInfo
         {
             type = EnemyType.kEnemySmallRaptor, look = CreatureLooks.SmallRaptor, canAttack = true, isSmall = true,
-            maxHealth = 50, rewardValue = 60, damageValue = 6, speed = 340, runAnimSpeed = 1.2f, attackAnimSpeed = 1.3f, distanceCheckValue = 2.2f,
+            maxHealth = 60, rewardValue = 60, damageValue = 8, speed = 440, runAnimSpeed = 1.2f, attackAnimSpeed = 1.3f, distanceCheckValue = 2.2f,
         }, 5),
     ];
 
