@@ -3,6 +3,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Game.Data;
 using Fernwild.Game.Family;
 using Fernwild.Game.Gameplay;
+using EnemyState = Fernwild.Game.Data.Constants.EnemyState;
 using EnemyType = Fernwild.Game.Data.Constants.EnemyType;
 using ExtraType = Fernwild.Game.Data.Constants.ExtraType;
 using GameType = Fernwild.Game.Data.Constants.GameType;
@@ -227,7 +228,6 @@ public sealed class EnemyGenerator : Behaviour
             }
         }
         var anchor = mate != null ? mate.transform : player.transform;
-        if (mate != null) game.ShowMateAttackText();
         var p = anchor.TransformPoint(dir * GetAddValue(areInitialOnes));
         enemy.transform.position = new Vector3(p.X + addVector.X, 200f, p.Z + addVector.Y);
         // Counted before Init so that a creature discarded there gives its slot straight back.
@@ -235,11 +235,17 @@ public sealed class EnemyGenerator : Behaviour
         if (totalEnemies > maxTotalEnemies) maxTotalEnemies = totalEnemies;
         enemy.gameObject.SetActive(true);
         enemy.Init(mate);
-        if (mate != null)
+        if (mate == null) return true;
+        if (enemy.State != EnemyState.kEnemyIdle)
         {
-            enemy.Provoked(false);
-            mate.RegisterDelegate();
+            // The attacker found no ground and was discarded at once: with nobody to kill, the
+            // save timer could only end in the mate's death, so no attack starts and the permission stays.
+            game.CanAttackMate = true;
+            return true;
         }
+        game.ShowMateAttackText();
+        enemy.Provoked(false);
+        mate.RegisterDelegate();
         return true;
     }
 

@@ -20,6 +20,7 @@ public sealed class FamilyMember : Behaviour
     public Transform? targetTransform;
     public Vector3 targetDirection;
     public float posChangeVal;
+    public bool isDead;
 
     public bool CanHelp => canHelp;
     public bool IsHelping => isHelping;
@@ -50,7 +51,7 @@ public sealed class FamilyMember : Behaviour
 
     /// <summary>A predator may go for this member while it is unlocked and alive.</summary>
     public bool CanBeAttacked() =>
-        state != FamilyMemberState.kFamilyMemberDead && Controller.IsFamilyMemberUnlocked(familyNumber) && !Controller.IsFamilyMemberKilled(familyNumber);
+        !isDead && Controller.IsFamilyMemberUnlocked(familyNumber) && !Controller.IsFamilyMemberKilled(familyNumber);
 
     /// <summary>A bite: the member's peril is timed by the controller's save timer, so it only reacts.</summary>
     public void ApplyDamage()
@@ -70,8 +71,9 @@ public sealed class FamilyMember : Behaviour
     {
         var game = GameController.SharedController;
         if (game != null) game.MateKilled -= KillMate;
-        if (state == FamilyMemberState.kFamilyMemberDead) return;
-        state = FamilyMemberState.kFamilyMemberDead;
+        if (isDead) return;
+        // The state stays as it was: a killed member is inert through isDead, not through its state.
+        isDead = true;
         Controller.KillFamilyMember(familyNumber);
         Log.Info("family " + familyNumber + " killed");
     }

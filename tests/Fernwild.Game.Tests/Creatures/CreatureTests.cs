@@ -3,6 +3,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Family;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Tests.Gameplay;
 using static Fernwild.Game.Data.Constants;
@@ -163,5 +164,75 @@ public class CreatureTests
         Assert.Equal(EnemyState.kEnemyIdle, pig.State);
         Assert.NotEqual(EnemyState.kEnemyIdle, zoned.State);
         Assert.NotEqual(EnemyState.kEnemyIdle, safe.State);
+    }
+
+    [Theory]
+    [InlineData(EnemyState.kEnemyIdle, false, EnemyState.kEnemyRunning, true)]
+    [InlineData(EnemyState.kEnemyRunning, false, EnemyState.kEnemyRunning, false)]
+    [InlineData(EnemyState.kEnemyAttacking, false, EnemyState.kEnemyAttacking, false)]
+    [InlineData(EnemyState.kEnemyChangingDirection, false, EnemyState.kEnemyChangingDirection, false)]
+    [InlineData(EnemyState.kEnemyRunning, true, EnemyState.kEnemyRunning, true)]
+    [InlineData(EnemyState.kEnemyAttacking, true, EnemyState.kEnemyRunning, true)]
+    [InlineData(EnemyState.kEnemyDead, true, EnemyState.kEnemyDead, false)]
+    [InlineData(EnemyState.kEnemyDead, false, EnemyState.kEnemyDead, false)]
+    public void Provoking_runs_an_idle_creature_restarts_others_only_when_forced_and_never_wakes_the_dead(
+        EnemyState from, bool isForced, EnemyState to, bool freshDirection)
+    {
+        using var host = new HeadlessHost(1);
+        Run(host);
+        var wolf = CreatureKit.Placed("Wolf", new Vector3(0f, 0f, 40f), predator: true);
+        if (from == EnemyState.kEnemyDead) wolf.ApplyDamage(1000);
+        else wolf.state = from;
+        wolf.targetDir = Vector3.UnitZ;
+        wolf.transform.eulerAngles = new Vector3(0f, 90f, 0f);
+        wolf.Provoked(isForced);
+        Assert.Equal(to, wolf.State);
+        var expected = freshDirection ? Vector3.UnitX : Vector3.UnitZ;
+        Assert.True(Vector3.Distance(expected, wolf.targetDir) < 1e-3f, $"expected {expected}, got {wolf.targetDir}");
+    }
+
+    [Fact]
+    public void A_dead_body_stays_while_seen_and_goes_back_to_the_pool_once_out_of_sight()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = Run(host);
+        var pig = CreatureKit.Placed("Pig", new Vector3(0f, 0f, 30f), predator: false);
+        pig.model!.AddComponent<EnemyRenderer>().parent = pig;
+        rig.generator.totalEnemies = 1;
+        host.Step(2);
+        Assert.True(pig.IsVisible);
+        pig.ApplyDamage(1000);
+        host.Step(3);
+        Assert.Equal(EnemyState.kEnemyDead, pig.State);
+        Assert.True(pig.gameObject.activeSelf);
+
+        pig.transform.position = new Vector3(0f, 0f, -60f);
+        host.Step(2);
+        Assert.False(pig.gameObject.activeSelf);
+        Assert.True(pig.IsFree());
+        Assert.Equal(0, rig.generator.totalEnemies);
+    }
+
+    [Fact]
+    public void Killing_the_predator_sent_at_the_mate_saves_it_and_killing_any_other_does_not()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = Run(host);
+        var mate = new GameObject("Mate").AddComponent<FamilyMember>();
+        mate.transform.position = new Vector3(100f, 0f, 0f);
+        var other = CreatureKit.Placed("Other", new Vector3(-30f, 0f, 0f), predator: true);
+        var hunter = CreatureKit.Template("Hunter", EnemyType.kEnemyRaptor, predator: true).GetComponent<Enemy>()!;
+        hunter.Reset();
+        hunter.transform.position = new Vector3(100f, 50f, 30f);
+        hunter.gameObject.SetActive(true);
+        hunter.Init(mate);
+        rig.controller.ShowMateAttackText();
+        host.Step();
+
+        other.ApplyDamage(1000);
+        Assert.True(rig.Shown("SaveTimeLabel"));
+        hunter.ApplyDamage(1000);
+        Assert.False(rig.Shown("SaveTimeLabel"));
+        Assert.Equal("Mate Saved!", rig.controller.msgLabel!.text);
     }
 }

@@ -4,6 +4,7 @@ using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Family;
 using Fernwild.Game.Tests.Gameplay;
 using static Fernwild.Game.Data.Constants;
 
@@ -155,5 +156,49 @@ public class PopulationTests
         Assert.Equal(EnemyState.kEnemyRunning, boar.State);
         Assert.False(boar.GetComponent<Rigidbody>()!.isKinematic);
         Assert.False(zone.GetComponent<SphereCollider>()!.enabled);
+    }
+
+    [Theory]
+    [InlineData(false, 200f, false)]
+    [InlineData(true, 50f, false)]
+    [InlineData(true, 200f, true)]
+    [InlineData(true, 1000f, false)]
+    public void Only_a_predator_placed_on_ground_near_a_far_mate_starts_a_mate_attack(bool predator, float mateX, bool attacks)
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        CreatureKit.Ground();
+        Assert.True(host.RunUntil(() => rig.controller.CanInteract, 5f));
+        var g = rig.generator;
+        Controller.UnlockFamilyMember(1);
+        var mate = new GameObject("Mate").AddComponent<FamilyMember>();
+        mate.familyNumber = 1;
+        mate.transform.position = new Vector3(mateX, 0f, 0f);
+        rig.controller.player!.familyMembers[0] = mate;
+        rig.controller.CanAttackMate = true;
+        var hunter = CreatureKit.Template("Hunter", EnemyType.kEnemyRaptor, predator).GetComponent<Enemy>()!;
+        hunter.Reset();
+        g.enemyList.Add(hunter);
+
+        g.AddEnemy(-Vector3.UnitZ, false, Vector2.Zero, hunter);
+
+        Assert.Equal(!attacks, rig.controller.CanAttackMate);
+        Assert.Equal(attacks, rig.Shown("SaveTimeLabel"));
+        if (!attacks)
+        {
+            Assert.Null(hunter.playerMate);
+            return;
+        }
+        Assert.Same(mate, hunter.playerMate);
+        Assert.Equal(EnemyState.kEnemyRunning, hunter.State);
+        Assert.InRange(Vector3.Distance(hunter.transform.position, mate.transform.position), g.placementDifference + 10f, g.placementDifference + 29f);
+
+        // Letting the save timer run out kills the mate for good; it keeps its state but turns inert.
+        rig.controller.saveTime = 0.05f;
+        host.Step(5);
+        Assert.True(mate.isDead);
+        Assert.Equal(FamilyMemberState.kFamilyMemberIdle, mate.state);
+        Assert.True(Controller.IsFamilyMemberKilled(1));
+        Assert.False(mate.CanBeAttacked());
     }
 }
