@@ -27,8 +27,8 @@ root.Validators.Add(result =>
     if (result.GetValue(windowed) && result.GetValue(fullscreen)) result.AddError("--windowed and --fullscreen exclude each other");
     if (result.GetResult(width) != null && result.GetValue(width) is < 320 or > 8192) result.AddError("--width must be between 320 and 8192");
     if (result.GetResult(height) != null && result.GetValue(height) is < 240 or > 8192) result.AddError("--height must be between 240 and 8192");
-    if (result.GetValue(seconds) is <= 0f) result.AddError("--seconds must be positive");
-    if (result.GetValue(quitAfter) is <= 0f) result.AddError("--quit-after must be positive");
+    if (result.GetValue(seconds) is { } secondsValue && !(secondsValue > 0f && float.IsFinite(secondsValue))) result.AddError("--seconds must be a positive number of seconds");
+    if (result.GetValue(quitAfter) is { } quitAfterValue && !(quitAfterValue > 0f && float.IsFinite(quitAfterValue))) result.AddError("--quit-after must be a positive number of seconds");
 });
 root.SetAction(result => GameLauncher.Run(new LaunchSettings
 {

@@ -23,7 +23,10 @@ public static class DataDirectory
                     Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create),
                     "Fernwild");
             path = System.IO.Path.GetFullPath(path);
-            Directory.CreateDirectory(path);
+            // A folder that cannot be made is still the answer: the store and the log each meet the
+            // failure when they write, log it and go on, instead of every caller meeting an exception here.
+            try { Directory.CreateDirectory(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             resolved = path;
             return path;
         }

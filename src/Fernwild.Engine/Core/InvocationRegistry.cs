@@ -65,7 +65,12 @@ internal sealed class InvocationRegistry
             var e = entries[i];
             if (e.dead || e.due > now) continue;
             if (e.owner.IsDestroyed) { e.dead = true; anyDead = true; continue; }
-            if (!e.owner.gameObject.activeInHierarchy) continue;
+            if (!e.owner.gameObject.activeInHierarchy)
+            {
+                // Repeats that fell due while the object was switched off are skipped, not made up in a burst on waking.
+                if (e.period > 0f) e.due += (MathF.Floor((now - e.due) / e.period) + 1f) * e.period;
+                continue;
+            }
             var calls = 0;
             while (!e.dead && e.due <= now && calls++ < 8)
             {

@@ -9,7 +9,13 @@ public static class Time
 
     public static float deltaTime { get; internal set; }
     public static float unscaledDeltaTime { get; internal set; }
-    public static float fixedDeltaTime { get; set; } = 0.02f;
+    static float fixedStep = 0.02f;
+    /// <summary>Length of one physics step; values that are not a positive, finite time are ignored.</summary>
+    public static float fixedDeltaTime
+    {
+        get => fixedStep;
+        set { if (value > 0f && float.IsFinite(value)) fixedStep = value; }
+    }
     public static float time { get; internal set; }
     public static float unscaledTime { get; internal set; }
     public static float fixedTime { get; internal set; }
@@ -20,7 +26,7 @@ public static class Time
     public static float timeScale
     {
         get => scale;
-        set => scale = value < 0f || float.IsNaN(value) ? 0f : value;
+        set => scale = value >= 0f && float.IsFinite(value) ? value : 0f;
     }
 
     static readonly Stopwatch clock = Stopwatch.StartNew();
@@ -32,7 +38,7 @@ public static class Time
         time = unscaledTime = fixedTime = 0f;
         frameCount = 0;
         scale = 1f;
-        fixedDeltaTime = 0.02f;
+        fixedStep = 0.02f;
         inFixedTimeStep = false;
     }
 }

@@ -62,6 +62,7 @@ public abstract class Collider : Behaviour
     {
         var t = position + Vector3.Transform(localCenter, rotation);
         var r = rotation * localRotation;
+        if (!JitterMath.IsFinite(t) || !JitterMath.IsFinite(r)) throw new ArgumentException("the collider's centre is not a finite point");
         if (t.LengthSquared() < 1e-12f && MathF.Abs(r.W) > 0.999999f) return shape;
         var translation = t.ToJ();
         var m = r.ToJMatrix();

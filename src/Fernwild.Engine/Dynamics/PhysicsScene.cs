@@ -24,6 +24,8 @@ internal static class PhysicsScene
     /// <summary>Bodies farther than this from the origin on any axis have left the world.</summary>
     public const float WorldExtent = 100000f;
     const float DefaultFriction = 0.6f;
+    /// <summary>Where a collider or body whose transform holds no usable pose waits, far outside the world, until code places it.</summary>
+    static readonly Vector3 parkedPosition = new(4f * WorldExtent);
 
     static readonly Vector3 defaultGravity = new(0f, -9.81f, 0f);
 
@@ -42,6 +44,7 @@ internal static class PhysicsScene
     static int queryStamp;
     static bool meshUnderBodyWarned;
     static bool meshTriggerWarned;
+    static bool unusableWarned;
 
     // Ray filters read the running query from these fields so that the delegates are made once.
     static int rayMask;
@@ -87,6 +90,7 @@ internal static class PhysicsScene
         gravityValue = defaultGravity;
         meshUnderBodyWarned = false;
         meshTriggerWarned = false;
+        unusableWarned = false;
     }
 
     /// <summary>
@@ -151,8 +155,9 @@ internal static class PhysicsScene
         jb.Friction = DefaultFriction;
         // Creatures are dropped on the terrain from height 200; without sweeping they would sink into it.
         jb.EnableCcd = true;
-        jb.Position = t.position.ToJ();
-        jb.Orientation = t.rotation.ToJ();
+        UsablePose(rb.gameObject, t.position, t.rotation, out var startPosition, out var startRotation);
+        jb.Position = startPosition.ToJ();
+        jb.Orientation = startRotation.ToJ();
         rb.jbody = jb;
         rb.ApplyAll();
         rb.seenVersion = t.version;
@@ -220,7 +225,7 @@ internal static class PhysicsScene
                 if (!meshTriggerWarned) Log.Warning("mesh collider '" + c.gameObject.name + "' is a trigger; mesh triggers report nothing");
                 meshTriggerWarned = true;
             }
-            else c.BuildShapes(c.shapes, scale, Vector3.Zero, Quaternion.Identity);
+            else TryBuildShapes(c, scale, Vector3.Zero, Quaternion.Identity);
             triggers.Add(c);
             return;
         }
@@ -230,7 +235,7 @@ internal static class PhysicsScene
             Frame(c, rb, out var position, out var rotation);
             c.framePosition = position;
             c.frameRotation = rotation;
-            c.BuildShapes(c.shapes, scale, position, rotation);
+            TryBuildShapes(c, scale, position, rotation);
             var jb = rb.jbody!;
             foreach (var shape in c.shapes) jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
             rb.colliders.Add(c);
@@ -248,12 +253,43 @@ internal static class PhysicsScene
         var own = Jitter.CreateRigidBody();
         own.Tag = c;
         own.Friction = DefaultFriction;
-        Place(own, t.position, t.rotation);
+        UsablePose(c.gameObject, t.position, t.rotation, out var staticPosition, out var staticRotation);
+        Place(own, staticPosition, staticRotation);
         own.MotionType = MotionType.Static;
-        c.BuildShapes(c.shapes, scale, Vector3.Zero, Quaternion.Identity);
+        TryBuildShapes(c, scale, Vector3.Zero, Quaternion.Identity);
         foreach (var shape in c.shapes) own.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.ownBody = own;
         statics.Add(c);
+    }
+
+    /// <summary>
+    /// Builds the collider's shapes; a size or offset Jitter2 cannot take (NaN, infinite) leaves the collider
+    /// without shapes until it changes, instead of failing every step for the whole world.
+    /// </summary>
+    static void TryBuildShapes(Collider c, Vector3 scale, Vector3 position, Quaternion rotation)
+    {
+        try { c.BuildShapes(c.shapes, scale, position, rotation); }
+        catch (ArgumentException e)
+        {
+            c.shapes.Clear();
+            WarnUnusable("collider '" + c.gameObject.name + "' has a size or offset physics cannot use (" + e.Message.Split('\n')[0] + "); it touches nothing until it changes");
+        }
+    }
+
+    /// <summary>A pose with NaN or infinity in it would poison the broad phase; such an object waits far outside the world.</summary>
+    static void UsablePose(GameObject go, Vector3 position, Quaternion rotation, out Vector3 usablePosition, out Quaternion usableRotation)
+    {
+        var finite = JitterMath.IsFinite(position) && JitterMath.IsFinite(rotation);
+        usablePosition = finite ? position : parkedPosition;
+        usableRotation = finite ? rotation : Quaternion.Identity;
+        if (!finite) WarnUnusable("'" + go.name + "' has no usable position or rotation (" + position + "); physics keeps it out of the world until code places it");
+    }
+
+    static void WarnUnusable(string message)
+    {
+        if (unusableWarned) return;
+        unusableWarned = true;
+        Log.Warning(message);
     }
 
     static void Detach(Collider c)

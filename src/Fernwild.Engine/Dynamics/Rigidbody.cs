@@ -74,13 +74,13 @@ public sealed class Rigidbody : Behaviour
     public float drag
     {
         get => linearDrag;
-        set { linearDrag = MathF.Max(0f, value); ApplyDamping(); }
+        set { linearDrag = value > 0f ? value : 0f; ApplyDamping(); }
     }
 
     public float angularDrag
     {
         get => rotationalDrag;
-        set { rotationalDrag = MathF.Max(0f, value); ApplyDamping(); }
+        set { rotationalDrag = value > 0f ? value : 0f; ApplyDamping(); }
     }
 
     public bool useGravity

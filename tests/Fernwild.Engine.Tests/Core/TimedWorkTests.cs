@@ -60,6 +60,36 @@ public class TimedWorkTests
         Assert.Equal(2, w.repeats);
     }
 
+    [Theory]
+    [InlineData("fixedDeltaTime", 0f)]
+    [InlineData("fixedDeltaTime", -1f)]
+    [InlineData("fixedDeltaTime", float.NaN)]
+    [InlineData("timeScale", float.PositiveInfinity)]
+    [InlineData("timeScale", float.NaN)]
+    public void Unusable_time_settings_are_refused(string setting, float value)
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Worker>();
+        w.InvokeRepeating(w.Repeat, 0.1f, 0.1f);
+        if (setting == "fixedDeltaTime") Time.fixedDeltaTime = value;
+        else Time.timeScale = value;
+
+        host.Step(10);
+
+        Assert.Equal(0, host.exceptions);
+        Assert.True(float.IsFinite(Time.time));
+        if (setting == "fixedDeltaTime")
+        {
+            Assert.Equal(0.02f, Time.fixedDeltaTime);
+            Assert.InRange(w.repeats, 9, 10);
+        }
+        else
+        {
+            Assert.Equal(0f, Time.timeScale);
+            Assert.Equal(0, w.repeats);
+        }
+    }
+
     [Fact]
     public void Lambdas_are_refused_as_timed_work()
     {
@@ -80,6 +110,17 @@ public class TimedWorkTests
         w.gameObject.SetActive(true);
         host.Step(1);
         Assert.Equal(1, w.ticks);
+
+        // Repeats missed while switched off are skipped, not fired in a burst on waking.
+        w.InvokeRepeating(w.Repeat, 0.1f, 0.1f);
+        w.gameObject.SetActive(false);
+        host.Step(20);
+        w.gameObject.SetActive(true);
+        host.Step(1);
+        Assert.InRange(w.repeats, 0, 1);
+        host.Step(5);
+        Assert.InRange(w.repeats, 5, 6);
+        w.CancelInvoke(nameof(Worker.Repeat));
         w.Invoke(w.Tick, 0.5f);
         GameObject.Destroy(w.gameObject);
         host.Step(5);

@@ -35,6 +35,45 @@ public class RigidbodyTests
         Assert.True(body.velocity.Length() < 0.2f, "still moving at " + body.velocity);
     }
 
+    [Theory]
+    [InlineData("sphere radius")]
+    [InlineData("box size")]
+    [InlineData("box centre")]
+    [InlineData("capsule height")]
+    [InlineData("static position")]
+    [InlineData("body position")]
+    [InlineData("drag")]
+    public void A_collider_or_body_with_NaN_in_it_is_left_out_and_the_world_steps_on(string what)
+    {
+        using var host = new HeadlessHost(3);
+        PhysicsFixtures.Box("floor", new Vector3(0f, -1f, 0f), new Vector3(40f, 2f, 40f));
+        var faller = PhysicsFixtures.Ball("faller", new Vector3(0f, 3f, 0f));
+        var odd = new GameObject("odd");
+        odd.transform.position = new Vector3(10f, 3f, 0f);
+        switch (what)
+        {
+            case "sphere radius": odd.AddComponent<SphereCollider>().radius = float.NaN; odd.AddComponent<Rigidbody>(); break;
+            case "box size": odd.AddComponent<BoxCollider>().size = new Vector3(float.NaN); break;
+            case "box centre": odd.AddComponent<BoxCollider>().center = new Vector3(float.NaN); odd.AddComponent<Rigidbody>(); break;
+            case "capsule height": odd.AddComponent<CapsuleCollider>().height = float.PositiveInfinity; odd.AddComponent<Rigidbody>(); break;
+            case "static position": odd.transform.position = new Vector3(float.NaN); odd.AddComponent<BoxCollider>(); break;
+            case "body position": odd.transform.position = new Vector3(float.NaN); odd.AddComponent<SphereCollider>(); odd.AddComponent<Rigidbody>(); break;
+            default: faller.drag = float.NaN; faller.angularDrag = float.NaN; break;
+        }
+
+        host.RunFor(3f);
+
+        Assert.Equal(0, host.exceptions);
+        Assert.InRange(faller.transform.position.Y, 0.4f, 0.6f);
+        if (what == "body position")
+        {
+            // Placed by code, it joins the world and lands like any other.
+            odd.transform.position = new Vector3(10f, 3f, 0f);
+            host.RunFor(3f);
+            Assert.InRange(odd.transform.position.Y, 0.4f, 0.6f);
+        }
+    }
+
     [Fact]
     public void Frozen_axes_hold_against_forces_and_rotation_follows_code_writes()
     {

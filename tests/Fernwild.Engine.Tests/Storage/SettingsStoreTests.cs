@@ -123,6 +123,20 @@ public class SettingsStoreTests
         Assert.True(SettingsStore.IsInMemory);
         Assert.Equal(9, SettingsStore.GetInt("k"));
         Assert.True(Log.Contains("cannot be opened"));
+
+        // The same when the data directory itself cannot be made: no exception reaches the caller.
+        SettingsStore.Reopen(null);
+        try
+        {
+            DataDirectory.Override(Path.Combine(blocker, "data"));
+            SettingsStore.SetInt("k", 4);
+            Assert.True(SettingsStore.IsInMemory);
+            Assert.Equal(4, SettingsStore.GetInt("k"));
+        }
+        finally
+        {
+            DataDirectory.Override(null);
+        }
     }
 
     [Fact]
