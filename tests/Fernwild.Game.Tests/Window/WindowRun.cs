@@ -28,10 +28,6 @@ public sealed class WindowRun : IDisposable
         Directory.CreateDirectory(dataDir);
     }
 
-    /// <summary>Runs the game with <paramref name="args"/> plus a screenshot after <paramref name="quitAfter"/> seconds.</summary>
-    public static WindowRun Screenshot(float quitAfter, params string[] args) =>
-        Capture([.. args, "--quit-after", quitAfter.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
-
     /// <summary>Runs the game with <paramref name="args"/>, which say when it ends, and keeps its last picture.</summary>
     public static WindowRun Capture(params string[] args)
     {

@@ -17,7 +17,7 @@ public class WindowTests
     [WindowFact]
     public void The_default_start_draws_a_picture_that_is_not_one_flat_colour()
     {
-        using var run = WindowRun.Screenshot(3f);
+        using var run = WindowRun.Capture("--seconds", "3");
         var picture = Picture(run);
         Assert.True(PictureStats.CommonestShare(picture) < 0.9f, "the picture is (nearly) one colour");
     }
@@ -25,7 +25,7 @@ public class WindowTests
     [WindowFact]
     public void The_render_probe_shows_the_object_to_the_cameras_right_on_the_right()
     {
-        using var run = WindowRun.Screenshot(3f, "--scene", RenderProbeScene.Name);
+        using var run = WindowRun.Capture("--scene", RenderProbeScene.Name, "--seconds", "1");
         var picture = Picture(run);
         var red = PictureStats.Count(picture, static c => c.r > 0.5f && c.g < 0.25f && c.b < 0.25f);
         var blue = PictureStats.Count(picture, static c => c.b > 0.4f && c.r < 0.25f && c.g < 0.25f);
@@ -36,7 +36,7 @@ public class WindowTests
     [WindowFact]
     public void The_sandbox_draws_its_valley_under_a_sky()
     {
-        using var run = WindowRun.Screenshot(4f, "--scene", EngineSandboxScene.Name, "--seed", "5");
+        using var run = WindowRun.Capture("--scene", EngineSandboxScene.Name, "--seed", "5", "--seconds", "4");
         var picture = Picture(run);
         Assert.True(PictureStats.CommonestShare(picture) < 0.2f, "the sandbox picture is nearly flat");
         var grass = PictureStats.Count(picture, static c => c.g > c.r * 1.15f && c.g > c.b * 1.3f, fromY: picture.height / 2);
