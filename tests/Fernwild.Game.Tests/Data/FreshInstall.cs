@@ -21,6 +21,10 @@ public sealed class FreshInstall : IDisposable
         Controller.originalWidth = 0;
         Controller.originalHeight = 0;
         Controller.adventureNumber = 0;
+        // The run type and the menu's hand-over live only in memory; a test before this one may have set them.
+        Controller.gameType = Constants.GameType.kGameTypeNormal;
+        Controller.battleType = Constants.EnemyType.kEnemyNone;
+        Controller.shouldSwitchToUpgrades = false;
     }
 
     /// <summary>Publishes old entries the way the Android library does (without the frame that runs the callback).</summary>
