@@ -43,6 +43,11 @@ internal sealed unsafe class WorldPass
     readonly List<MeshRenderer> transparent = new(64);
     Queued[] order = new Queued[64];
 
+    // Mesh draw calls since the window opened, for the closing log line that tells how busy the world is.
+    long frames;
+    long sceneDraws;
+    long shadowDraws;
+
     public WorldPass(GpuCache cache) => this.cache = cache;
 
     public void Load()
@@ -94,6 +99,7 @@ internal sealed unsafe class WorldPass
 
     public void Unload()
     {
+        if (frames > 0) Log.Info($"renderer: {sceneDraws / (double)frames:0} mesh draws a frame, {shadowDraws / (double)frames:0} more in the shadow map, over {frames} frames");
         if (shadowTarget.Id != 0)
         {
             Rlgl.UnloadFramebuffer(shadowTarget.Id);
@@ -129,7 +135,7 @@ internal sealed unsafe class WorldPass
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
             Rlgl.EnableDepthTest();
             Rlgl.DisableBackfaceCulling();
-            DrawCasters();
+            DrawCasters(view, new Bounds(new Vector3(0f, 0f, ShadowDepth * 0.5f), new Vector3(ShadowArea, ShadowArea, ShadowDepth)));
             Rlgl.DrawRenderBatchActive();
         }
         finally
@@ -141,18 +147,23 @@ internal sealed unsafe class WorldPass
         return true;
     }
 
-    void DrawCasters()
+    // Only what lies in the sun's box can reach the map; the rest of the island would be drawn for nothing.
+    void DrawCasters(Matrix4x4 view, Bounds sunBox)
     {
         var renderers = RenderWorld.renderers;
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer r || !r.castShadows || r.transparent || !r.isActiveAndEnabled || r.mesh == null) continue;
-            if (cache.TryGet(r.mesh, out var gpu)) Raylib.DrawMesh(gpu, depthMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            if (!sunBox.Intersects(r.bounds.Transformed(view))) continue;
+            if (!cache.TryGet(r.mesh, out var gpu)) continue;
+            Raylib.DrawMesh(gpu, depthMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            shadowDraws++;
         }
     }
 
     public void Draw(Camera? camera, int width, int height, bool shadows, Matrix4x4 lightViewProjection)
     {
+        frames++;
         var flash = LightningFlash.Current(out var flashColor);
         if (camera == null)
         {
@@ -239,6 +250,7 @@ internal sealed unsafe class WorldPass
         if (!cache.TryGet(r.mesh!, out var gpu)) return;
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
         Raylib.DrawMesh(gpu, litMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        sceneDraws++;
     }
 
     void DrawParticles(Camera camera)

@@ -30,6 +30,12 @@ public static class GamePlayWorld
     public static readonly Vector3 cameraTopAngles = new(62f, 0f, 0f);
     public static readonly Vector3 cameraTargetPosition = new(0f, 2.2f, 0f);
 
+    /// <summary>
+    /// Side of the ground cells whose trees and rocks are merged into one mesh each: big enough to
+    /// draw the woods in a few calls, small enough that cells behind the camera are still skipped.
+    /// </summary>
+    public const float propCellSize = 64f;
+
     public static GamePlaySlots Build()
     {
         var map = Island;
@@ -55,6 +61,9 @@ public static class GamePlayWorld
         foreach (var t in IslandSpots.wholeTasks) keepClear.Add(t.at);
         var trees = Scatter.Trees(map, keepClear);
         var rocks = Scatter.Rocks(map, keepClear);
+        // Trees and rocks never move, hide or change colour, so each cell of them is drawn as one mesh.
+        var batches = StaticBatching.Combine(trees, propCellSize) + StaticBatching.Combine(rocks, propCellSize);
+        Log.Info($"island: trees and rocks drawn in {batches} batches");
         return new GamePlaySlots
         {
             map = map, sun = sun, sunLight = sunLight, terrain = terrain, water = water, trees = trees, rocks = rocks,

@@ -138,5 +138,6 @@ public static class MenuStage
             tree.transform.eulerAngles = new Vector3(0, k * 47f, 0);
             tree.AddComponent<MeshRenderer>().mesh = k % 7 == 0 ? PropModels.Rock(k) : PropModels.Tree(k % (PropModels.TreeVariants - 1));
         }
+        StaticBatching.Combine(props, GamePlayWorld.propCellSize);
     }
 }
