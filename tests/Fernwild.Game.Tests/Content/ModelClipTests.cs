@@ -1,7 +1,7 @@
 using Fernwild.Engine.Animating;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Content.Models;
-using Fernwild.Game.Content.Species;
+using Fernwild.Game.Content.Fauna;
 
 namespace Fernwild.Game.Tests.Content;
 
@@ -17,8 +17,8 @@ public class ModelClipTests
 
     static IEnumerable<ModelDesign> AllCreatureDesigns()
     {
-        foreach (var (species, _) in SpeciesTable.templates) yield return ModelLibrary.Creature(species.look);
-        foreach (var boss in SpeciesTable.bosses) yield return ModelLibrary.Creature(boss.look);
+        foreach (var (species, _) in FaunaTable.templates) yield return ModelLibrary.Creature(species.look);
+        foreach (var boss in FaunaTable.bosses) yield return ModelLibrary.Creature(boss.look);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public class ModelClipTests
     public void EveryCreatureHasTheClipsItsSpeciesNames()
     {
         using var host = new HeadlessHost(1);
-        foreach (var species in SpeciesTable.templates.Select(t => t.species).Concat(SpeciesTable.bosses))
+        foreach (var species in FaunaTable.templates.Select(t => t.species).Concat(FaunaTable.bosses))
         {
             var animation = ModelLibrary.Creature(species.look).Instantiate(null).GetComponent<Animation>()!;
             Assert.True(species.idleAnimName.Length >= 2, species.look.name);
@@ -69,9 +69,9 @@ public class ModelClipTests
     [Fact]
     public void BossesStandOutFromTheirKind()
     {
-        foreach (var boss in SpeciesTable.bosses)
+        foreach (var boss in FaunaTable.bosses)
         {
-            var kind = SpeciesTable.Get(boss.type);
+            var kind = FaunaTable.Get(boss.type);
             Assert.True(boss.look.bossMark);
             Assert.True(boss.scale > 1f);
             Assert.True(boss.maxHealth > kind.maxHealth && boss.rewardValue > kind.rewardValue && boss.canAttack, boss.bossName);

@@ -4,7 +4,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Models;
 using Fernwild.Game.Content.Sounds;
-using Fernwild.Game.Content.Species;
+using Fernwild.Game.Content.Fauna;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using static Fernwild.Game.Data.Constants;
@@ -22,29 +22,29 @@ public static partial class GamePlayScene
         var controller = GameController.SharedController;
         if (controller != null) controller.enemyGenerator = generator;
         generator.enemyPool = slots.enemyPool.transform;
-        generator.placementDifference = SpeciesTable.placementDifference;
+        generator.placementDifference = FaunaTable.placementDifference;
         for (var i = 0; i < EnemyGenerator.TemplateOrder.Length; i++)
         {
-            var species = SpeciesTable.Get(EnemyGenerator.TemplateOrder[i]);
+            var species = FaunaTable.Get(EnemyGenerator.TemplateOrder[i]);
             generator.enemies[i] = new Prefab(species.look.name, () => PoolCreature(species));
         }
-        generator.maxPteranodon = SpeciesTable.PoolSize(EnemyType.kEnemyPteranodon);
-        generator.maxParasaurolophus = SpeciesTable.PoolSize(EnemyType.kEnemyParasaurolophus);
-        generator.maxTriceratops = SpeciesTable.PoolSize(EnemyType.kEnemyTriceratops);
-        generator.maxSpinosarurus = SpeciesTable.PoolSize(EnemyType.kEnemySpinosarurus);
-        generator.maxTrex = SpeciesTable.PoolSize(EnemyType.kEnemyTrex);
-        generator.maxRaptor = SpeciesTable.PoolSize(EnemyType.kEnemyRaptor);
-        generator.maxRabbit = SpeciesTable.PoolSize(EnemyType.kEnemyRabbit);
-        generator.maxPig = SpeciesTable.PoolSize(EnemyType.kEnemyPig);
-        generator.maxBirdDino = SpeciesTable.PoolSize(EnemyType.kEnemyBirdDino);
-        generator.maxSmallPig = SpeciesTable.PoolSize(EnemyType.kEnemySmallPig);
-        generator.maxSmallRaptor = SpeciesTable.PoolSize(EnemyType.kEnemySmallRaptor);
+        generator.maxPteranodon = FaunaTable.PoolSize(EnemyType.kEnemyPteranodon);
+        generator.maxParasaurolophus = FaunaTable.PoolSize(EnemyType.kEnemyParasaurolophus);
+        generator.maxTriceratops = FaunaTable.PoolSize(EnemyType.kEnemyTriceratops);
+        generator.maxSpinosarurus = FaunaTable.PoolSize(EnemyType.kEnemySpinosarurus);
+        generator.maxTrex = FaunaTable.PoolSize(EnemyType.kEnemyTrex);
+        generator.maxRaptor = FaunaTable.PoolSize(EnemyType.kEnemyRaptor);
+        generator.maxRabbit = FaunaTable.PoolSize(EnemyType.kEnemyRabbit);
+        generator.maxPig = FaunaTable.PoolSize(EnemyType.kEnemyPig);
+        generator.maxBirdDino = FaunaTable.PoolSize(EnemyType.kEnemyBirdDino);
+        generator.maxSmallPig = FaunaTable.PoolSize(EnemyType.kEnemySmallPig);
+        generator.maxSmallRaptor = FaunaTable.PoolSize(EnemyType.kEnemySmallRaptor);
 
         foreach (var zone in slots.zones) AttachZone(zone);
         for (var k = 0; k < slots.bosses.Length; k++) AttachBoss(slots, k);
     }
 
-    static GameObject PoolCreature(SpeciesInfo species)
+    static GameObject PoolCreature(FaunaInfo species)
     {
         var body = CreatureBodies.Build(species.look, species.look.name, Vector3.Zero, null, handPlaced: false);
         Configure(body, species, handPlaced: false);
@@ -52,7 +52,7 @@ public static partial class GamePlayScene
     }
 
     /// <summary>Gives a creature's object its <see cref="Enemy"/> with the species' values, its bar, cries and body hook.</summary>
-    static Enemy Configure(GameObject body, SpeciesInfo species, bool handPlaced)
+    static Enemy Configure(GameObject body, FaunaInfo species, bool handPlaced)
     {
         var model = body.transform.Find("Model")?.gameObject ?? body;
         var enemy = body.AddComponent<Enemy>();
@@ -78,7 +78,7 @@ public static partial class GamePlayScene
         enemy.attackAnimName = species.attackAnimName;
         enemy.deathAnimName = species.deathAnimName;
 
-        var voice = SpeciesTable.Get(species.type).look.name;
+        var voice = FaunaTable.Get(species.type).look.name;
         enemy.attackSource = Cry(body, CreatureSounds.Attack(voice), 0.7f);
         enemy.deathSource = Cry(body, CreatureSounds.Death(voice), 0.8f);
 
@@ -114,9 +114,9 @@ public static partial class GamePlayScene
         return top;
     }
 
-    static SpeciesInfo SpeciesOf(GameObject body)
+    static FaunaInfo SpeciesOf(GameObject body)
     {
-        foreach (var (species, _) in SpeciesTable.templates)
+        foreach (var (species, _) in FaunaTable.templates)
             if (species.look.name == body.name) return species;
         throw new InvalidOperationException("no species looks like '" + body.name + "'");
     }
@@ -143,7 +143,7 @@ public static partial class GamePlayScene
     static void AttachBoss(GamePlaySlots slots, int index)
     {
         var boss = slots.bosses[index];
-        var enemy = Configure(boss, SpeciesTable.bosses[index], handPlaced: true);
+        var enemy = Configure(boss, FaunaTable.bosses[index], handPlaced: true);
         var place = slots.bossTriggers[index].AddComponent<EnemyCreatorPlace>();
         place.bigEnemy = enemy;
         Trigger(slots.bossTriggers[index], place, EnemyTriggerType.kEnemyTriggerBig);

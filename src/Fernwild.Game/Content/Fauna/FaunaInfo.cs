@@ -1,13 +1,13 @@
 using Fernwild.Game.Content.Models;
 using static Fernwild.Game.Data.Constants;
 
-namespace Fernwild.Game.Content.Species;
+namespace Fernwild.Game.Content.Fauna;
 
 /// <summary>
 /// Everything a creature of one species is set up with: its look, whether it hunts or flees, its
 /// strength and pay, its pace and reach, the heights of a flyer's collider and its clip names.
 /// </summary>
-public sealed record SpeciesInfo
+public sealed record FaunaInfo
 {
     public required EnemyType type { get; init; }
     public required CreatureLook look { get; init; }
