@@ -77,6 +77,9 @@ internal static class PhysicsScene
             Gravity = gravityValue.ToJ(),
             AllowDeactivation = true,
             ThreadModel = JWorld.ThreadModelType.Regular,
+            // The default solver orders contacts for speed and, even on one thread, two processes fed
+            // the same steps came apart within seconds once bodies met new ground. One seed, one run.
+            SolveMode = Jitter2.SolveMode.Deterministic,
             // Terrain is one mesh of many triangles; without the edge filter bodies catch on the seams.
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
         };

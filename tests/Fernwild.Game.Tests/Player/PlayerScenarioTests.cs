@@ -4,6 +4,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
 using static Fernwild.Game.Data.Constants;
@@ -25,6 +26,13 @@ public class PlayerScenarioTests
         return (player, camera, controller);
     }
 
+    /// <summary>A test of steering, not of fighting: no creature comes near the dinosaur.</summary>
+    static void LeaveTheIslandEmpty()
+    {
+        foreach (var generator in GameObject.FindObjectsOfType<EnemyGenerator>()) generator.StopGeneration();
+        foreach (var creature in GameObject.FindObjectsOfType<Enemy>()) creature.gameObject.SetActive(false);
+    }
+
     static void Hold(params Key[] keys)
     {
         foreach (var key in new[] { Key.W, Key.A, Key.D })
@@ -43,6 +51,7 @@ public class PlayerScenarioTests
         Assert.True(player.isCameraRotationComplete);
         Assert.True(RenderSettings.fog);
         Assert.Equal(GameState.kGameStateStarted, controller.state);
+        LeaveTheIslandEmpty();
 
         // The stick through its keys. Full ahead at level 1: 11 to 13 units a second.
         var from = player.transform.position;
@@ -60,12 +69,15 @@ public class PlayerScenarioTests
         var limit = map.layout.playHalfSize;
         var turned = 0f;
         var travelled = 0f;
+        var runningLegs = 0;
         var last = player.transform.position;
         var lastYaw = player.transform.eulerAngles.Y;
         Key[][] pattern = [[Key.W], [Key.W, Key.D], [Key.W], [Key.W, Key.A], [Key.D]];
         for (var leg = 0; leg < 20; leg++)
         {
-            Hold(pattern[leg % pattern.Length]);
+            var keys = pattern[leg % pattern.Length];
+            var before = travelled;
+            Hold(keys);
             for (var frame = 0; frame < 180; frame++)
             {
                 host.Step();
@@ -77,13 +89,16 @@ public class PlayerScenarioTests
                 last = p;
                 lastYaw = player.transform.eulerAngles.Y;
             }
+            // Three seconds at a run cover some 35 units, less on a curve; a tree or rock in the way stops a leg short.
+            if (Array.IndexOf(keys, Key.W) >= 0 && travelled - before > 15f) runningLegs++;
         }
         Hold();
         host.Step(2);
 
         Assert.Equal(PlayerState.kPlayerIdle, player.state);
         Assert.True(turned > 360f, "the dinosaur turned back and forth");
-        Assert.True(travelled > 400f, "the dinosaur covered ground");
+        Assert.True(runningLegs >= 12, "the dinosaur covered ground on " + runningLegs + " of its 16 running legs");
+        Assert.True(travelled > 300f, "the dinosaur covered " + travelled + " units");
         Assert.Equal(0, host.exceptions);
     }
 
