@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
+using Fernwild.Engine.Replays;
 
 namespace Fernwild;
 
@@ -13,19 +14,32 @@ internal static class GameLauncher
         if (settings.dataDir != null) DataDirectory.Override(settings.dataDir);
         Log.Info("Fernwild starting; data in " + DataDirectory.Path);
         Host? host = null;
+        string? replayFolder = null;
         var exitCode = 0;
         try
         {
             SceneCatalog.RegisterAll();
+            if (settings.replay != null)
+            {
+                var opened = ReplaySession.Open(settings.replay, settings);
+                if (opened == null) return 2;
+                var (run, folder) = opened.Value;
+                replayFolder = folder;
+                DataDirectory.Override(folder);
+                settings = settings with { scene = run.scene, seed = run.seed, platform = run.platform, width = run.width, height = run.height };
+                Log.Info("replay: playing " + InputTape.length + " frames of " + run.scene + " (seed " + run.seed + ") on a scratch copy of its store");
+            }
             var first = settings.scene ?? SceneCatalog.DefaultScene;
             if (!SceneManager.HasScene(first))
             {
                 Console.Error.WriteLine("no scene named '" + first + "'; scenes: " + string.Join(", ", SceneManager.SceneNames.Order()));
                 return 2;
             }
+            var seed = settings.seed ?? (settings.headless ? 0 : Environment.TickCount);
+            if (settings.record != null) ReplaySession.StartRecording(settings, first, seed);
             var options = new HostOptions
             {
-                seed = settings.seed ?? (settings.headless ? 0 : Environment.TickCount),
+                seed = seed,
                 platform = settings.platform,
                 width = settings.width,
                 height = settings.height,
@@ -37,6 +51,7 @@ internal static class GameLauncher
             host.LoadScene(first);
             if (host is HeadlessHost headless) RunHeadless(headless, settings);
             else RunWindow((WindowHost)host, settings);
+            exitCode = FinishTape(settings);
         }
         catch (Exception e)
         {
@@ -51,8 +66,30 @@ internal static class GameLauncher
                 Log.Info($"Fernwild stopping after {host.frames} frames, {host.seconds:0.0} s, {host.exceptions} exceptions");
                 host.Dispose();
             }
+            InputTape.Stop();
+            if (replayFolder != null) ReplaySession.Discard(replayFolder);
         }
         return exitCode;
+    }
+
+    /// <summary>Saves a recording, or says whether a playback kept to its recording.</summary>
+    static int FinishTape(LaunchSettings settings)
+    {
+        if (InputTape.isRecording && settings.record != null)
+        {
+            try { InputTape.SaveRecording(settings.record); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error("could not write the recording to " + settings.record + ": " + e.Message);
+                return 1;
+            }
+        }
+        if (InputTape.isPlaying && InputTape.divergence != null)
+        {
+            Console.Error.WriteLine("--replay: the run parted from its recording at " + InputTape.divergence);
+            return 4;
+        }
+        return 0;
     }
 
     static WindowHost? CreateWindow(HostOptions options)
@@ -69,6 +106,16 @@ internal static class GameLauncher
     {
         var limit = settings.seconds ?? settings.quitAfter ?? LaunchSettings.DefaultHeadlessSeconds;
         if (settings.screenshot != null) Log.Warning("--screenshot needs a window; headless runs draw nothing");
+        if (InputTape.isPlaying)
+        {
+            // The recording sets the pace and the end; --seconds may stop it sooner.
+            while (!Application.quitRequested && (settings.seconds is not { } end || Time.time < end) && InputTape.TryNextFrame(out var delta, out var focus))
+            {
+                if (focus is { } f) host.SendFocus(f);
+                host.RunFrame(delta);
+            }
+            return;
+        }
         var frames = (int)MathF.Ceiling(limit / host.frameTime);
         for (var i = 0; i < frames && !Application.quitRequested; i++) host.Step();
     }
@@ -88,7 +135,9 @@ internal static class GameLauncher
                 ScreenCapture.CaptureScreenshot(Path.GetFullPath(settings.screenshot));
                 captureRequested = true;
             }
-            host.Frame();
+            if (!InputTape.isPlaying) host.Frame();
+            else if (InputTape.TryNextFrame(out var delta, out var focus)) host.ReplayFrame(delta, focus);
+            else break;
         }
         if (settings.screenshot != null && !captureRequested)
         {

@@ -18,6 +18,10 @@ internal sealed record LaunchSettings
     public int width { get; init; } = 1280;
     public int height { get; init; } = 720;
     public RuntimePlatform platform { get; init; } = RuntimePlatform.Other;
+    /// <summary>Write every frame's input to this file at exit.</summary>
+    public string? record { get; init; }
+    /// <summary>Play the run recorded in this file instead of reading the devices.</summary>
+    public string? replay { get; init; }
 
     /// <summary>Headless runs need an end; without one they stop after this much game time.</summary>
     public const float DefaultHeadlessSeconds = 10f;

@@ -17,10 +17,13 @@ var width = new Option<int>("--width") { Description = "Window width in pixels",
 var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
 var platform = new Option<string>("--platform") { Description = "Platform the game believes it runs on: other, android or ios", DefaultValueFactory = _ => "other" };
 platform.AcceptOnlyFromAmong("other", "android", "ios");
+var record = new Option<string?>("--record") { Description = "Record the run's seed, options and every frame's input to this file" };
+var replay = new Option<string?>("--replay") { Description = "Play back a recorded run, headless or in the window" };
 
 var root = new RootCommand("Fernwild: a dinosaur survival game")
 {
     dataDir, scene, seed, headless, seconds, quitAfter, screenshot, autoplay, summary, windowed, fullscreen, width, height, platform,
+    record, replay,
 };
 root.Validators.Add(result =>
 {
@@ -28,6 +31,14 @@ root.Validators.Add(result =>
     if (result.GetResult(width) != null && result.GetValue(width) is < 320 or > 8192) result.AddError("--width must be between 320 and 8192");
     if (result.GetResult(height) != null && result.GetValue(height) is < 240 or > 8192) result.AddError("--height must be between 240 and 8192");
     if (result.GetValue(seconds) is { } secondsValue && !(secondsValue > 0f && float.IsFinite(secondsValue))) result.AddError("--seconds must be a positive number of seconds");
+    if (result.GetValue(replay) is { } replayPath)
+    {
+        if (string.IsNullOrWhiteSpace(replayPath)) result.AddError("--replay needs the path of a recorded run");
+        if (result.GetValue(autoplay)) result.AddError("--replay plays the recorded inputs; leave out --autoplay");
+        if (result.GetValue(record) != null) result.AddError("--replay and --record exclude each other");
+        if (result.GetValue(seed) != null) result.AddError("--replay takes its seed from the recording; leave out --seed");
+    }
+    if (result.GetValue(record) is { } recordPath && string.IsNullOrWhiteSpace(recordPath)) result.AddError("--record needs a file path");
     if (result.GetValue(quitAfter) is { } quitAfterValue && !(quitAfterValue > 0f && float.IsFinite(quitAfterValue))) result.AddError("--quit-after must be a positive number of seconds");
 });
 root.SetAction(result => GameLauncher.Run(new LaunchSettings
@@ -45,6 +56,8 @@ root.SetAction(result => GameLauncher.Run(new LaunchSettings
     width = result.GetValue(width),
     height = result.GetValue(height),
     platform = LaunchSettings.ParsePlatform(result.GetValue(platform)),
+    record = result.GetValue(record),
+    replay = result.GetValue(replay),
 }));
 
 return root.Parse(args).Invoke();

@@ -18,6 +18,11 @@ internal static class RunSummaryWriter
             ["exitCode"] = exitCode,
         };
         GameSummary.AddTo(summary);
+        if (Engine.Replays.InputTape.isPlaying)
+        {
+            summary["replayFrames"] = Engine.Replays.InputTape.frame;
+            summary["replayDivergence"] = Engine.Replays.InputTape.divergence ?? "none";
+        }
         try
         {
             var full = Path.GetFullPath(path);

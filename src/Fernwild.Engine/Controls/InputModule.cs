@@ -17,7 +17,16 @@ internal sealed class InputModule : IEngineModule
     public void BeginFrame()
     {
         Input.script.ApplyPending();
-        backend.Read(scratch);
+        if (Replays.InputTape.isPlaying)
+        {
+            // A playback's input is the recording's; what code simulates now was recorded with it.
+            Replays.InputTape.PlayFrame(scratch);
+        }
+        else
+        {
+            backend.Read(scratch);
+            if (Replays.InputTape.isRecording) Replays.InputTape.RecordFrame(scratch);
+        }
         Input.Advance(scratch);
     }
 

@@ -6,6 +6,11 @@ public sealed class GameObject
     public const string Untagged = "Untagged";
 
     public string name;
+    /// <summary>
+    /// Set on an object that drives the game from outside, as a player would (the bot): it acts only
+    /// through input, so it is no part of the world's state and a replay runs without it.
+    /// </summary>
+    public bool outsideTheWorld;
     string objectTag = Untagged;
     int objectLayer;
     bool selfActive = true;

@@ -13,6 +13,12 @@ public static class Random
         source = new System.Random(newSeed);
     }
 
+    /// <summary>
+    /// A source of its own for a tool that must not shift the game's draws (the bot): seeded from the
+    /// host's seed and <paramref name="salt"/>, so a run with the tool and its replay without it agree.
+    /// </summary>
+    public static System.Random CreateStream(int salt) => new(unchecked(seed * 16777619 ^ salt));
+
     /// <summary>An integer in [min, maxExclusive); min itself when the range is empty.</summary>
     public static int Range(int min, int maxExclusive) => maxExclusive <= min ? min : source.Next(min, maxExclusive);
 

@@ -48,7 +48,11 @@ public abstract class Host : IDisposable
     public void RunFrame(float realDelta) => World.RunFrame(realDelta);
 
     /// <summary>Tells every behaviour that listens that the application gained or lost focus.</summary>
-    public void SendFocus(bool hasFocus) => World.SendFocus(hasFocus);
+    public void SendFocus(bool hasFocus)
+    {
+        Replays.InputTape.NoteFocus(hasFocus);
+        World.SendFocus(hasFocus);
+    }
 
     public void SendPause(bool paused) => World.SendPause(paused);
 

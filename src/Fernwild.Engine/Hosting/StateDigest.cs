@@ -18,7 +18,8 @@ public static class StateDigest
     {
         var h = Offset;
         var objects = World.Objects;
-        for (var i = 0; i < objects.Count; i++) h = Fold(h, objects[i]);
+        for (var i = 0; i < objects.Count; i++)
+            if (!objects[i].outsideTheWorld) h = Fold(h, objects[i]);
         return h;
     }
 
@@ -27,7 +28,8 @@ public static class StateDigest
     {
         into.Clear();
         var objects = World.Objects;
-        for (var i = 0; i < objects.Count; i++) into.Add((objects[i].name, Fold(Offset, objects[i])));
+        for (var i = 0; i < objects.Count; i++)
+            if (!objects[i].outsideTheWorld) into.Add((objects[i].name, Fold(Offset, objects[i])));
     }
 
     /// <summary>Folds further values (store contents, counters) into a digest.</summary>

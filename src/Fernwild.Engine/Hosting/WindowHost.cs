@@ -35,6 +35,14 @@ public sealed class WindowHost : Host
         World.RunFrame(Raylib.GetFrameTime());
     }
 
+    /// <summary>Runs one frame of a recording: its time step and focus, not the window's.</summary>
+    public void ReplayFrame(float delta, bool? focus)
+    {
+        Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (focus is { } f) SendFocus(f);
+        World.RunFrame(delta);
+    }
+
     public override void Dispose()
     {
         base.Dispose();

@@ -35,10 +35,13 @@ public sealed class AutoplayBot : Behaviour
     float endedAt = -1f;
     bool attackHeld;
     bool callHeld;
+    bool restartHeld;
     Vector3 wanderGoal;
     float nextWander;
     Vector3 lastPosition;
     float stuckSince;
+    // The bot's own draws: the game's source stays exactly as a player's run would use it.
+    System.Random wander = Engine.Core.Random.CreateStream(0xB07);
 
     /// <summary>Kept across scene loads so the bot goes on playing after a restart.</summary>
     public static AutoplayBot? running { get; private set; }
@@ -47,7 +50,7 @@ public sealed class AutoplayBot : Behaviour
     public static void Ensure()
     {
         if (running != null && !running.IsDestroyed) return;
-        var go = new GameObject("Autoplay");
+        var go = new GameObject("Autoplay") { outsideTheWorld = true };
         DontDestroyOnLoad(go);
         running = go.AddComponent<AutoplayBot>();
     }
@@ -82,6 +85,7 @@ public sealed class AutoplayBot : Behaviour
     {
         if (attackHeld) { Input.SimulateKeyUp(Key.Space); attackHeld = false; }
         if (callHeld) { Input.SimulateKeyUp(Key.F); callHeld = false; }
+        if (restartHeld) { Input.SimulateKeyUp(Key.R); restartHeld = false; }
     }
 
     void RestartWhenReady(GameController game)
@@ -90,7 +94,9 @@ public sealed class AutoplayBot : Behaviour
         if (Time.time - endedAt < restartDelay) return;
         endedAt = float.MaxValue;
         Log.Info("autoplay: restarting after game over");
-        game.RestartPressed();
+        // Through the key a player would press, so that a replay of the run restarts too.
+        Input.SimulateKeyDown(Key.R);
+        restartHeld = true;
     }
 
     void Scan(GameController game)
@@ -173,7 +179,7 @@ public sealed class AutoplayBot : Behaviour
     {
         if (Time.time >= nextWander || Vector3.Distance(Flat(own), Flat(wanderGoal)) < 8f)
         {
-            var offset = Engine.Core.Random.insideUnitCircle * 120f;
+            var offset = InsideUnitCircle(wander) * 120f;
             wanderGoal = own + new Vector3(offset.X, 0f, offset.Y);
             nextWander = Time.time + 10f;
         }
@@ -209,6 +215,15 @@ public sealed class AutoplayBot : Behaviour
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    static Vector2 InsideUnitCircle(System.Random source)
+    {
+        while (true)
+        {
+            var v = new Vector2(2f * (float)source.NextDouble() - 1f, 2f * (float)source.NextDouble() - 1f);
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
 
     static void Steer(Vector2 stick)
     {

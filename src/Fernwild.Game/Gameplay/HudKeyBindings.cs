@@ -20,10 +20,19 @@ public sealed class HudKeyBindings : Behaviour
     public GamepadButton callButton = GamepadButton.North;
     public GamepadButton cameraButton = GamepadButton.West;
     public GamepadButton pauseButton = GamepadButton.Start;
+    /// <summary>On the game-over panel: the Restart button's keys (the attack button presses it too).</summary>
+    public Key restartKey = Key.R;
+    public Key restartKeyAlternative = Key.Enter;
 
     protected override void Update()
     {
         if (handler == null) return;
+        if (GameController.SharedController?.state == Constants.GameState.kGameStateEnded)
+        {
+            if (Input.GetKeyDown(restartKey) || Input.GetKeyDown(restartKeyAlternative) || Input.GetGamepadButtonDown(attackButton))
+                handler.RestartClicked();
+            return;
+        }
         if (Pressed(attackKey, attackButton)) handler.AttackClicked();
         if (Pressed(callKey, callButton)) handler.CallClicked();
         if (Pressed(cameraKey, cameraButton)) handler.CameraClicked();

@@ -1,0 +1,311 @@
+using System.IO.Compression;
+using System.Text;
+using Fernwild.Engine.Controls;
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Hosting;
+
+namespace Fernwild.Engine.Replays;
+
+/// <summary>
+/// Records every frame's input (devices, scripted input, the bot's presses), time step, window size and
+/// focus changes, or plays a recording back in their place. With the run's seed and starting files that
+/// is the whole run: the world is deterministic. Every second a digest of the world is kept, so a
+/// playback that comes apart from its recording says where.
+/// </summary>
+public static class InputTape
+{
+    static readonly byte[] magic = Encoding.ASCII.GetBytes("FERNWILD-REPLAY\n");
+    const int FormatVersion = 1;
+    const int DigestEvery = 60;
+    /// <summary>Larger files are refused unread: a day of play is a few megabytes.</summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    static ReplayHeader? header;
+    static MemoryStream? recorded;
+    static DeflateStream? deflate;
+    static BinaryWriter? writer;
+    static BinaryReader? reader;
+    static readonly InputState last = new();
+    static readonly InputState upcoming = new();
+    static FrameCodec.Surroundings lastAround;
+    static FrameCodec.Surroundings upcomingAround;
+    static bool? focusChange;
+    static readonly List<(int frame, ulong digest)> digests = new();
+    static int digestCursor;
+
+    public static bool isRecording => writer != null;
+    public static bool isPlaying => reader != null;
+    /// <summary>Frames recorded so far, or played so far.</summary>
+    public static int frame { get; private set; }
+    /// <summary>Frames in the recording being played.</summary>
+    public static int length { get; private set; }
+    /// <summary>Where a playback first came apart from its recording; null while it agrees.</summary>
+    public static string? divergence { get; private set; }
+    public static ReplayHeader? current => header;
+
+    /// <summary>Names the build of the given code: their module versions, which change with every change of code.</summary>
+    public static string BuildOf(params System.Reflection.Assembly[] code) =>
+        string.Join("-", Array.ConvertAll(code, a => a.ManifestModule.ModuleVersionId.ToString("N")[..12]));
+
+    public static void StartRecording(ReplayHeader run)
+    {
+        Stop();
+        header = run;
+        recorded = new MemoryStream();
+        deflate = new DeflateStream(recorded, CompressionLevel.Optimal, leaveOpen: true);
+        writer = new BinaryWriter(deflate, Encoding.UTF8, leaveOpen: true);
+        lastAround = new FrameCodec.Surroundings { windowWidth = run.width, windowHeight = run.height };
+    }
+
+    /// <summary>Writes the recording to <paramref name="path"/> (through a temporary file, so a crash leaves no half file).</summary>
+    public static void SaveRecording(string path)
+    {
+        if (writer == null || header == null) throw new InvalidOperationException("nothing is being recorded");
+        writer.Dispose();
+        writer = null;
+        deflate!.Dispose();
+        deflate = null;
+        var payload = recorded!.ToArray();
+        using var file = new MemoryStream();
+        using (var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(magic);
+            w.Write(FormatVersion);
+            WriteHeader(w, header);
+            w.Write(frame);
+            w.Write(digests.Count);
+            foreach (var (at, digest) in digests)
+            {
+                w.Write(at);
+                w.Write(digest);
+            }
+            w.Write(payload.Length);
+            w.Write(payload);
+            w.Flush();
+            w.Write(Checksum(file.GetBuffer().AsSpan(0, (int)file.Length)));
+        }
+        var full = Path.GetFullPath(path);
+        var temporary = full + ".part";
+        File.WriteAllBytes(temporary, file.ToArray());
+        File.Move(temporary, full, overwrite: true);
+        Log.Info("replay: " + frame + " frames recorded to " + full + " (" + file.Length + " bytes)");
+        Stop();
+    }
+
+    /// <summary>Reads a recording and gets ready to play it; a file that cannot be played is refused with the reason.</summary>
+    public static ReplayHeader Load(string path, string build)
+    {
+        Stop();
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) throw new ReplayException("there is no replay file at " + path);
+            if (info.Length > MaxFileBytes) throw new ReplayException(path + " is larger than any replay (" + info.Length + " bytes)");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayException("the replay " + path + " could not be read: " + e.Message);
+        }
+        try
+        {
+            return Open(bytes, build);
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException or OverflowException)
+        {
+            Stop();
+            throw new ReplayException(path + " is damaged: " + e.Message);
+        }
+    }
+
+    static ReplayHeader Open(byte[] bytes, string build)
+    {
+        if (bytes.Length < magic.Length + 12 || !bytes.AsSpan(0, magic.Length).SequenceEqual(magic))
+            throw new ReplayException("not a Fernwild replay");
+        var body = bytes.AsSpan(0, bytes.Length - 8);
+        if (Checksum(body) != BitConverter.ToUInt64(bytes, bytes.Length - 8))
+            throw new ReplayException("the replay is damaged (its checksum does not match)");
+        var r = new BinaryReader(new MemoryStream(bytes, magic.Length, bytes.Length - 8 - magic.Length), Encoding.UTF8);
+        var version = r.ReadInt32();
+        if (version != FormatVersion) throw new ReplayException("the replay has format " + version + "; this build plays format " + FormatVersion);
+        var run = ReadHeader(r);
+        if (run.build != build) throw new ReplayException("the replay was recorded by another build of the game (" + run.build + "; this is " + build + ")");
+        length = r.ReadInt32();
+        var digestCount = r.ReadInt32();
+        if (length < 0 || digestCount < 0 || digestCount > length / DigestEvery + 1) throw new InvalidDataException("impossible frame or digest counts");
+        for (var i = 0; i < digestCount; i++) digests.Add((r.ReadInt32(), r.ReadUInt64()));
+        var payloadLength = r.ReadInt32();
+        var payload = r.ReadBytes(payloadLength);
+        if (payload.Length != payloadLength) throw new EndOfStreamException("the frames are cut short");
+        reader = new BinaryReader(new DeflateStream(new MemoryStream(payload), CompressionMode.Decompress), Encoding.UTF8);
+        header = run;
+        lastAround = new FrameCodec.Surroundings { windowWidth = run.width, windowHeight = run.height };
+        upcomingAround = lastAround;
+        return run;
+    }
+
+    /// <summary>
+    /// Reads the next recorded frame: its time step and any change of focus to send before it runs.
+    /// False when the recording is over (or damaged beyond this point, with a log line).
+    /// </summary>
+    public static bool TryNextFrame(out float delta, out bool? focus)
+    {
+        delta = 0f;
+        focus = null;
+        if (reader == null || frame >= length) return false;
+        try
+        {
+            FrameCodec.Read(reader, upcoming, ref upcomingAround);
+        }
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ReplayException)
+        {
+            Log.Error("replay: frame " + frame + " cannot be read (" + e.Message + "); stopping here");
+            length = frame;
+            return false;
+        }
+        delta = upcomingAround.delta;
+        focus = upcomingAround.focus;
+        return true;
+    }
+
+    /// <summary>Notes a change of window focus for the frame about to be recorded.</summary>
+    internal static void NoteFocus(bool hasFocus)
+    {
+        if (isRecording) focusChange = hasFocus;
+    }
+
+    /// <summary>The input module hands over what the devices gave for this frame.</summary>
+    internal static void RecordFrame(InputState state)
+    {
+        CheckDigest(record: true);
+        var around = new FrameCodec.Surroundings
+        {
+            delta = Time.unscaledDeltaTime,
+            windowWidth = Screen.windowWidth,
+            windowHeight = Screen.windowHeight,
+            focus = focusChange,
+        };
+        focusChange = null;
+        FrameCodec.Write(writer!, state, last, around, lastAround);
+        last.CopyFrom(state);
+        lastAround = around;
+        frame++;
+    }
+
+    /// <summary>The input module takes this frame's input from the recording instead of the devices.</summary>
+    internal static void PlayFrame(InputState into)
+    {
+        CheckDigest(record: false);
+        into.CopyFrom(upcoming);
+        Screen.SetWindowSize(upcomingAround.windowWidth, upcomingAround.windowHeight);
+        frame++;
+    }
+
+    static void CheckDigest(bool record)
+    {
+        if (frame % DigestEvery != 0) return;
+        var digest = StateDigest.OfWorld();
+        if (record)
+        {
+            digests.Add((frame, digest));
+            return;
+        }
+        while (digestCursor < digests.Count && digests[digestCursor].frame < frame) digestCursor++;
+        if (digestCursor >= digests.Count || digests[digestCursor].frame != frame || divergence != null) return;
+        if (digests[digestCursor].digest == digest) return;
+        divergence = "frame " + frame + " (" + (frame * (header?.frameTime ?? 1f / 60f)).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s)";
+        Log.Warning("replay: the run parts from its recording at " + divergence);
+    }
+
+    /// <summary>Ends recording or playback without saving.</summary>
+    public static void Stop()
+    {
+        writer?.Dispose();
+        deflate?.Dispose();
+        recorded?.Dispose();
+        reader?.Dispose();
+        writer = null;
+        deflate = null;
+        recorded = null;
+        reader = null;
+        header = null;
+        frame = 0;
+        length = 0;
+        divergence = null;
+        focusChange = null;
+        digests.Clear();
+        digestCursor = 0;
+        last.Clear();
+        upcoming.Clear();
+        lastAround = default;
+        upcomingAround = default;
+    }
+
+    static void WriteHeader(BinaryWriter w, ReplayHeader run)
+    {
+        w.Write(run.build);
+        w.Write(run.scene);
+        w.Write(run.seed);
+        w.Write((int)run.platform);
+        w.Write(run.width);
+        w.Write(run.height);
+        w.Write(run.headless);
+        w.Write(run.frameTime);
+        w.Write(run.options.Count);
+        foreach (var (key, value) in run.options)
+        {
+            w.Write(key);
+            w.Write(value);
+        }
+        w.Write(run.files.Count);
+        foreach (var (name, contents) in run.files)
+        {
+            w.Write(name);
+            w.Write(contents.Length);
+            w.Write(contents);
+        }
+    }
+
+    static ReplayHeader ReadHeader(BinaryReader r)
+    {
+        var build = r.ReadString();
+        var scene = r.ReadString();
+        var seed = r.ReadInt32();
+        var platform = (RuntimePlatform)r.ReadInt32();
+        var width = r.ReadInt32();
+        var height = r.ReadInt32();
+        var headless = r.ReadBoolean();
+        var frameTime = r.ReadSingle();
+        if (!Enum.IsDefined(platform) || width is < 1 or > 16384 || height is < 1 or > 16384 || !(frameTime > 0f && frameTime <= 1f))
+            throw new InvalidDataException("the run's settings are out of range");
+        var options = new List<KeyValuePair<string, string>>();
+        var optionCount = r.ReadInt32();
+        if (optionCount is < 0 or > 256) throw new InvalidDataException("impossible option count");
+        for (var i = 0; i < optionCount; i++) options.Add(new(r.ReadString(), r.ReadString()));
+        var files = new List<KeyValuePair<string, byte[]>>();
+        var fileCount = r.ReadInt32();
+        if (fileCount is < 0 or > 16) throw new InvalidDataException("impossible file count");
+        for (var i = 0; i < fileCount; i++)
+        {
+            var name = r.ReadString();
+            if (name.Length == 0 || name != Path.GetFileName(name) || name is "." or "..")
+                throw new InvalidDataException("a starting file is named '" + name + "', which is not a plain file name");
+            var size = r.ReadInt32();
+            if (size < 0 || size > r.BaseStream.Length - r.BaseStream.Position) throw new InvalidDataException("a starting file runs past the end");
+            files.Add(new(name, r.ReadBytes(size)));
+        }
+        return new ReplayHeader
+        {
+            build = build, scene = scene, seed = seed, platform = platform, width = width, height = height,
+            headless = headless, frameTime = frameTime, options = options, files = files,
+        };
+    }
+
+    static ulong Checksum(ReadOnlySpan<byte> bytes)
+    {
+        var h = 14695981039346656037UL;
+        foreach (var b in bytes) h = (h ^ b) * 1099511628211UL;
+        return h;
+    }
+}

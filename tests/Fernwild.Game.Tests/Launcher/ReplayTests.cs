@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Replays;
+using Fernwild.Game.Gameplay;
+
+namespace Fernwild.Game.Tests.Launcher;
+
+/// <summary>The real executable records a run of the bot and plays it back without the bot, or refuses a file it cannot play.</summary>
+public sealed class ReplayTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("fernwild-replay-test-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    (int exitCode, string output) RunGame(params string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "fernwild.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(240)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not stop: " + string.Join(" ", args));
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    static Dictionary<string, string> GameFields(string summaryPath)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(summaryPath));
+        var fields = new Dictionary<string, string>();
+        foreach (var p in json.RootElement.EnumerateObject())
+            if (!p.Name.StartsWith("replay", StringComparison.Ordinal)) fields[p.Name] = p.Value.GetRawText();
+        return fields;
+    }
+
+    [Fact]
+    public void A_recorded_autoplay_plays_back_without_the_bot_to_the_same_summary_and_leaves_the_recording_folder_alone()
+    {
+        var data = Path.Combine(folder, "data");
+        var tape = Path.Combine(folder, "run.fwr");
+        var recorded = RunGame("--headless", "--autoplay", "--seconds", "40", "--seed", "7", "--data-dir", data,
+            "--record", tape, "--summary", Path.Combine(folder, "recorded.json"));
+        Assert.True(recorded.exitCode == 0, recorded.output);
+        var storeAfterRecording = File.ReadAllBytes(Path.Combine(data, "prefs.db"));
+
+        var played = RunGame("--headless", "--replay", tape, "--summary", Path.Combine(folder, "played.json"));
+
+        Assert.True(played.exitCode == 0, played.output);
+        var before = GameFields(Path.Combine(folder, "recorded.json"));
+        Assert.True(int.Parse(before["sessionKills"]) > 0, "the bot hunted in the recorded run");
+        Assert.Equal(before, GameFields(Path.Combine(folder, "played.json")));
+        Assert.Equal(storeAfterRecording, File.ReadAllBytes(Path.Combine(data, "prefs.db")));
+    }
+
+    public static TheoryData<string, string> Unplayable => new()
+    {
+        { "damaged", "is damaged" },
+        { "foreign", "not a Fernwild replay" },
+        { "other build", "recorded by another build" },
+        { "other scene", "which this build does not have" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_file_that_cannot_be_played_is_refused_with_one_line(string kind, string message)
+    {
+        var tape = Path.Combine(folder, "odd.fwr");
+        var build = InputTape.BuildOf(typeof(Host).Assembly, typeof(GameController).Assembly);
+        switch (kind)
+        {
+            case "damaged":
+                Record(tape, build, "GamePlayScene");
+                var bytes = File.ReadAllBytes(tape);
+                bytes[bytes.Length / 2] ^= 0x40;
+                File.WriteAllBytes(tape, bytes);
+                break;
+            case "foreign":
+                File.WriteAllText(tape, "{\"frames\": 3}");
+                break;
+            case "other build":
+                Record(tape, "0123456789ab-0123456789ab", "GamePlayScene");
+                break;
+            case "other scene":
+                Record(tape, build, "NoSuchScene");
+                break;
+        }
+
+        var (exitCode, output) = RunGame("--headless", "--replay", tape);
+
+        Assert.Equal(2, exitCode);
+        Assert.Contains(message, output);
+        Assert.DoesNotContain("   at ", output);
+        Assert.DoesNotContain("' loading", output);
+    }
+
+    static void Record(string path, string build, string scene)
+    {
+        InputTape.StartRecording(new ReplayHeader { build = build, scene = scene, seed = 1, headless = true });
+        InputTape.SaveRecording(path);
+    }
+}
