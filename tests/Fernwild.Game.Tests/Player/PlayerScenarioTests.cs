@@ -43,6 +43,9 @@ public class PlayerScenarioTests
         Assert.True(player.isCameraRotationComplete);
         Assert.True(RenderSettings.fog);
         Assert.Equal(GameState.kGameStateStarted, controller.state);
+        // Steering is what this run is about: no hunter is let loose to cut it short.
+        controller.enemyGenerator!.StopGeneration();
+        foreach (var creature in controller.enemyGenerator.enemyList) creature.Reset();
 
         // The stick through its keys. Full ahead at level 1: 11 to 13 units a second.
         var from = player.transform.position;
@@ -85,6 +88,30 @@ public class PlayerScenarioTests
         Assert.True(turned > 360f, "the dinosaur turned back and forth");
         Assert.True(travelled > 400f, "the dinosaur covered ground");
         Assert.Equal(0, host.exceptions);
+    }
+
+    [Fact]
+    public void TheOpeningFlightSwoopsDownOnTheDinosaurFromFarAboveIt()
+    {
+        using var host = new HeadlessHost(43);
+        var (player, camera, _) = OpenIsland(host);
+        Assert.True(host.RunUntil(() => camera.enabled, 5f), "the controller lets the camera fly");
+        var eye = camera.transform;
+        var back = camera.targetPos;
+        Assert.True(Vector3.Distance(eye.localPosition, back) > 25f, "the flight starts beyond the distance at which it turns");
+
+        // High over the dinosaur, looking down with it near the middle of the picture.
+        var dinosaur = camera.target!.position;
+        Assert.True(eye.position.Y - dinosaur.Y > 10f, "from above: " + (eye.position.Y - dinosaur.Y));
+        var offCentre = MathF.Acos(Vector3.Dot(eye.forward, Vector3.Normalize(dinosaur - eye.position))) * 180f / MathF.PI;
+        Assert.InRange(offCentre, 0f, 15f);
+        Assert.True(eye.forward.Y < -0.5f, "looking down on the land");
+
+        var start = host.seconds;
+        Assert.True(host.RunUntil(() => Vector3.Distance(eye.localPosition, back) < 1f, 8f));
+        Assert.InRange(host.seconds - start, 2f, 4f);
+        Assert.True(host.RunUntil(() => camera.state == CameraState.kCameraBack, 4f), "the last unit settles and hands the stick over");
+        Assert.True(player.isCameraRotationComplete);
     }
 
     [Fact]
