@@ -21,7 +21,7 @@ internal sealed class AnimationModule : IEngineModule
         {
             var a = active[i];
             try { a.Tick(dt); }
-            catch (Exception e) { Log.Exception(e, "sampling the animation on '" + a.gameObject.name + "'"); }
+            catch (Exception e) { World.Report(e, a, "sampling the animation"); }
         }
     }
 

@@ -42,7 +42,7 @@ internal sealed class AudioModule : IEngineModule
         {
             var s = active[i];
             try { s.Tick(dt, listener); }
-            catch (Exception e) { Log.Exception(e, "playing the sound on '" + s.gameObject.name + "'"); }
+            catch (Exception e) { World.Report(e, s, "playing the sound"); }
         }
         current.Update(paused: Time.timeScale <= 0f);
     }

@@ -26,8 +26,23 @@ public static class Log
     public static void Info(string message) => Write("INFO", message);
     public static void Warning(string message) => Write("WARN", message);
     public static void Error(string message) => Write("ERROR", message);
-    public static void Exception(Exception exception, string context) =>
+
+    static int exceptionsLogged;
+
+    /// <summary>
+    /// Exceptions written through <see cref="Exception"/> since the world was last reset. Every exception the
+    /// engine or the game catches is written there, so a count of 0 means nothing was swallowed.
+    /// </summary>
+    public static int exceptionCount => Volatile.Read(ref exceptionsLogged);
+
+    /// <summary>The one way a caught exception is reported: logged with its context and counted.</summary>
+    public static void Exception(Exception exception, string context)
+    {
+        Interlocked.Increment(ref exceptionsLogged);
         Write("ERROR", context + ": " + exception.GetType().Name + ": " + exception.Message + Environment.NewLine + exception.StackTrace);
+    }
+
+    internal static void ResetExceptionCount() => Volatile.Write(ref exceptionsLogged, 0);
 
     public static bool Contains(string text)
     {

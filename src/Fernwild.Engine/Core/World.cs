@@ -22,7 +22,6 @@ internal static class World
     public static readonly InvocationRegistry invokes = new();
     public static readonly RoutineScheduler routines = new();
 
-    public static int exceptionCount;
     public static int maxFixedStepsPerFrame = 8;
 
     public static IReadOnlyList<GameObject> Objects => objects;
@@ -37,9 +36,9 @@ internal static class World
         return null;
     }
 
+    /// <summary>Reports an exception caught round a component's hook or callback, naming the component.</summary>
     public static void Report(Exception e, Component? where, string hook)
     {
-        exceptionCount++;
         var place = where == null ? "" : " in " + where.GetType().Name + (where.IsDestroyed ? "" : " on '" + where.gameObject.name + "'");
         Log.Exception(e, hook + place);
     }
@@ -425,7 +424,7 @@ internal static class World
         invokes.Clear();
         routines.Clear();
         fixedAccumulator = 0f;
-        exceptionCount = 0;
+        Log.ResetExceptionCount();
         Time.Reset();
         Application.Reset();
         Screen.Reset();

@@ -33,7 +33,7 @@ public abstract class Host : IDisposable
 
     public int frames => Time.frameCount;
     public float seconds => Time.time;
-    public int exceptions => World.exceptionCount;
+    public int exceptions => Log.exceptionCount;
     public string scene => SceneManager.ActiveSceneName;
 
     /// <summary>Loads a registered scene now (not at the end of a frame).</summary>

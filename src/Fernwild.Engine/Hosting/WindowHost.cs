@@ -10,6 +10,7 @@ public sealed class WindowHost : Host
 
     public WindowHost(HostOptions options) : base(options, HostKind.Window)
     {
+        RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.width, options.height, options.title);

@@ -72,13 +72,15 @@ public sealed class Texture2D
     /// <summary>Marks the pixels changed so the window uploads them again.</summary>
     public void Apply() => version++;
 
+    /// <summary>Pictures larger than this on a side are refused before any pixel is read.</summary>
+    public const int MaxSide = 16384;
+
     /// <summary>Loads a PNG file. A missing, unreadable or broken file is logged and gives null.</summary>
     public static Texture2D? LoadFromFile(string path)
     {
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            var texture = PngDecoder.Decode(bytes);
+            var texture = Decode(File.ReadAllBytes(path));
             texture.name = System.IO.Path.GetFileNameWithoutExtension(path);
             return texture;
         }
@@ -87,5 +89,30 @@ public sealed class Texture2D
             Log.Error("could not load the picture '" + path + "': " + e.Message);
             return null;
         }
+    }
+
+    static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>Decodes PNG bytes with stb_image into RGBA, top row first.</summary>
+    internal static Texture2D Decode(byte[] file)
+    {
+        // stb reads other formats too; only PNG is a picture file of ours.
+        if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(PngSignature)) throw new InvalidDataException("not a PNG file");
+        StbImageSharp.ImageResult image;
+        try
+        {
+            var info = StbImageSharp.ImageInfo.FromStream(new MemoryStream(file, writable: false))
+                ?? throw new InvalidDataException("unreadable PNG header");
+            if (info.Width is <= 0 or > MaxSide || info.Height is <= 0 or > MaxSide)
+                throw new InvalidDataException("bad size " + info.Width + " × " + info.Height);
+            image = StbImageSharp.ImageResult.FromMemory(file, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not (InvalidDataException or OutOfMemoryException))
+        {
+            // stb reports a damaged file with a plain Exception carrying its reason.
+            throw new InvalidDataException(e.Message, e);
+        }
+        if (image.Data == null || image.Data.Length < image.Width * image.Height * 4) throw new InvalidDataException("truncated picture");
+        return new Texture2D(image.Width, image.Height, image.Data);
     }
 }

@@ -157,7 +157,7 @@ public static class Tween
             Recycle(job);
             if (call == null) continue;
             try { call(); }
-            catch (Exception e) { Log.Exception(e, "tween callback on '" + (where.IsDestroyed ? "?" : where.gameObject.name) + "'"); }
+            catch (Exception e) { World.Report(e, where, "tween callback"); }
         }
         done.Clear();
     }

@@ -142,7 +142,7 @@ public class Button : Behaviour, IPointerHandler
         var previous = UI.currentButton;
         UI.currentButton = this;
         try { onClick(); }
-        catch (Exception e) { Log.Exception(e, "click of button '" + gameObject.name + "'"); }
+        catch (Exception e) { World.Report(e, this, "click"); }
         finally { UI.currentButton = previous; }
     }
 }

@@ -64,6 +64,6 @@ public sealed class ColorTween : Behaviour
     {
         if (onFinished == null) return;
         try { onFinished(); }
-        catch (Exception e) { Log.Exception(e, "colour tween callback on '" + gameObject.name + "'"); }
+        catch (Exception e) { World.Report(e, this, "colour tween callback"); }
     }
 }

@@ -454,6 +454,7 @@ public sealed class Enemy : Behaviour
             if (inReach && canBeHurt)
             {
                 Game!.ApplyPlayerDamage(damageValue / 2);
+                RunSummary.CountBite(type, Array.IndexOf(BossNames, gameObject.name));
                 player!.TakeDamage();
                 CheckForPlayerRotation();
                 return;

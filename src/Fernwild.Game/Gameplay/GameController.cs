@@ -414,6 +414,9 @@ public partial class GameController : Behaviour
     {
         if (!CanInteract) return;
         Move(move.movement, move.axis.Y);
+        // A key or stick held through a pause started its move while the events were ignored: the
+        // first move after resume is what tells the camera the stick is in use.
+        isUsingControls = true;
     }
 
     public void On_JoystickMoveEnd(JoystickEvent move)

@@ -1,4 +1,6 @@
+using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
+using EnemyType = Fernwild.Game.Data.Constants.EnemyType;
 
 namespace Fernwild.Game.Gameplay;
 
@@ -14,6 +16,23 @@ public static class RunSummary
     static int endedRunsCurrency;
 
     internal static void CountGameOver() => gameOvers++;
+
+    // Bites the dinosaur took in this process: one slot per species, then one per boss.
+    static readonly int[] bites = new int[SpeciesCount + 1 + GamePlayWorld.bossNames.Length];
+    const int SpeciesCount = 11;
+
+    /// <summary>Books one bite on the dinosaur; <paramref name="boss"/> is the boss's index, or -1.</summary>
+    internal static void CountBite(EnemyType type, int boss)
+    {
+        var slot = boss >= 0 ? SpeciesCount + 1 + boss : (int)type;
+        if (slot >= 0 && slot < bites.Length) bites[slot]++;
+    }
+
+    /// <summary>Bites taken from creatures of <paramref name="type"/> that are not bosses.</summary>
+    public static int BitesTaken(EnemyType type) => (int)type is >= 1 and <= SpeciesCount ? bites[(int)type] : 0;
+
+    /// <summary>Bites taken from the boss of that index (the order of <see cref="GamePlayWorld.bossNames"/>).</summary>
+    public static int BossBitesTaken(int boss) => bites[SpeciesCount + 1 + boss];
 
     // Booked when the run's scene closes, not at game over: a run left for the menu mid-hunt counts
     // too, and so does a kill a family member makes after the dinosaur has died.
@@ -33,6 +52,7 @@ public static class RunSummary
             kills[category.ToString("D2", System.Globalization.CultureInfo.InvariantCulture)] = Controller.GetKills(category);
         summary["kills"] = kills;
         summary["gameOvers"] = gameOvers;
+        summary["bitesTaken"] = BitesBySpecies();
         // Over every run of the process, so a fresh data folder's store must agree with these.
         summary["sessionCurrency"] = endedRunsCurrency + (run?.collectedCurrency ?? 0);
         summary["storeCurrency"] = Controller.GetTotalCurrency();
@@ -42,5 +62,16 @@ public static class RunSummary
         summary["sessionKills"] = Creatures.Enemy.killsBooked;
         summary["maxTotalEnemies"] = Creatures.EnemyGenerator.maxTotalEnemies;
         summary["maxEnemiesCap"] = Creatures.EnemyGenerator.maxEnemiesCap;
+    }
+
+    /// <summary>Bites by species name ("Raptor", "SmallRaptor") and by boss name ("TrexBoss").</summary>
+    static SortedDictionary<string, int> BitesBySpecies()
+    {
+        var byName = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        for (var type = 1; type <= SpeciesCount; type++)
+            byName[((EnemyType)type).ToString()["kEnemy".Length..]] = bites[type];
+        for (var boss = 0; boss < GamePlayWorld.bossNames.Length; boss++)
+            byName[GamePlayWorld.bossNames[boss]] = BossBitesTaken(boss);
+        return byName;
     }
 }

@@ -47,10 +47,12 @@ public sealed class PictureAndTextTests : IDisposable
     [InlineData("missing")]
     [InlineData("not a picture")]
     [InlineData("truncated")]
+    [InlineData("oversized")]
     public void A_missing_or_broken_file_is_logged_and_gives_nothing(string kind)
     {
         var path = Path.Combine(folder, kind + ".png");
         if (kind == "not a picture") File.WriteAllText(path, "hello");
+        if (kind == "oversized") File.WriteAllBytes(path, HeaderOnly(width: 100_000, height: 100_000));
         if (kind == "truncated")
         {
             var image = Raylib.GenImageColor(16, 16, Raylib_cs.Color.Red);
@@ -61,6 +63,16 @@ public sealed class PictureAndTextTests : IDisposable
         }
         Assert.Null(Texture2D.LoadFromFile(path));
         Assert.True(Log.Contains("could not load the picture '" + path + "'"));
+    }
+
+    /// <summary>A PNG signature and a header claiming <paramref name="width"/> × <paramref name="height"/> RGBA, with no pixels.</summary>
+    static byte[] HeaderOnly(int width, int height)
+    {
+        byte[] header = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R',
+            0, 0, 0, 0, 0, 0, 0, 0, 8, 6, 0, 0, 0, 0, 0, 0, 0];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(20), height);
+        return header;
     }
 
     [Fact]

@@ -111,6 +111,35 @@ public class HudControlTests
         Assert.Equal(Constants.PlayerState.kPlayerRunning, player.state);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AKeyStillHeldAfterResumeIsAMoveInProgress(bool heldBeforePause)
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        var player = rig.controller.player!;
+        player.isCameraRotationComplete = true;
+        rig.RunUntilStarted();
+        if (heldBeforePause)
+        {
+            Input.SimulateKeyDown(Key.W);
+            host.Step(2);
+        }
+
+        rig.controller.PauseGame(true);
+        Input.SimulateKeyDown(Key.W);
+        host.Step(3);
+        rig.controller.PauseGame(false);
+        host.Step(2);
+        Assert.Equal(Constants.PlayerState.kPlayerRunning, player.state);
+        Assert.True(rig.controller.UsingControls, "the camera must see the stick in use");
+
+        Input.SimulateReleaseAll();
+        host.Step(2);
+        Assert.False(rig.controller.UsingControls);
+    }
+
     [Fact]
     public void AStickLetGoDuringPauseLeavesTheDinosaurStandingAfterResume()
     {

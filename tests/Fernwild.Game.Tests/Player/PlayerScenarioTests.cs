@@ -103,6 +103,30 @@ public class PlayerScenarioTests
     }
 
     [Fact]
+    public void TheOpeningFlightSwoopsDownOnTheDinosaurFromFarAboveIt()
+    {
+        using var host = new HeadlessHost(43);
+        var (player, camera, _) = OpenIsland(host);
+        Assert.True(host.RunUntil(() => camera.enabled, 5f), "the controller lets the camera fly");
+        var eye = camera.transform;
+        var back = camera.targetPos;
+        Assert.True(Vector3.Distance(eye.localPosition, back) > 25f, "the flight starts beyond the distance at which it turns");
+
+        // High over the dinosaur, looking down with it near the middle of the picture.
+        var dinosaur = camera.target!.position;
+        Assert.True(eye.position.Y - dinosaur.Y > 10f, "from above: " + (eye.position.Y - dinosaur.Y));
+        var offCentre = MathF.Acos(Vector3.Dot(eye.forward, Vector3.Normalize(dinosaur - eye.position))) * 180f / MathF.PI;
+        Assert.InRange(offCentre, 0f, 15f);
+        Assert.True(eye.forward.Y < -0.5f, "looking down on the land");
+
+        var start = host.seconds;
+        Assert.True(host.RunUntil(() => Vector3.Distance(eye.localPosition, back) < 1f, 8f));
+        Assert.InRange(host.seconds - start, 2f, 4f);
+        Assert.True(host.RunUntil(() => camera.state == CameraState.kCameraBack, 4f), "the last unit settles and hands the stick over");
+        Assert.True(player.isCameraRotationComplete);
+    }
+
+    [Fact]
     public void AnAttackNextToAPlacedCreatureDamagesIt()
     {
         using var host = new HeadlessHost(42);

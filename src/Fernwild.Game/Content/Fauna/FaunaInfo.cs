@@ -23,10 +23,20 @@ public sealed record FaunaInfo
     public int damageValue { get; init; }
     /// <summary>Running speed factor: metres per second are speed × 0.02.</summary>
     public int speed { get; init; }
+    /// <summary>
+    /// Drag of the body, per second. The run sets the velocity every step, so drag barely slows a
+    /// running creature; it is what stops a hunter that has come within reach instead of letting
+    /// it slide on past its target.
+    /// </summary>
+    public float drag { get; init; }
     public int smallColliderMultiplier { get; init; } = 1;
     public float runAnimSpeed { get; init; } = 1f;
     public float attackAnimSpeed { get; init; } = 1f;
-    /// <summary>Attack reach, from the creature's centre to its target's.</summary>
+    /// <summary>
+    /// Attack reach, from the creature's centre to its target's. A hunter's reach must end beyond the
+    /// point where its obstacle probe (a little past its snout) meets a level-1 dinosaur: the probe
+    /// turns it away from whatever it touches, so a shorter reach leaves it circling its prey unbitten.
+    /// </summary>
     public float distanceCheckValue { get; init; } = 10f;
     public float normalColliderHeight { get; init; }
     public float flyingColliderHeight { get; init; }

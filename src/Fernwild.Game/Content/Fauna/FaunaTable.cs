@@ -20,7 +20,7 @@ public static class FaunaTable
         (new FaunaInfo
         {
             type = EnemyType.kEnemyPteranodon, look = CreatureLooks.Pteranodon, canAttack = true, canFly = true,
-            maxHealth = 120, rewardValue = 200, damageValue = 8, speed = 500, runAnimSpeed = 1.1f, distanceCheckValue = 3.2f,
+            maxHealth = 120, rewardValue = 200, damageValue = 8, speed = 500, drag = 4f, runAnimSpeed = 1.1f, distanceCheckValue = 4.6f,
             normalColliderHeight = 1.4f, flyingColliderHeight = 3.8f,
         }, 2),
         (new FaunaInfo
@@ -46,7 +46,7 @@ public static class FaunaTable
         (new FaunaInfo
         {
             type = EnemyType.kEnemyRaptor, look = CreatureLooks.Raptor, canAttack = true,
-            maxHealth = 160, rewardValue = 150, damageValue = 12, speed = 470, runAnimSpeed = 1.1f, attackAnimSpeed = 1.2f, distanceCheckValue = 3f,
+            maxHealth = 160, rewardValue = 150, damageValue = 12, speed = 470, drag = 4f, runAnimSpeed = 1.1f, attackAnimSpeed = 1.2f, distanceCheckValue = 5f,
         }, 3),
         (new FaunaInfo
         {
@@ -71,7 +71,7 @@ public static class FaunaTable
         (new FaunaInfo
         {
             type = EnemyType.kEnemySmallRaptor, look = CreatureLooks.SmallRaptor, canAttack = true, isSmall = true,
-            maxHealth = 60, rewardValue = 60, damageValue = 8, speed = 440, runAnimSpeed = 1.2f, attackAnimSpeed = 1.3f, distanceCheckValue = 2.2f,
+            maxHealth = 60, rewardValue = 60, damageValue = 8, speed = 440, drag = 4f, runAnimSpeed = 1.2f, attackAnimSpeed = 1.3f, distanceCheckValue = 3.4f,
         }, 5),
     ];
 

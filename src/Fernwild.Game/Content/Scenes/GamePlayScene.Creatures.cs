@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Models;
 using Fernwild.Game.Content.Sounds;
@@ -67,6 +68,8 @@ public static partial class GamePlayScene
         enemy.rewardValue = species.rewardValue;
         enemy.damageValue = species.damageValue;
         enemy.speed = species.speed;
+        var rigidbody = body.GetComponent<Rigidbody>();
+        if (rigidbody != null) rigidbody.drag = species.drag;
         enemy.smallColliderMultiplier = species.smallColliderMultiplier;
         enemy.runAnimSpeed = species.runAnimSpeed;
         enemy.attackAnimSpeed = species.attackAnimSpeed;

@@ -40,11 +40,14 @@ public static class PlayerDescription
     public static readonly Vector3 topViewAngles = new(62f, 0f, 0f);
 
     /// <summary>
-    /// Where the opening flight starts, in the dinosaur's frame: up and off to the right of the back view,
-    /// 3 units from it, so the approach that covers 63 % of the way each second settles in about 3.4 seconds.
+    /// Where the opening flight starts, in the dinosaur's frame: high up behind and a little to the right,
+    /// 37 units from the back view, looking down on the dinosaur and the land round it. The camera glides
+    /// in without turning until it is 25 units out, then turns as it swoops down; the approach covers 63 %
+    /// of the remaining way each second, so it is within a unit of the back view after about 3.6 seconds
+    /// and settles, handing the stick over, after about 5.9.
     /// </summary>
-    public static readonly Vector3 flightStartPosition = backViewPosition + new Vector3(2.2f, 1.6f, -1.3f);
-    public static readonly Vector3 flightStartAngles = new(24f, -14f, 0f);
+    public static readonly Vector3 flightStartPosition = backViewPosition + new Vector3(6f, 28f, -24f);
+    public static readonly Vector3 flightStartAngles = new(42f, -10f, 0f);
 
     public static void Attach(GamePlaySlots slots)
     {
