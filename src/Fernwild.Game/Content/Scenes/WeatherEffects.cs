@@ -2,6 +2,7 @@ using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Models;
+using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Content.Scenes;
 
@@ -14,6 +15,34 @@ public static class WeatherEffects
     /// <summary>How high above the player showers start falling, and how wide they cover.</summary>
     public const float showerHeight = 22f;
     public const float showerWidth = 70f;
+
+    /// <summary>Rain: a low slate sky, grey-blue haze closing in to a couple of hundred units, a weak cool sun.</summary>
+    public static readonly SkyLook RainSky = new()
+    {
+        skyTop = Color.FromHex("#46515E"),
+        skyHorizon = Color.FromHex("#8E99A2"),
+        fogColor = Color.FromHex("#8A959D"),
+        fogStart = 22f,
+        fogEnd = 185f,
+        ambient = Color.FromHex("#5F6A76"),
+        sunColor = Color.FromHex("#C8D3DE"),
+        sunIntensity = 0.42f,
+        shadowStrength = 0.18f,
+    };
+
+    /// <summary>Fire rain: a smouldering red sky glowing orange at the horizon, smoky haze, a sun gone coppery.</summary>
+    public static readonly SkyLook FireSky = new()
+    {
+        skyTop = Color.FromHex("#4A1A12"),
+        skyHorizon = Color.FromHex("#E27A3C"),
+        fogColor = Color.FromHex("#B5623C"),
+        fogStart = 30f,
+        fogEnd = 230f,
+        ambient = Color.FromHex("#8C5A4A"),
+        sunColor = Color.FromHex("#FF9C5C"),
+        sunIntensity = 0.85f,
+        shadowStrength = 0.4f,
+    };
 
     static readonly Lazy<Mesh> scorched = new(() => CreatureModels.Single("Scorched ground", b =>
     {
