@@ -3,7 +3,9 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
+using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Gameplay;
+using Fernwild.Game.Tests.Data;
 
 namespace Fernwild.Game.Tests.Gameplay;
 
@@ -206,5 +208,42 @@ public class WeatherTests
         player.transform.position = zone.transform.position;
         host.Step(3);
         Assert.True(fireSound.isPlaying, "walking in again plays it again");
+    }
+
+    static float Brightness(Color c) => c.r + c.g + c.b;
+
+    [Fact]
+    public void On_the_island_rain_darkens_the_sky_within_two_minutes_and_fire_rain_reddens_it_within_five_each_easing_in_and_out()
+    {
+        using var install = new FreshInstall();
+        using var host = new HeadlessHost(new HostOptions { seed = 8, frameTime = 0.1f });
+        GameScenes.RegisterAll();
+        host.LoadScene(GamePlayScene.Name);
+        host.Step();
+        var slots = GamePlayScene.current!;
+        var clear = RenderSettings.skyTopColor;
+        var clearFog = RenderSettings.fogEndDistance;
+        Assert.All(slots.fireZones, z => Assert.NotNull(z.GetComponent<Fire>()));
+        Assert.False(slots.fireObjects.activeSelf, "fire zones wait for level 10");
+
+        Assert.True(host.RunUntil(() => slots.rainEffects.Any(e => e.activeSelf), 120f), "no rain in the first two minutes");
+        Assert.True(slots.player.GetComponent<RadarSystem>()!.enabled);
+        host.RunFor(1f);
+        var easing = Brightness(RenderSettings.skyTopColor);
+        Assert.InRange(easing, Brightness(WeatherEffects.RainSky.skyTop) + 0.05f, Brightness(clear) - 0.01f);
+        host.RunFor(GamePlayScene.skyEaseSeconds + 1f);
+        Assert.Equal(WeatherEffects.RainSky.skyTop, RenderSettings.skyTopColor);
+        Assert.True(RenderSettings.fogEndDistance < clearFog, "the fog closes in");
+        Assert.True(slots.lightning.intenseCount > 0);
+
+        Assert.True(host.RunUntil(() => !slots.rainEffects.Any(e => e.activeSelf), GamePlayScene.rainDuration * 60f));
+        host.RunFor(GamePlayScene.skyEaseSeconds + 0.5f);
+        Assert.Equal(clear, RenderSettings.skyTopColor);
+        Assert.Equal(clearFog, RenderSettings.fogEndDistance);
+
+        Assert.True(host.RunUntil(() => slots.fireRainEffects.Any(e => e.activeSelf), 300f - host.seconds), "no fire rain in the first five minutes");
+        host.RunFor(GamePlayScene.skyEaseSeconds + 1f);
+        var horizon = RenderSettings.skyHorizonColor;
+        Assert.True(horizon.r > horizon.b + 0.3f, "the sky burns orange: " + horizon);
     }
 }
