@@ -30,8 +30,8 @@ public sealed class LightningFlash : Behaviour
     public float boltHeight = 75f;
     public float boltReach = 60f;
     /// <summary>Sideways wander of the bolt's channel between two of its points.</summary>
-    public float boltJitter = 3.2f;
-    public float boltWidth = 0.55f;
+    public float boltJitter = 4.5f;
+    public float boltWidth = 0.5f;
     public Color boltColor = new(0.72f, 0.80f, 1f);
 
     float age = float.PositiveInfinity;

@@ -318,8 +318,8 @@ internal sealed unsafe class WorldPass
             Raylib.BeginBlendMode(BlendMode.Additive);
             var halo = flash.boltColor.WithAlpha(0.55f * strength);
             var core = Core.Color.white.WithAlpha(strength);
-            Ribbons(flash.boltPath, eye, flash.boltWidth * 6f, halo);
-            Ribbons(flash.branchPath, eye, flash.boltWidth * 4f, halo);
+            Ribbons(flash.boltPath, eye, flash.boltWidth * 4f, halo);
+            Ribbons(flash.branchPath, eye, flash.boltWidth * 2.5f, halo);
             Ribbons(flash.boltPath, eye, flash.boltWidth, core);
             Ribbons(flash.branchPath, eye, flash.boltWidth * 0.6f, core);
             Raylib.EndBlendMode();

@@ -19,17 +19,17 @@ public static class RadarDescription
 
     static readonly (string tag, RadarIconShape shape, string color, int side)[] icons =
     [
-        ("Rabbit", RadarIconShape.Dot, "#C6F59A", 14),
-        ("Pig", RadarIconShape.Dot, "#F7AFCB", 16),
-        ("BirdDino", RadarIconShape.Dot, "#F7E36E", 16),
-        ("Parasaurolophus", RadarIconShape.Diamond, "#7FDBF5", 20),
-        ("Triceratops", RadarIconShape.Diamond, "#5B98F5", 22),
-        ("Pteranodon", RadarIconShape.Triangle, "#C98BFF", 20),
-        ("Raptor", RadarIconShape.Triangle, "#FFA040", 20),
-        ("Spinosarurus", RadarIconShape.Triangle, "#F2603F", 24),
-        ("Trex", RadarIconShape.Triangle, "#FF2E2E", 26),
+        ("Rabbit", RadarIconShape.Dot, "#C6F59A", 16),
+        ("Pig", RadarIconShape.Dot, "#F7AFCB", 18),
+        ("BirdDino", RadarIconShape.Dot, "#F7E36E", 18),
+        ("Parasaurolophus", RadarIconShape.Diamond, "#7FDBF5", 22),
+        ("Triceratops", RadarIconShape.Diamond, "#5B98F5", 24),
+        ("Pteranodon", RadarIconShape.Triangle, "#C98BFF", 22),
+        ("Raptor", RadarIconShape.Triangle, "#FFA040", 22),
+        ("Spinosarurus", RadarIconShape.Triangle, "#F2603F", 26),
+        ("Trex", RadarIconShape.Triangle, "#FF2E2E", 28),
         // Last, so a boss's star lies over the icon of its kind.
-        (BossTag, RadarIconShape.Star, "#FFD23F", 32),
+        (BossTag, RadarIconShape.Star, "#FFD23F", 34),
     ];
 
     static readonly Lazy<Engine.Rendering.Texture2D[]> pictures = new(() =>

@@ -48,7 +48,7 @@ public static class RadarPictures
             for (var x = 0; x < side; x++)
             {
                 var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), c) / r;
-                if (d < 1f) t.SetPixel(x, y, new Color(0.04f, 0.09f, 0.05f, 0.10f + 0.22f * d * d));
+                if (d < 1f) t.SetPixel(x, y, new Color(0.04f, 0.09f, 0.05f, 0.16f + 0.26f * d * d));
             }
         foreach (var ring in new[] { 0.33f, 0.66f })
             Paint(t, p => MathF.Abs(Vector2.Distance(p, c) - r * ring) - 0.6f, RimLight.WithAlpha(0.35f), 0f);
