@@ -78,7 +78,7 @@ public class WeatherTests
         using var host = Host();
         var sky = new Sky(host, 1f, 5f, 2f);
         (double, double)[] showers = [(60, 180), (360, 480), (660, 780)];
-        var before = RunSummary.showers;
+        var (before, strikesBefore) = (RunSummary.showers, RunSummary.lightningStrikes);
         while (sky.now < 840)
         {
             sky.Step();
@@ -88,6 +88,7 @@ public class WeatherTests
             Assert.True(Within(t, showers) == sky.Raining, "rain shown wrongly at " + t + " s");
         }
         Assert.Equal(3, RunSummary.showers - before);
+        Assert.Equal(sky.strikes.Count, RunSummary.lightningStrikes - strikesBefore);
         Assert.All(sky.strikes, t => Assert.True(Within(t, showers) && t - Math.Floor(t / 5) * 5 < 0.01, "a strike at " + t + " s"));
         foreach (var (from, to) in showers)
         {
