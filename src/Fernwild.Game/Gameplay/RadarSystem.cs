@@ -110,6 +110,8 @@ public sealed class RadarSystem : Behaviour
         if (!Show) return;
         // Switched on after this frame's updates: place the square before the first drawing.
         if (Player == null) Refresh();
+        // The tint and turns are the radar's own: whatever draws after it starts from what it found.
+        var (tint, turn) = (GUI.color, GUI.matrix);
         GUI.color = ColorMult;
         var c = centre;
         var heading = transform.eulerAngles.Y;
@@ -125,5 +127,6 @@ public sealed class RadarSystem : Behaviour
         GUIUtility.RotateAroundPivot(heading, c);
         if (NavCompass != null)
             GUI.DrawTexture(Rect.Centered(c, compassScale * NavCompass.width, compassScale * NavCompass.height), NavCompass);
+        (GUI.color, GUI.matrix) = (tint, turn);
     }
 }

@@ -118,6 +118,7 @@ public sealed class RadarTests : IDisposable
         var calls = Drawn(host);
         var pig = calls[0].screenCenter;
         var top = Vector2.Transform(new Vector2(130f, 70f), calls[2].matrix) - new Vector2(100f, 100f);
+        Assert.Equal(Matrix3x2.Identity, GUI.matrix);
         if (mapRotation)
         {
             AssertNear(new Vector2(100f, 50f), pig);
