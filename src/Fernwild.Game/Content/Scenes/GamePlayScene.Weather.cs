@@ -6,11 +6,12 @@ namespace Fernwild.Game.Content.Scenes;
 public static partial class GamePlayScene
 {
     // The weather's schedules in minutes, start to start: the first shower comes a minute in and the
-    // first fire rain three and a half, so a new player meets both long before the bar runs dry.
+    // first fire rain two and a half, so even a new player who has not eaten yet meets both before the
+    // bar runs dry; for half a minute the two fall together.
     public const float firstRainTime = 1f;
     public const float otherRainTime = 6f;
     public const float rainDuration = 2f;
-    public const float firstFireRainTime = 3.5f;
+    public const float firstFireRainTime = 2.5f;
     public const float otherFireRainTime = 8f;
     public const float fireRainDuration = 1.5f;
     /// <summary>Seconds the sky takes to turn when a shower begins or ends.</summary>
