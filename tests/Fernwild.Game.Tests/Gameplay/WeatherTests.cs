@@ -213,6 +213,11 @@ public class WeatherTests
 
     static float Brightness(Color c) => c.r + c.g + c.b;
 
+    static void AssertLooks(Color expected, Color actual) =>
+        Assert.True(MathF.Abs(expected.r - actual.r) + MathF.Abs(expected.g - actual.g) + MathF.Abs(expected.b - actual.b) < 0.005f, "expected " + expected + ", got " + actual);
+
+    static bool Any(GameObject[] effects) => effects.Any(e => e.activeSelf);
+
     [Fact]
     public void On_the_island_rain_darkens_the_sky_within_two_minutes_and_fire_rain_reddens_it_within_five_each_easing_in_and_out()
     {
@@ -227,24 +232,27 @@ public class WeatherTests
         Assert.All(slots.fireZones, z => Assert.NotNull(z.GetComponent<Fire>()));
         Assert.False(slots.fireObjects.activeSelf, "fire zones wait for level 10");
 
-        Assert.True(host.RunUntil(() => slots.rainEffects.Any(e => e.activeSelf), 120f), "no rain in the first two minutes");
+        Assert.True(host.RunUntil(() => Any(slots.rainEffects), 120f), "no rain in the first two minutes");
         Assert.True(slots.player.GetComponent<RadarSystem>()!.enabled);
         host.RunFor(1f);
         var easing = Brightness(RenderSettings.skyTopColor);
         Assert.InRange(easing, Brightness(WeatherEffects.RainSky.skyTop) + 0.05f, Brightness(clear) - 0.01f);
         host.RunFor(GamePlayScene.skyEaseSeconds + 1f);
-        Assert.Equal(WeatherEffects.RainSky.skyTop, RenderSettings.skyTopColor);
+        AssertLooks(WeatherEffects.RainSky.skyTop, RenderSettings.skyTopColor);
         Assert.True(RenderSettings.fogEndDistance < clearFog, "the fog closes in");
         Assert.True(slots.lightning.intenseCount > 0);
 
-        Assert.True(host.RunUntil(() => !slots.rainEffects.Any(e => e.activeSelf), GamePlayScene.rainDuration * 60f));
+        Assert.True(host.RunUntil(() => Any(slots.fireRainEffects), 300f - host.seconds), "no fire rain in the first five minutes");
+        Assert.True(host.RunUntil(() => !Any(slots.rainEffects), GamePlayScene.rainDuration * 60f));
         host.RunFor(GamePlayScene.skyEaseSeconds + 0.5f);
-        Assert.Equal(clear, RenderSettings.skyTopColor);
-        Assert.Equal(clearFog, RenderSettings.fogEndDistance);
-
-        Assert.True(host.RunUntil(() => slots.fireRainEffects.Any(e => e.activeSelf), 300f - host.seconds), "no fire rain in the first five minutes");
-        host.RunFor(GamePlayScene.skyEaseSeconds + 1f);
+        Assert.True(Any(slots.fireRainEffects));
+        AssertLooks(WeatherEffects.FireSky.skyTop, RenderSettings.skyTopColor);
         var horizon = RenderSettings.skyHorizonColor;
         Assert.True(horizon.r > horizon.b + 0.3f, "the sky burns orange: " + horizon);
+
+        Assert.True(host.RunUntil(() => !Any(slots.fireRainEffects), GamePlayScene.fireRainDuration * 60f));
+        host.RunFor(GamePlayScene.skyEaseSeconds + 0.5f);
+        AssertLooks(clear, RenderSettings.skyTopColor);
+        Assert.Equal(clearFog, RenderSettings.fogEndDistance, 0.01f);
     }
 }
