@@ -165,6 +165,8 @@ public sealed class GameObject
     public static GameObject? Find(string name) => World.FindByName(name);
     public static GameObject? FindWithTag(string tag) => World.FindByTag(tag);
     public static GameObject[] FindGameObjectsWithTag(string tag) => World.FindAllByTag(tag);
+    /// <summary>The same search without a new array: <paramref name="into"/> is cleared and filled.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> into) => World.FindAllByTag(tag, into);
     public static T? FindObjectOfType<T>() where T : class => World.FindObjectOfType<T>();
     public static List<T> FindObjectsOfType<T>() where T : class => World.FindObjectsOfType<T>();
     public static void FindObjectsOfType<T>(List<T> into) where T : class => World.FindObjectsOfType(into);

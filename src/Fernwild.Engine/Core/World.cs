@@ -238,6 +238,14 @@ internal static class World
         return scratchObjects.ToArray();
     }
 
+    /// <summary>Fills <paramref name="into"/> (cleared first) with every active object tagged <paramref name="tag"/>, in creation order.</summary>
+    public static void FindAllByTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        foreach (var go in objects)
+            if (go.CompareTag(tag) && go.activeInHierarchy) into.Add(go);
+    }
+
     public static T? FindObjectOfType<T>() where T : class
     {
         foreach (var go in objects)

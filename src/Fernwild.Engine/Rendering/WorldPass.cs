@@ -186,6 +186,7 @@ internal sealed unsafe class WorldPass
             DrawOpaque(camera);
             DrawTransparent(camera);
             DrawParticles(camera);
+            DrawBolts(camera);
         }
         finally
         {
@@ -300,6 +301,53 @@ internal sealed unsafe class WorldPass
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    // Lightning bolts glow additively: a wide pale halo under a thin white-hot core, both fading with the flash.
+    void DrawBolts(Camera camera)
+    {
+        var eye = camera.transform.position;
+        var flashes = RenderWorld.flashes;
+        for (var f = 0; f < flashes.Count; f++)
+        {
+            var flash = flashes[f];
+            if (!flash.isActiveAndEnabled || flash.boltPath.Length == 0) continue;
+            var strength = Math.Clamp(flash.intensity * 1.4f, 0f, 1f);
+            Rlgl.DisableDepthMask();
+            Rlgl.DisableBackfaceCulling();
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            var halo = flash.boltColor.WithAlpha(0.55f * strength);
+            var core = Core.Color.white.WithAlpha(strength);
+            Ribbons(flash.boltPath, eye, flash.boltWidth * 4f, halo);
+            Ribbons(flash.branchPath, eye, flash.boltWidth * 2.5f, halo);
+            Ribbons(flash.boltPath, eye, flash.boltWidth, core);
+            Ribbons(flash.branchPath, eye, flash.boltWidth * 0.6f, core);
+            Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    // A camera-facing strip along the points; the glow texture is sampled across it only, so it stays even along its length.
+    void Ribbons(ReadOnlySpan<Vector3> points, Vector3 eye, float width, Core.Color color)
+    {
+        for (var i = 0; i + 1 < points.Length; i++)
+        {
+            var p0 = points[i];
+            var p1 = points[i + 1];
+            var side = Mathf.Normalized(Vector3.Cross(p1 - p0, eye - (p0 + p1) * 0.5f)) * (width * 0.5f);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(dot.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+            Rlgl.TexCoord2f(0f, 0.5f); Rlgl.Vertex3f(p0.X - side.X, p0.Y - side.Y, p0.Z - side.Z);
+            Rlgl.TexCoord2f(0f, 0.5f); Rlgl.Vertex3f(p1.X - side.X, p1.Y - side.Y, p1.Z - side.Z);
+            Rlgl.TexCoord2f(1f, 0.5f); Rlgl.Vertex3f(p1.X + side.X, p1.Y + side.Y, p1.Z + side.Z);
+            Rlgl.TexCoord2f(1f, 0.5f); Rlgl.Vertex3f(p0.X + side.X, p0.Y + side.Y, p0.Z + side.Z);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
     }
 
     void Quad(Vector3 c, Vector3 a, Vector3 b, Core.Color color)

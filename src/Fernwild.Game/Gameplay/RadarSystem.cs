@@ -1,11 +1,132 @@
+using System.Numerics;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Rendering;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Gameplay;
 
 /// <summary>
-/// The HUD's mini-map, switched on by the controller half a second after loading. It sits on the
-/// player's dinosaur and draws nothing yet.
+/// The HUD's round mini-map. It sits on the player's dinosaur, is switched on by the controller half
+/// a second after loading, and in every immediate-mode pass draws an icon for each tracked creature
+/// within <see cref="Distance"/>, then the background, then the compass on top. Pixel sizes follow the
+/// quality setting, whose lower steps render the screen smaller.
 /// </summary>
 public sealed class RadarSystem : Behaviour
 {
+    public Vector2 inposition;
+    public float Size = 400f;
+    public float Distance = 100f;
+    public Texture2D?[] Navtexture = [];
+    public string[] EnemyTag = [];
+    public Texture2D? NavCompass;
+    public Texture2D? NavBG;
+    public Vector2 PositionOffset;
+    public RadarAlignment PositionRadarAlignment = RadarAlignment.None;
+    public float Scale = 1f;
+    public float ScaleIndicator = 1f;
+    public bool MapRotation;
+    public GameObject? Player;
+    public bool Show = true;
+    public Color ColorMult = Color.white;
+    public float compassScale = 1f;
+
+    // One reused buffer for the tag lookups of a drawing pass; nothing is kept between passes.
+    readonly List<GameObject> found = new(64);
+
+    /// <summary>The pixel sizes' factor at a quality: lower steps render the screen smaller.</summary>
+    public static float QualityFactor(Constants.Quality quality) => quality switch
+    {
+        Constants.Quality.kQualityLow => 0.5f,
+        Constants.Quality.kQualityMedium => 0.75f,
+        _ => 1f,
+    };
+
+    protected override void Start()
+    {
+        var f = QualityFactor(Controller.GetQuality());
+        Size *= f;
+        PositionOffset *= f;
+        Scale *= f;
+        ScaleIndicator *= f;
+        compassScale *= f;
+    }
+
+    protected override void Update() => Refresh();
+
+    void Refresh()
+    {
+        if (Player == null || Player.IsDestroyed) Player = gameObject;
+        if (Scale <= 0f) Scale = 1f;
+        inposition = Aligned(Screen.width, Screen.height);
+    }
+
+    // The aligned base plus the offset; an unknown alignment leaves the position where it was.
+    Vector2 Aligned(int w, int h) => PositionRadarAlignment switch
+    {
+        RadarAlignment.None => PositionOffset,
+        RadarAlignment.LeftTop => PositionOffset,
+        RadarAlignment.RightTop => new Vector2(w - Size, 0f) + PositionOffset,
+        RadarAlignment.LeftBot => new Vector2(0f, h - Size) + PositionOffset,
+        RadarAlignment.RightBot => new Vector2(w - Size, h - Size) + PositionOffset,
+        // One radar size below the top edge, not at it.
+        RadarAlignment.MiddleTop => new Vector2(w / 2 - Size * 0.5f, Size) + PositionOffset,
+        RadarAlignment.MiddleBot => new Vector2(w / 2 - Size * 0.5f, h - Size) + PositionOffset,
+        _ => inposition,
+    };
+
+    /// <summary>The centre of the radar square on screen.</summary>
+    public Vector2 centre => inposition + new Vector2(Size * 0.5f, Size * 0.5f);
+
+    /// <summary>Where a world position lands on the radar: world x to the right, world z upwards, the player in the centre.</summary>
+    public Vector2 ConvertToNavPosition(Vector3 pos)
+    {
+        if (Player == null || Player.IsDestroyed) return Vector2.Zero;
+        var p = Player.transform.position;
+        var half = Size * Scale * 0.5f;
+        return new Vector2(inposition.X + (pos.X - p.X + half) / Scale, inposition.Y + (half - (pos.Z - p.Z)) / Scale);
+    }
+
+    /// <summary>Draws <paramref name="icon"/> for every object within <see cref="Distance"/> whose icon lies wholly inside the radar's circle.</summary>
+    public void DrawNav(IReadOnlyList<GameObject> objects, Texture2D? icon)
+    {
+        if (Player == null || Player.IsDestroyed || icon == null) return;
+        var here = Player.transform.position;
+        var c = centre;
+        var s = MathF.Max(Scale, 1f);
+        var w = ScaleIndicator * icon.width / s;
+        var h = ScaleIndicator * icon.height / s;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var position = objects[i].transform.position;
+            if (Vector3.Distance(position, here) > Distance) continue;
+            var p = ConvertToNavPosition(position);
+            if (Vector2.Distance(p, c) + icon.width / 2 >= Size * 0.5f) continue;
+            GUI.DrawTexture(Rect.Centered(p, w, h), icon);
+        }
+    }
+
+    protected override void OnGUI()
+    {
+        if (!Show) return;
+        // Switched on after this frame's updates: place the square before the first drawing.
+        if (Player == null) Refresh();
+        // The tint and turns are the radar's own: whatever draws after it starts from what it found.
+        var (tint, turn) = (GUI.color, GUI.matrix);
+        GUI.color = ColorMult;
+        var c = centre;
+        var heading = transform.eulerAngles.Y;
+        if (MapRotation) GUIUtility.RotateAroundPivot(-heading, c);
+        var icons = Math.Min(EnemyTag.Length, Navtexture.Length);
+        for (var i = 0; i < icons; i++)
+        {
+            GameObject.FindGameObjectsWithTag(EnemyTag[i], found);
+            DrawNav(found, Navtexture[i]);
+        }
+        found.Clear();
+        if (NavBG != null) GUI.DrawTexture(new Rect(inposition.X, inposition.Y, Size, Size), NavBG);
+        GUIUtility.RotateAroundPivot(heading, c);
+        if (NavCompass != null)
+            GUI.DrawTexture(Rect.Centered(c, compassScale * NavCompass.width, compassScale * NavCompass.height), NavCompass);
+        (GUI.color, GUI.matrix) = (tint, turn);
+    }
 }

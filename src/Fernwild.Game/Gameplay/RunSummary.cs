@@ -34,6 +34,18 @@ public static class RunSummary
     /// <summary>Bites taken from the boss of that index (the order of <see cref="GamePlayWorld.bossNames"/>).</summary>
     public static int BossBitesTaken(int boss) => bites[SpeciesCount + 1 + boss];
 
+    /// <summary>Weather of this process: rain showers and fire-rain showers begun, lightning strikes.</summary>
+    public static int showers { get; private set; }
+    public static int fireRains { get; private set; }
+    public static int lightningStrikes { get; private set; }
+    /// <summary>Seconds of energy the fire zones have taken from the player in this process.</summary>
+    public static float fireDamage { get; private set; }
+
+    internal static void CountShower() => showers++;
+    internal static void CountFireRain() => fireRains++;
+    internal static void CountLightningStrike() => lightningStrikes++;
+    internal static void CountFireDamage(float seconds) => fireDamage += seconds;
+
     // Booked when the run's scene closes, not at game over: a run left for the menu mid-hunt counts
     // too, and so does a kill a family member makes after the dinosaur has died.
     internal static void CountClosedRun(int collectedCurrency) => endedRunsCurrency += collectedCurrency;
@@ -62,6 +74,10 @@ public static class RunSummary
         summary["sessionKills"] = Creatures.Enemy.killsBooked;
         summary["maxTotalEnemies"] = Creatures.EnemyGenerator.maxTotalEnemies;
         summary["maxEnemiesCap"] = Creatures.EnemyGenerator.maxEnemiesCap;
+        summary["showers"] = showers;
+        summary["fireRains"] = fireRains;
+        summary["lightningStrikes"] = lightningStrikes;
+        summary["fireDamage"] = Math.Round(fireDamage, 3);
     }
 
     /// <summary>Bites by species name ("Raptor", "SmallRaptor") and by boss name ("TrexBoss").</summary>

@@ -29,6 +29,8 @@ public class RunSummaryTests
         Assert.Equal(11, kills.Count);
         Assert.Equal((2, 1, 0), (kills["06"], kills["11"], kills["01"]));
         Assert.Equal(before + 1, summary["gameOvers"]);
+        Assert.Equal((RunSummary.showers, RunSummary.fireRains, RunSummary.lightningStrikes), ((int)summary["showers"], (int)summary["fireRains"], (int)summary["lightningStrikes"]));
+        Assert.Equal(Math.Round(RunSummary.fireDamage, 3), summary["fireDamage"]);
     }
 
     static int SessionCurrency()

@@ -42,4 +42,22 @@ public class WindowTests
         var grass = PictureStats.Count(picture, static c => c.g > c.r * 1.15f && c.g > c.b * 1.3f, fromY: picture.height / 2);
         Assert.True(grass.left + grass.right > picture.width * picture.height / 8, $"too little grass in the lower half: {grass.left + grass.right} pixels");
     }
+
+    [WindowFact]
+    public void Once_the_run_is_live_the_radar_shows_its_north_mark_under_the_top_right_buttons()
+    {
+        using var run = WindowRun.Capture("--seed", "3", "--seconds", "4");
+        var picture = Picture(run);
+        // The dinosaur starts facing north, so the turning map has its red notch at the top of the disc.
+        var left = (int)(1280 - RadarDescription.Size + RadarDescription.Offset.X);
+        var top = (int)RadarDescription.Offset.Y;
+        var red = 0;
+        for (var y = top; y < top + 40; y++)
+            for (var x = left + 90; x < left + 130; x++)
+            {
+                var c = picture.GetPixel(x, y);
+                if (c.r > 0.75f && c.g < 0.4f && c.b < 0.3f) red++;
+            }
+        Assert.True(red > 30, "red pixels of the north mark: " + red);
+    }
 }

@@ -24,7 +24,7 @@ public static partial class GamePlayScene
         controller.shadowsLight = slots.sunLight;
         controller.mateAttackTimeInSeconds = mateAttackTimeInSeconds;
         GameplayHudDescription.Build(controller);
-        slots.player.AddComponent<RadarSystem>().enabled = false;
+        RadarDescription.Build(slots.player.AddComponent<RadarSystem>(), slots.bosses).enabled = false;
         holder.SetActive(true);
     }
 

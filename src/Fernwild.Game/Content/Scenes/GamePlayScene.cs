@@ -44,6 +44,4 @@ public static partial class GamePlayScene
     static partial void AttachFamily(GamePlaySlots slots);
     /// <summary>Quest markers.</summary>
     static partial void AttachMarkers(GamePlaySlots slots);
-    /// <summary>Showers, lightning and fire zones.</summary>
-    static partial void AttachWeather(GamePlaySlots slots);
 }
