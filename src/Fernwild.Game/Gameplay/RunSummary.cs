@@ -15,6 +15,11 @@ public static class RunSummary
 
     internal static void CountGameOver() => gameOvers++;
 
+    /// <summary>"won" or "lost" for every adventure and battle that ended in this process, in order.</summary>
+    static readonly List<string> outcomes = new();
+
+    internal static void CountOutcome(bool won) => outcomes.Add(won ? "won" : "lost");
+
     // Booked when the run's scene closes, not at game over: a run left for the menu mid-hunt counts
     // too, and so does a kill a family member makes after the dinosaur has died.
     internal static void CountClosedRun(int collectedCurrency) => endedRunsCurrency += collectedCurrency;
@@ -42,5 +47,12 @@ public static class RunSummary
         summary["sessionKills"] = Creatures.Enemy.killsBooked;
         summary["maxTotalEnemies"] = Creatures.EnemyGenerator.maxTotalEnemies;
         summary["maxEnemiesCap"] = Creatures.EnemyGenerator.maxEnemiesCap;
+        summary["gameType"] = Controller.GetGameType().ToString();
+        summary["battleType"] = Controller.GetBattleType().ToString();
+        summary["battleWonCount"] = run?.battleWonCount ?? 0;
+        summary["adventureNumber"] = Controller.adventureNumber;
+        summary["adventureRemaining"] = run?.AdventureKillsLeft() ?? 0;
+        summary["outcomes"] = outcomes.ToArray();
+        summary["outcome"] = outcomes.Count > 0 ? outcomes[0] : "running";
     }
 }
