@@ -34,6 +34,7 @@ internal static class GameLauncher
             host = settings.headless ? new HeadlessHost(options) : CreateWindow(options);
             if (host == null) return 3;
             if (settings.autoplay) Game.Autoplay.AutoplayBot.Ensure();
+            settings.run.Apply();
             host.LoadScene(first);
             if (host is HeadlessHost headless) RunHeadless(headless, settings);
             else RunWindow((WindowHost)host, settings);

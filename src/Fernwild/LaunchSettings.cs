@@ -18,6 +18,7 @@ internal sealed record LaunchSettings
     public int width { get; init; } = 1280;
     public int height { get; init; } = 720;
     public RuntimePlatform platform { get; init; } = RuntimePlatform.Other;
+    public RunChoice run { get; init; } = RunChoice.Wild;
 
     /// <summary>Headless runs need an end; without one they stop after this much game time.</summary>
     public const float DefaultHeadlessSeconds = 10f;

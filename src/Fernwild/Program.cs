@@ -17,10 +17,11 @@ var width = new Option<int>("--width") { Description = "Window width in pixels",
 var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
 var platform = new Option<string>("--platform") { Description = "Platform the game believes it runs on: other, android or ios", DefaultValueFactory = _ => "other" };
 platform.AcceptOnlyFromAmong("other", "android", "ios");
+var run = new Option<string>("--run") { Description = "Kind of run the island starts as: wild, battle:N (1-6) or adventure:N (1-12)", DefaultValueFactory = _ => "wild" };
 
 var root = new RootCommand("Fernwild: a dinosaur survival game")
 {
-    dataDir, scene, seed, headless, seconds, quitAfter, screenshot, autoplay, summary, windowed, fullscreen, width, height, platform,
+    dataDir, scene, seed, headless, seconds, quitAfter, screenshot, autoplay, summary, windowed, fullscreen, width, height, platform, run,
 };
 root.Validators.Add(result =>
 {
@@ -28,6 +29,7 @@ root.Validators.Add(result =>
     if (result.GetResult(width) != null && result.GetValue(width) is < 320 or > 8192) result.AddError("--width must be between 320 and 8192");
     if (result.GetResult(height) != null && result.GetValue(height) is < 240 or > 8192) result.AddError("--height must be between 240 and 8192");
     if (result.GetValue(seconds) is { } secondsValue && !(secondsValue > 0f && float.IsFinite(secondsValue))) result.AddError("--seconds must be a positive number of seconds");
+    if (result.GetResult(run) != null && RunChoice.Parse(result.GetValue(run)) == null) result.AddError(RunChoice.Usage);
     if (result.GetValue(quitAfter) is { } quitAfterValue && !(quitAfterValue > 0f && float.IsFinite(quitAfterValue))) result.AddError("--quit-after must be a positive number of seconds");
 });
 root.SetAction(result => GameLauncher.Run(new LaunchSettings
@@ -45,6 +47,7 @@ root.SetAction(result => GameLauncher.Run(new LaunchSettings
     width = result.GetValue(width),
     height = result.GetValue(height),
     platform = LaunchSettings.ParsePlatform(result.GetValue(platform)),
+    run = RunChoice.Parse(result.GetValue(run)) ?? RunChoice.Wild,
 }));
 
 return root.Parse(args).Invoke();
