@@ -9,7 +9,7 @@ var headless = new Option<bool>("--headless") { Description = "Run without a win
 var seconds = new Option<float?>("--seconds") { Description = "Stop after this many seconds of game time" };
 var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of real time (the screenshot is taken just before)" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this path" };
-var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play wild-play runs" };
+var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play: wild play, battles and adventures" };
 var summary = new Option<string?>("--summary") { Description = "Write a JSON summary of the run to this path at exit" };
 var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Open full screen" };

@@ -18,6 +18,10 @@ public partial class GameController
     /// <summary>The HUD's line of what the adventure or battle still needs; hidden in wild play.</summary>
     public Label? progressLabel;
 
+    /// <summary>The game-over headline's picture, and the one it shows instead when a battle is won.</summary>
+    public Sprite? gameOverIcon;
+    public string battleWonIconName = "";
+
     readonly StringBuilder progressText = new();
 
     void SetUpAdventure()
@@ -136,6 +140,7 @@ public partial class GameController
         if (state == GameState.kGameStateEnded) return;
         ShowGameOverItems(-1);
         if (gameOverLabel != null) gameOverLabel.text = "You Won!";
+        if (gameOverIcon != null && battleWonIconName.Length > 0) gameOverIcon.spriteName = battleWonIconName;
     }
 
     // Booked once per run, when it ends: a battle is won by its kills, an adventure by its three stars.
@@ -163,10 +168,10 @@ public partial class GameController
             progressText.Append("Still needed:");
             for (var i = 0; i < adventuresEnemyTypes.Length; i++)
             {
-                progressText.Append('\n').Append(adventuresCompleteValues[i]).Append(' ');
+                progressText.Append('\n');
                 var extra = adventuresEnemyTypes[i] == EnemyType.kEnemyNone ? "" : AdventureBook.ExtraName(adventuresExtra);
                 if (extra.Length > 0) progressText.Append(extra).Append(' ');
-                progressText.Append(AdventureBook.SpeciesName(adventuresEnemyTypes[i]));
+                progressText.Append(AdventureBook.SpeciesName(adventuresEnemyTypes[i])).Append(": ").Append(adventuresCompleteValues[i]).Append(" left");
             }
         }
         progressLabel.text = progressText.ToString();

@@ -111,7 +111,7 @@ public class AdventureTests
         Kill(rig, EnemyType.kEnemyRabbit);
         Assert.Equal([0, 0, 1], rig.controller.adventuresCompleteValues);
         Assert.Equal(GameState.kGameStateStarted, rig.controller.state);
-        Assert.Equal("Still needed:\n0 Pig\n0 Rabbit\n1 Pig", rig.controller.progressLabel!.text);
+        Assert.Equal("Still needed:\nPig: 0 left\nRabbit: 0 left\nPig: 1 left", rig.controller.progressLabel!.text);
     }
 
     [Theory]

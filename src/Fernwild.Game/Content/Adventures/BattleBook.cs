@@ -19,7 +19,7 @@ public static class BattleBook
     [
         (EnemyType.kEnemySmallPig, "Piglet Scramble", "Piglets"),
         (EnemyType.kEnemyPig, "Boar Brawl", "Pigs"),
-        (EnemyType.kEnemySmallRaptor, "Little Biters", "Small Raptors"),
+        (EnemyType.kEnemySmallRaptor, "Biter Swarm", "Small Raptors"),
         (EnemyType.kEnemyRaptor, "Raptor Clash", "Raptors"),
         (EnemyType.kEnemyTriceratops, "Horn Duel", "Triceratops"),
         (EnemyType.kEnemyTrex, "Tyrant Fight", "T-Rex"),

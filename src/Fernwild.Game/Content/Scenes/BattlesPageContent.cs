@@ -58,7 +58,7 @@ public static class BattlesPageContent
         var button = face.gameObject.AddComponent<Button>();
         button.onClick = () => startBattle(species);
 
-        Text(face.transform, "BattleName", name, Anchor.Center, Anchor.Center, new Vector2(0f, 46f), 38f, Ink);
+        Text(face.transform, "BattleName", name, Anchor.Center, Anchor.Center, new Vector2(0f, 46f), 34f, Ink);
         Text(face.transform, "BattleSpecies", speciesName, Anchor.Center, Anchor.Center, new Vector2(0f, -2f), 28f, Gold);
         for (var i = 0; i < number; i++)
         {

@@ -172,7 +172,10 @@ public static class GameplayHudDescription
         var card = CardBox(panel.transform, "GameOverCard", new Vector2(760f, 380f));
         var headline = new GameObject("GameOverHeadline", card.transform);
         headline.transform.localPosition = new Vector3(0f, 260f, 0f);
-        Icon(headline.transform, "GameOverSkull", SpriteAtlas.Skull, Anchor.Center, new Vector2(0f, 20f), 84f, Ink).pivot = Anchor.Center;
+        var icon = Icon(headline.transform, "GameOverSkull", SpriteAtlas.Skull, Anchor.Center, new Vector2(0f, 20f), 84f, Ink);
+        icon.pivot = Anchor.Center;
+        controller.gameOverIcon = icon;
+        controller.battleWonIconName = SpriteAtlas.Crown;
         controller.gameOverLabel = Text(headline.transform, "GameOverLabel", "Game Over", Anchor.Center, Anchor.Center, new Vector2(0f, -56f), 60f, Alert);
         controller.gameOverSpriteTransform = headline.transform;
         controller.gameOverNormalYPos = 60f;
