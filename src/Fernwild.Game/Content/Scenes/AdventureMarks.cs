@@ -34,7 +34,7 @@ public static class AdventureMarks
         var color = ColorOf(extra);
         var barHeight = enemy.energyBar != null ? enemy.energyBar.transform.localPosition.Y : 2f;
         var mark = new GameObject("ExtraMark", enemy.transform);
-        mark.transform.localPosition = new Vector3(0f, barHeight + 1.3f, 0f);
+        mark.transform.localPosition = new Vector3(0f, barHeight + 1.6f, 0f);
         mark.AddComponent<MeshRenderer>().mesh = Gem(extra, color);
 
         var glow = mark.AddComponent<ParticleSystem>();
@@ -45,7 +45,7 @@ public static class AdventureMarks
         glow.emissionRate = 10f;
         glow.startLifetime = 1.2f;
         glow.startSpeed = 1.2f;
-        glow.startSize = 0.35f;
+        glow.startSize = 0.55f;
         glow.endSizeScale = 0.2f;
         glow.startColor = color;
         glow.endColor = color.WithAlpha(0f);
@@ -57,8 +57,8 @@ public static class AdventureMarks
     {
         if (gems.TryGetValue(extra, out var mesh)) return mesh;
         var b = new MeshBuilder();
-        Shapes.Cone(b, Vector3.Zero, new Vector3(0f, 0.7f, 0f), 0.35f, 6, color);
-        Shapes.Cone(b, Vector3.Zero, new Vector3(0f, -0.55f, 0f), 0.35f, 6, color * 0.8f);
+        Shapes.Cone(b, Vector3.Zero, new Vector3(0f, 1.1f, 0f), 0.6f, 6, color);
+        Shapes.Cone(b, Vector3.Zero, new Vector3(0f, -0.85f, 0f), 0.6f, 6, color * 0.8f);
         mesh = b.ToMesh("Mark gem " + extra);
         gems[extra] = mesh;
         return mesh;
