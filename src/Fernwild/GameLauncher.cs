@@ -26,7 +26,11 @@ internal static class GameLauncher
                 var (run, folder) = opened.Value;
                 replayFolder = folder;
                 DataDirectory.Override(folder);
-                settings = settings with { scene = run.scene, seed = run.seed, platform = run.platform, width = run.width, height = run.height };
+                settings = settings with
+                {
+                    scene = run.scene, seed = run.seed, platform = run.platform, width = run.width, height = run.height,
+                    run = RunChoice.Parse(run.Option("run")) ?? RunChoice.Wild,
+                };
                 Log.Info("replay: playing " + InputTape.length + " frames of " + run.scene + " (seed " + run.seed + ") on a scratch copy of its store");
             }
             var first = settings.scene ?? SceneCatalog.DefaultScene;
@@ -48,6 +52,7 @@ internal static class GameLauncher
             host = settings.headless ? new HeadlessHost(options) : CreateWindow(options);
             if (host == null) return 3;
             if (settings.autoplay) Game.Autoplay.AutoplayBot.Ensure();
+            settings.run.Apply();
             host.LoadScene(first);
             if (host is HeadlessHost headless) RunHeadless(headless, settings);
             else RunWindow((WindowHost)host, settings);

@@ -22,6 +22,7 @@ internal sealed record LaunchSettings
     public string? record { get; init; }
     /// <summary>Play the run recorded in this file instead of reading the devices.</summary>
     public string? replay { get; init; }
+    public RunChoice run { get; init; } = RunChoice.Wild;
 
     /// <summary>Headless runs need an end; without one they stop after this much game time.</summary>
     public const float DefaultHeadlessSeconds = 10f;

@@ -9,7 +9,7 @@ var headless = new Option<bool>("--headless") { Description = "Run without a win
 var seconds = new Option<float?>("--seconds") { Description = "Stop after this many seconds of game time" };
 var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of real time (the screenshot is taken just before)" };
 var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame to this path" };
-var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play wild-play runs" };
+var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play: wild play, battles and adventures" };
 var summary = new Option<string?>("--summary") { Description = "Write a JSON summary of the run to this path at exit" };
 var windowed = new Option<bool>("--windowed") { Description = "Open in a window (the default)" };
 var fullscreen = new Option<bool>("--fullscreen") { Description = "Open full screen" };
@@ -19,10 +19,11 @@ var platform = new Option<string>("--platform") { Description = "Platform the ga
 platform.AcceptOnlyFromAmong("other", "android", "ios");
 var record = new Option<string?>("--record") { Description = "Record the run's seed, options and every frame's input to this file" };
 var replay = new Option<string?>("--replay") { Description = "Play back a recorded run, headless or in the window" };
+var run = new Option<string>("--run") { Description = "Kind of run the island starts as: wild, battle:N (1-6) or adventure:N (1-12)", DefaultValueFactory = _ => "wild" };
 
 var root = new RootCommand("Fernwild: a dinosaur survival game")
 {
-    dataDir, scene, seed, headless, seconds, quitAfter, screenshot, autoplay, summary, windowed, fullscreen, width, height, platform,
+    dataDir, scene, seed, headless, seconds, quitAfter, screenshot, autoplay, summary, windowed, fullscreen, width, height, platform, run,
     record, replay,
 };
 root.Validators.Add(result =>
@@ -39,6 +40,7 @@ root.Validators.Add(result =>
         if (result.GetValue(seed) != null) result.AddError("--replay takes its seed from the recording; leave out --seed");
     }
     if (result.GetValue(record) is { } recordPath && string.IsNullOrWhiteSpace(recordPath)) result.AddError("--record needs a file path");
+    if (result.GetResult(run) != null && RunChoice.Parse(result.GetValue(run)) == null) result.AddError(RunChoice.Usage);
     if (result.GetValue(quitAfter) is { } quitAfterValue && !(quitAfterValue > 0f && float.IsFinite(quitAfterValue))) result.AddError("--quit-after must be a positive number of seconds");
 });
 root.SetAction(result => GameLauncher.Run(new LaunchSettings
@@ -58,6 +60,7 @@ root.SetAction(result => GameLauncher.Run(new LaunchSettings
     platform = LaunchSettings.ParsePlatform(result.GetValue(platform)),
     record = result.GetValue(record),
     replay = result.GetValue(replay),
+    run = RunChoice.Parse(result.GetValue(run)) ?? RunChoice.Wild,
 }));
 
 return root.Parse(args).Invoke();

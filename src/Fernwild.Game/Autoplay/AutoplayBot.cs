@@ -9,9 +9,11 @@ using static Fernwild.Game.Data.Constants;
 namespace Fernwild.Game.Autoplay;
 
 /// <summary>
-/// A bot that plays wild-play runs through the player's own inputs: the gamepad's left stick for
-/// steering, Space to attack and F to call the family. It hunts the nearest visible creature,
-/// backs away from predators when its energy runs low, and restarts after a game over.
+/// A bot that plays through the player's own inputs: the gamepad's left stick for steering, Space to
+/// attack and F to call the family. It hunts the nearest visible creature, backs away from predators
+/// when its energy runs low, and restarts after a game over. In an adventure it presses play on the
+/// start panel, goes for the targets and trail markers first, and after a win plays the next one;
+/// in a battle it goes for the nearest creature in play, seen or not.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -28,7 +30,10 @@ public sealed class AutoplayBot : Behaviour
 
     readonly List<Enemy> creatures = new(128);
     readonly List<Enemy> found = new(128);
+    readonly List<AdventureMarker> markers = new(8);
     Enemy? target;
+    AdventureMarker? markerGoal;
+    float waitingSince = -1f;
     float nextScan;
     float nextAttack;
     float nextCall;
@@ -36,6 +41,7 @@ public sealed class AutoplayBot : Behaviour
     bool attackHeld;
     bool callHeld;
     bool restartHeld;
+    bool enterHeld;
     Vector3 wanderGoal;
     float nextWander;
     Vector3 lastPosition;
@@ -75,8 +81,10 @@ public sealed class AutoplayBot : Behaviour
         if (!game.CanInteract)
         {
             Steer(Vector2.Zero);
+            PressPlayWhenReady(game);
             return;
         }
+        waitingSince = -1f;
         if (Time.time >= nextScan) Scan(game);
         Play(game);
     }
@@ -86,6 +94,14 @@ public sealed class AutoplayBot : Behaviour
         if (attackHeld) { Input.SimulateKeyUp(Key.Space); attackHeld = false; }
         if (callHeld) { Input.SimulateKeyUp(Key.F); callHeld = false; }
         if (restartHeld) { Input.SimulateKeyUp(Key.R); restartHeld = false; }
+        if (enterHeld) { Input.SimulateKeyUp(Key.Enter); enterHeld = false; }
+    }
+
+    // The panels' Play goes through the key a player would press, so that a replay presses it too.
+    void PressEnter()
+    {
+        Input.SimulateKeyDown(Key.Enter);
+        enterHeld = true;
     }
 
     void RestartWhenReady(GameController game)
@@ -93,10 +109,31 @@ public sealed class AutoplayBot : Behaviour
         if (endedAt < 0f) endedAt = Time.time;
         if (Time.time - endedAt < restartDelay) return;
         endedAt = float.MaxValue;
+        if (IsAdventure && game.ShouldEndAdventure())
+        {
+            Log.Info("autoplay: adventure won, playing the next one");
+            PressEnter();
+            return;
+        }
         Log.Info("autoplay: restarting after game over");
         // Through the key a player would press, so that a replay of the run restarts too.
         Input.SimulateKeyDown(Key.R);
         restartHeld = true;
+    }
+
+    static bool IsAdventure => Data.Controller.GetGameType() == GameType.kGameTypeAdventures;
+    static bool IsBattle => Data.Controller.GetGameType() == GameType.kGameTypeBattles;
+
+    // An adventure waits on its start panel; the bot reads it for a moment, then presses play.
+    void PressPlayWhenReady(GameController game)
+    {
+        if (!IsAdventure || game.state != GameState.kGameStateNotStarted) return;
+        if (game.adventuresPanel == null || !game.adventuresPanel.gameObject.activeInHierarchy) return;
+        if (waitingSince < 0f) waitingSince = Time.time;
+        if (Time.time - waitingSince < restartDelay) return;
+        waitingSince = -1f;
+        Log.Info("autoplay: pressing play on adventure " + Data.Controller.adventureNumber);
+        PressEnter();
     }
 
     void Scan(GameController game)
@@ -108,13 +145,45 @@ public sealed class AutoplayBot : Behaviour
             if (found[i].State != EnemyState.kEnemyDead && found[i].extra != ExtraType.kExtraMate) creatures.Add(found[i]);
         var own = game.player!.transform.position;
         target = null;
+        markerGoal = null;
+        if (IsAdventure)
+        {
+            target = Nearest(own, game, static (g, c) => g.IsAdventureTarget(c.Type, c.extra));
+            if (target == null && game.AdventureKillsLeft(EnemyType.kEnemyNone) > 0) markerGoal = NearestMarker(own);
+        }
+        else if (IsBattle)
+        {
+            target = Nearest(own, game, static (_, c) => c.gameObject.activeInHierarchy);
+        }
+        if (target == null && markerGoal == null) target = Nearest(own, game, static (_, c) => c.IsVisible);
+    }
+
+    Enemy? Nearest(Vector3 own, GameController game, Func<GameController, Enemy, bool> wanted)
+    {
+        Enemy? nearest = null;
         var best = float.MaxValue;
         foreach (var c in creatures)
         {
-            if (!c.IsVisible) continue;
+            if (c.IsDestroyed || !wanted(game, c)) continue;
             var d = Vector3.DistanceSquared(c.transform.position, own);
-            if (d < best) { best = d; target = c; }
+            if (d < best) { best = d; nearest = c; }
         }
+        return nearest;
+    }
+
+    AdventureMarker? NearestMarker(Vector3 own)
+    {
+        markers.Clear();
+        FindObjectsOfType(markers);
+        AdventureMarker? nearest = null;
+        var best = float.MaxValue;
+        foreach (var m in markers)
+        {
+            if (m.found || m.IsDestroyed) continue;
+            var d = Vector3.DistanceSquared(m.transform.position, own);
+            if (d < best) { best = d; nearest = m; }
+        }
+        return nearest;
     }
 
     void Play(GameController game)
@@ -130,6 +199,8 @@ public sealed class AutoplayBot : Behaviour
             goal = own + (own - threat.transform.position);
         else if (target != null && target.State != EnemyState.kEnemyDead && !target.IsDestroyed)
             goal = target.transform.position;
+        else if (markerGoal != null && !markerGoal.found && !markerGoal.IsDestroyed)
+            goal = markerGoal.transform.position;
         else
             goal = Wander(own);
 
@@ -197,6 +268,7 @@ public sealed class AutoplayBot : Behaviour
         if (Time.time - stuckSince < 3f) return;
         // Pinned against a rock or the edge of the play area: pick somewhere else to go.
         target = null;
+        markerGoal = null;
         nextScan = Time.time + 2f;
         nextWander = 0f;
         stuckSince = Time.time;

@@ -14,7 +14,7 @@ namespace Fernwild.Game.Creatures;
 /// Keeps a pooled population of creatures around the player: a first group when the run starts
 /// and another every 10 seconds while the population is under its cap.
 /// </summary>
-public sealed class EnemyGenerator : Behaviour
+public sealed partial class EnemyGenerator : Behaviour
 {
     public Transform? enemyPool;
     /// <summary>One template per species, in the order of <see cref="TemplateOrder"/>.</summary>
@@ -82,9 +82,15 @@ public sealed class EnemyGenerator : Behaviour
         CalculateMaxEnemies();
         totalEnemies = 0;
         enemyList = new List<Enemy>();
-        if (Controller.GetGameType() == GameType.kGameTypeBattles) return;
+        var gameType = Controller.GetGameType();
+        if (gameType == GameType.kGameTypeBattles)
+        {
+            StartBattle();
+            return;
+        }
         GenerateAllEnemies();
         isGenerating = true;
+        if (gameType == GameType.kGameTypeAdventures) StartAdventure(extra, extraCount, parentType);
         PlaceEnemies(true, -1);
         InvokeRepeating(PlaceRegularEnemies, 10f, 10f);
     }

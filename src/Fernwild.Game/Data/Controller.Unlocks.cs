@@ -105,18 +105,6 @@ public static partial class Controller
 
     public static int GetLevelStars(int level) => GetValue(string.Concat(levelKey, Decimal(KeyHash.Of(levelKey)), Decimal(level), Decimal(level)));
 
-    /// <summary>The same empty record for every adventure: the game carries no adventure content.</summary>
-    public static AdventuresData GetAdventuresData() => new()
-    {
-        heading = "",
-        description = "",
-        targetType = [EnemyType.kEnemyNone],
-        killCount = [0],
-        bonusValue = 0,
-        extraType = ExtraType.kExtraNone,
-        extraCount = 0,
-    };
-
     // Tasks.
 
     public static bool IsTaskCompleted(int taskNumber) => GetValue(taskKey + Decimal(taskNumber)) != 0;

@@ -172,6 +172,7 @@ public partial class GameController : Behaviour
             Controller.UpdateGamePlayCount();
             loadingPanel?.SetActive(true);
         }
+        ShowProgress();
 
         ShowLaidEggs();
         terrain?.SetActive(true);
@@ -376,6 +377,7 @@ public partial class GameController : Behaviour
         state = Constants.GameState.kGameStateEnded;
         enemyGenerator?.StopGeneration();
         RunSummary.CountGameOver();
+        RecordOutcome(stars);
 
         if (Controller.GetGameType() == Constants.GameType.kGameTypeAdventures)
         {

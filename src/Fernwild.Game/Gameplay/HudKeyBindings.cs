@@ -20,23 +20,42 @@ public sealed class HudKeyBindings : Behaviour
     public GamepadButton callButton = GamepadButton.North;
     public GamepadButton cameraButton = GamepadButton.West;
     public GamepadButton pauseButton = GamepadButton.Start;
-    /// <summary>On the game-over panel: the Restart button's keys (the attack button presses it too).</summary>
+    /// <summary>
+    /// On the end panels: R restarts; Enter (or the attack button) presses the panel's main button,
+    /// Play on an adventure's start and completed faces, Restart otherwise.
+    /// </summary>
     public Key restartKey = Key.R;
     public Key restartKeyAlternative = Key.Enter;
 
     protected override void Update()
     {
         if (handler == null) return;
-        if (GameController.SharedController?.state == Constants.GameState.kGameStateEnded)
+        var run = GameController.SharedController;
+        var confirm = Input.GetKeyDown(restartKeyAlternative) || Input.GetGamepadButtonDown(attackButton);
+        if (run != null && OffersAdventurePlay(run))
         {
-            if (Input.GetKeyDown(restartKey) || Input.GetKeyDown(restartKeyAlternative) || Input.GetGamepadButtonDown(attackButton))
-                handler.RestartClicked();
+            // The adventure panel's Play: the start face, or the next adventure on the completed face.
+            if (confirm) handler.AdventuresPlayClicked();
+            else if (run.state == Constants.GameState.kGameStateEnded && Input.GetKeyDown(restartKey)) handler.RestartClicked();
+            return;
+        }
+        if (run?.state == Constants.GameState.kGameStateEnded)
+        {
+            if (confirm || Input.GetKeyDown(restartKey)) handler.RestartClicked();
             return;
         }
         if (Pressed(attackKey, attackButton)) handler.AttackClicked();
         if (Pressed(callKey, callButton)) handler.CallClicked();
         if (Pressed(cameraKey, cameraButton)) handler.CameraClicked();
         if (Pressed(pauseKey, pauseButton)) TogglePause();
+    }
+
+    static bool OffersAdventurePlay(GameController run)
+    {
+        if (Controller.GetGameType() != Constants.GameType.kGameTypeAdventures) return false;
+        if (run.state == Constants.GameState.kGameStateNotStarted)
+            return run.adventuresPanel != null && run.adventuresPanel.gameObject.activeInHierarchy;
+        return run.state == Constants.GameState.kGameStateEnded && run.ShouldEndAdventure();
     }
 
     // One key both pauses and resumes; the buttons behind it refuse what the run's state does not allow.

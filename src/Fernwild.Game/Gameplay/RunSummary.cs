@@ -45,6 +45,10 @@ public static class RunSummary
     internal static void CountFireRain() => fireRains++;
     internal static void CountLightningStrike() => lightningStrikes++;
     internal static void CountFireDamage(float seconds) => fireDamage += seconds;
+    /// <summary>"won" or "lost" for every adventure and battle that ended in this process, in order.</summary>
+    static readonly List<string> outcomes = new();
+
+    internal static void CountOutcome(bool won) => outcomes.Add(won ? "won" : "lost");
 
     // Booked when the run's scene closes, not at game over: a run left for the menu mid-hunt counts
     // too, and so does a kill a family member makes after the dinosaur has died.
@@ -78,6 +82,13 @@ public static class RunSummary
         summary["fireRains"] = fireRains;
         summary["lightningStrikes"] = lightningStrikes;
         summary["fireDamage"] = Math.Round(fireDamage, 3);
+        summary["gameType"] = Controller.GetGameType().ToString();
+        summary["battleType"] = Controller.GetBattleType().ToString();
+        summary["battleWonCount"] = run?.battleWonCount ?? 0;
+        summary["adventureNumber"] = Controller.adventureNumber;
+        summary["adventureRemaining"] = run?.AdventureKillsLeft() ?? 0;
+        summary["outcomes"] = outcomes.ToArray();
+        summary["outcome"] = outcomes.Count > 0 ? outcomes[0] : "running";
     }
 
     /// <summary>Bites by species name ("Raptor", "SmallRaptor") and by boss name ("TrexBoss").</summary>

@@ -291,20 +291,37 @@ public class ControllerTests
     }
 
     [Fact]
-    public void EveryAdventureGetsTheSameEmptyRecord()
+    public void EachOfTheTwelveAdventuresHasItsOwnFreshRecordAndOtherNumbersTheEmptyOne()
     {
         using var install = new FreshInstall();
-        var first = Controller.GetAdventuresData();
-        Controller.adventureNumber = 7;
-        var other = Controller.GetAdventuresData();
-
-        Assert.NotSame(first.targetType, other.targetType);
-        foreach (var record in new[] { first, other })
+        var bonuses = new List<int>();
+        var extras = 0;
+        var markerHunts = 0;
+        for (var n = 1; n <= Controller.maxAdventures; n++)
         {
-            Assert.Equal(("", ""), (record.Heading, record.Description));
+            Controller.adventureNumber = n;
+            var record = Controller.GetAdventuresData();
+            Assert.False(string.IsNullOrWhiteSpace(record.Heading) || string.IsNullOrWhiteSpace(record.Description), "adventure " + n);
+            Assert.NotEmpty(record.TargetType);
+            Assert.Equal(record.TargetType.Length, record.KillCount.Length);
+            Assert.All(record.KillCount, k => Assert.True(k > 0));
+            bonuses.Add(record.BonusValue);
+            if (record.Extra is not (ExtraType.kExtraNone or ExtraType.kExtraCount)) extras++;
+            if (Array.IndexOf(record.TargetType, EnemyType.kEnemyNone) >= 0) markerHunts++;
+            // The run counts its copy down; the next call is untouched by it.
+            record.KillCount[0] = 0;
+            Assert.NotEqual(0, Controller.GetAdventuresData().KillCount[0]);
+        }
+        Assert.Equal(bonuses.Order(), bonuses);
+        Assert.True(extras >= 2 && markerHunts >= 1);
+
+        foreach (var outside in new[] { 0, 13 })
+        {
+            Controller.adventureNumber = outside;
+            var record = Controller.GetAdventuresData();
+            Assert.Equal(("", 0), (record.Heading, record.BonusValue));
             Assert.Equal([EnemyType.kEnemyNone], record.TargetType);
             Assert.Equal([0], record.KillCount);
-            Assert.Equal((0, ExtraType.kExtraNone, 0), (record.BonusValue, record.Extra, record.ExtraCount));
         }
         Assert.Equal(0, Controller.GetLevelStars(3));
     }

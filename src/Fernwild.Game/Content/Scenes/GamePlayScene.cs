@@ -32,6 +32,7 @@ public static partial class GamePlayScene
         AttachFamily(slots);
         AttachMarkers(slots);
         AttachWeather(slots);
+        AttachAdventures(slots);
     }
 
     /// <summary>The gameplay controller, sound manager, HUD and radar.</summary>

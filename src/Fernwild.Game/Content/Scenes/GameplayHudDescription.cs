@@ -74,6 +74,8 @@ public static class GameplayHudDescription
         controller.gameOverPanel = BuildGameOverPanel(root.transform, clicks, controller);
         controller.messagePanel = BuildMessagePanel(root.transform);
         controller.loadingPanel = BuildLoadingPanel(root.transform);
+        controller.adventuresPanel = AdventuresPanelDescription.Build(root.transform, clicks);
+        controller.progressLabel = AdventuresPanelDescription.BuildProgressLine(root.transform);
         return root;
     }
 
@@ -170,7 +172,10 @@ public static class GameplayHudDescription
         var card = CardBox(panel.transform, "GameOverCard", new Vector2(760f, 380f));
         var headline = new GameObject("GameOverHeadline", card.transform);
         headline.transform.localPosition = new Vector3(0f, 260f, 0f);
-        Icon(headline.transform, "GameOverSkull", SpriteAtlas.Skull, Anchor.Center, new Vector2(0f, 20f), 84f, Ink).pivot = Anchor.Center;
+        var icon = Icon(headline.transform, "GameOverSkull", SpriteAtlas.Skull, Anchor.Center, new Vector2(0f, 20f), 84f, Ink);
+        icon.pivot = Anchor.Center;
+        controller.gameOverIcon = icon;
+        controller.battleWonIconName = SpriteAtlas.Crown;
         controller.gameOverLabel = Text(headline.transform, "GameOverLabel", "Game Over", Anchor.Center, Anchor.Center, new Vector2(0f, -56f), 60f, Alert);
         controller.gameOverSpriteTransform = headline.transform;
         controller.gameOverNormalYPos = 60f;
@@ -200,7 +205,7 @@ public static class GameplayHudDescription
 
     // Building blocks.
 
-    static GameObject Overlay(Transform parent, string name, int depth, Color shade)
+    internal static GameObject Overlay(Transform parent, string name, int depth, Color shade)
     {
         var go = new GameObject(name, parent);
         go.AddComponent<Panel>().depth = depth;
@@ -212,7 +217,7 @@ public static class GameplayHudDescription
         return go;
     }
 
-    static GameObject CardBox(Transform parent, string name, Vector2 size)
+    internal static GameObject CardBox(Transform parent, string name, Vector2 size)
     {
         var edge = Box(parent, name + "Edge", Anchor.Center, Vector2.Zero, size + new Vector2(8f, 8f), CardEdge);
         edge.pivot = Anchor.Center;
@@ -223,7 +228,7 @@ public static class GameplayHudDescription
         return card.gameObject;
     }
 
-    static Sprite Box(Transform parent, string name, Anchor anchor, Vector2 position, Vector2 size, Color color)
+    internal static Sprite Box(Transform parent, string name, Anchor anchor, Vector2 position, Vector2 size, Color color)
     {
         var go = new GameObject(name, parent);
         var sprite = go.AddComponent<Sprite>();
@@ -235,7 +240,7 @@ public static class GameplayHudDescription
         return sprite;
     }
 
-    static Sprite Icon(Transform parent, string name, string spriteName, Anchor anchor, Vector2 position, float side, Color color)
+    internal static Sprite Icon(Transform parent, string name, string spriteName, Anchor anchor, Vector2 position, float side, Color color)
     {
         var icon = Box(parent, name, anchor, position, new Vector2(side, side), color);
         icon.spriteName = spriteName;
@@ -243,7 +248,7 @@ public static class GameplayHudDescription
         return icon;
     }
 
-    static Label Text(Transform parent, string name, string text, Anchor anchor, Anchor pivot, Vector2 position, float fontSize, Color color)
+    internal static Label Text(Transform parent, string name, string text, Anchor anchor, Anchor pivot, Vector2 position, float fontSize, Color color)
     {
         var go = new GameObject(name, parent);
         var label = go.AddComponent<Label>();
@@ -276,7 +281,7 @@ public static class GameplayHudDescription
         return button;
     }
 
-    static Button WideButton(Transform parent, string name, string caption, Vector2 position, Color color, Action onClick)
+    internal static Button WideButton(Transform parent, string name, string caption, Vector2 position, Color color, Action onClick)
     {
         var face = Box(parent, name, Anchor.Center, position, new Vector2(PanelButtonWidth, PanelButtonHeight), color);
         face.spriteName = SpriteAtlas.ButtonShape;

@@ -1,0 +1,44 @@
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Widgets;
+using Fernwild.Game.Data;
+
+namespace Fernwild.Game.Content.Scenes;
+
+/// <summary>
+/// "AdventuresPage" and "BattlesPage": each page alone over the menu's stage, as the menu shows it,
+/// for looking at a page without the rest of the menu. A press starts the chosen run.
+/// </summary>
+public static class LevelPagesScene
+{
+    public const string AdventuresName = "AdventuresPage";
+    public const string BattlesName = "BattlesPage";
+
+    public static void Register()
+    {
+        SceneManager.RegisterScene(AdventuresName, () => AdventuresPageContent.Build(Page(), Start));
+        SceneManager.RegisterScene(BattlesName, () => BattlesPageContent.Build(Page(), StartBattle));
+    }
+
+    static Transform Page()
+    {
+        var stage = MenuStage.Build();
+        stage.combinations[0].SetActive(true);
+        stage.camera.transform.localPosition = stage.cameraTargetPosition;
+        stage.camera.transform.localEulerAngles = stage.cameraTargetAngles;
+        var root = new GameObject("Pages");
+        root.AddComponent<Panel>();
+        return root.transform;
+    }
+
+    static void Start(int number)
+    {
+        if (Controller.SelectAdventure(number)) SceneManager.LoadScene(GamePlayScene.Name);
+    }
+
+    static void StartBattle(Constants.EnemyType species)
+    {
+        Controller.SetGameType(Constants.GameType.kGameTypeBattles);
+        Controller.SetBattleType(species);
+        SceneManager.LoadScene(GamePlayScene.Name);
+    }
+}
