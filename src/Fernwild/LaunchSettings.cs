@@ -18,6 +18,8 @@ internal sealed record LaunchSettings
     public int width { get; init; } = 1280;
     public int height { get; init; } = 720;
     public RuntimePlatform platform { get; init; } = RuntimePlatform.Other;
+    /// <summary>Where the ad configuration comes from; none falls back to FERNWILD_REMOTE_CONFIG.</summary>
+    public string? remoteConfig { get; init; }
 
     /// <summary>Headless runs need an end; without one they stop after this much game time.</summary>
     public const float DefaultHeadlessSeconds = 10f;

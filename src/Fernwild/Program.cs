@@ -17,10 +17,11 @@ var width = new Option<int>("--width") { Description = "Window width in pixels",
 var height = new Option<int>("--height") { Description = "Window height in pixels", DefaultValueFactory = _ => 720 };
 var platform = new Option<string>("--platform") { Description = "Platform the game believes it runs on: other, android or ios", DefaultValueFactory = _ => "other" };
 platform.AcceptOnlyFromAmong("other", "android", "ios");
+var remoteConfig = new Option<string?>("--remote-config") { Description = "Fetch the ad configuration from this http or https address (default: FERNWILD_REMOTE_CONFIG, else none: nothing is fetched)" };
 
 var root = new RootCommand("Fernwild: a dinosaur survival game")
 {
-    dataDir, scene, seed, headless, seconds, quitAfter, screenshot, autoplay, summary, windowed, fullscreen, width, height, platform,
+    dataDir, scene, seed, headless, seconds, quitAfter, screenshot, autoplay, summary, windowed, fullscreen, width, height, platform, remoteConfig,
 };
 root.Validators.Add(result =>
 {
@@ -28,6 +29,7 @@ root.Validators.Add(result =>
     if (result.GetResult(width) != null && result.GetValue(width) is < 320 or > 8192) result.AddError("--width must be between 320 and 8192");
     if (result.GetResult(height) != null && result.GetValue(height) is < 240 or > 8192) result.AddError("--height must be between 240 and 8192");
     if (result.GetValue(seconds) is { } secondsValue && !(secondsValue > 0f && float.IsFinite(secondsValue))) result.AddError("--seconds must be a positive number of seconds");
+    if (result.GetValue(remoteConfig) is { } address && !Fernwild.Game.Platform.RemoteConfigService.IsUsableUrl(address, out _)) result.AddError("--remote-config must be an http or https address");
     if (result.GetValue(quitAfter) is { } quitAfterValue && !(quitAfterValue > 0f && float.IsFinite(quitAfterValue))) result.AddError("--quit-after must be a positive number of seconds");
 });
 root.SetAction(result => GameLauncher.Run(new LaunchSettings
@@ -45,6 +47,7 @@ root.SetAction(result => GameLauncher.Run(new LaunchSettings
     width = result.GetValue(width),
     height = result.GetValue(height),
     platform = LaunchSettings.ParsePlatform(result.GetValue(platform)),
+    remoteConfig = result.GetValue(remoteConfig),
 }));
 
 return root.Parse(args).Invoke();

@@ -10,5 +10,6 @@ public static class GameScenes
         GamePlayScene.Register();
         PlaceholderMenuScene.Register();
         SoundCheckScene.Register();
+        ServicesShowcaseScene.Register();
     }
 }
