@@ -85,7 +85,7 @@ public sealed class HouseAdScreen : Behaviour
         var t = Math.Clamp(elapsed / videoSeconds, 0f, 1f);
         progress!.value = t;
         sky!.color = Color.Lerp(Dusk, Day, Math.Min(1f, t * 1.6f));
-        sun!.position = new Vector2(-360f + 120f * t, -220f + 420f * MathF.Sin(MathF.Min(1f, t * 1.3f) * MathF.PI * 0.5f));
+        sun!.position = new Vector2(300f + 140f * t, -220f + 300f * MathF.Sin(MathF.Min(1f, t * 1.3f) * MathF.PI * 0.5f));
         // The dinosaur runs across the hills, bobbing with its stride.
         var x = -760f + 1520f * t;
         runner!.localPosition = new Vector3(x, -150f + 14f * MathF.Abs(MathF.Sin(elapsed * 9f)), 0f);
@@ -131,25 +131,28 @@ public sealed class HouseAdScreen : Behaviour
     {
         var games = MoreGamesDownloader.Data;
         game = games.Count == 0 ? null : games[nextGame++ % games.Count];
-        Box("Card", SpriteAtlas.Panel, new Vector2(820f, 520f), Vector2.Zero, new Color(0.96f, 0.92f, 0.82f), 1);
-        Box("CardBand", SpriteAtlas.Panel, new Vector2(820f, 150f), new Vector2(0f, 185f), new Color(0.2f, 0.42f, 0.3f), 2);
-        Text("Label", "More from the Fernwild makers", 26f, new Vector2(0f, 215f), Anchor.Center, Ink, 3);
-        Text("AdBadge", "Ad", 20f, new Vector2(-370f, 235f), Anchor.Center, new Color(1f, 1f, 1f, 0.7f), 3);
+        Box("Card", SpriteAtlas.Panel, new Vector2(820f, 480f), Vector2.Zero, new Color(0.96f, 0.92f, 0.82f), 1);
+        Box("CardBand", SpriteAtlas.Panel, new Vector2(820f, 100f), new Vector2(0f, 190f), new Color(0.2f, 0.42f, 0.3f), 2);
+        Text("Label", "More from the Fernwild makers", 28f, new Vector2(0f, 190f), Anchor.Center, Ink, 3);
+        Text("AdBadge", "Ad", 20f, new Vector2(-370f, 215f), Anchor.Center, new Color(1f, 1f, 1f, 0.7f), 3).outline = false;
 
         var icon = new GameObject("Icon", transform).AddComponent<RawImage>();
         icon.size = new Vector2(220f, 220f);
-        icon.position = new Vector2(-230f, -20f);
+        icon.position = new Vector2(-220f, -30f);
         icon.depth = 3;
         icon.texture = game?.appName == null ? null : AppButton.LoadIcon(game.appName);
         if (icon.texture == null)
         {
             icon.enabled = false;
-            Box("IconStandIn", SpriteAtlas.Paw, new Vector2(200f, 200f), new Vector2(-230f, -20f), new Color(0.2f, 0.42f, 0.3f), 3);
+            Box("IconStandIn", SpriteAtlas.Paw, new Vector2(200f, 200f), new Vector2(-220f, -30f), new Color(0.2f, 0.42f, 0.3f), 3);
         }
 
-        var name = Text("GameName", game?.appName ?? "Fernwild", 52f, new Vector2(120f, 50f), Anchor.Center, new Color(0.16f, 0.12f, 0.08f), 3);
+        var name = Text("GameName", game?.appName ?? "Fernwild", 52f, new Vector2(120f, 70f), Anchor.Center, new Color(0.16f, 0.12f, 0.08f), 3);
         name.outline = false;
-        Text("Tagline", "Free on the store. Tap to have a look.", 26f, new Vector2(120f, -10f), Anchor.Center, new Color(0.3f, 0.25f, 0.2f), 3);
+        for (var i = 0; i < 5; i++)
+            Box("Star", SpriteAtlas.Star, new Vector2(34f, 34f), new Vector2(40f + 40f * i, 18f), new Color(0.95f, 0.68f, 0.12f), 3);
+        var tagline = Text("Tagline", "Free on the store. Tap to have a look.", 24f, new Vector2(120f, -28f), Anchor.Center, new Color(0.3f, 0.25f, 0.2f), 3);
+        tagline.outline = false;
 
         var get = Box("GetButton", SpriteAtlas.ButtonShape, new Vector2(300f, 80f), new Vector2(120f, -120f), Ember, 3);
         var getButton = get.gameObject.AddComponent<Button>();
@@ -158,12 +161,12 @@ public sealed class HouseAdScreen : Behaviour
         getButton.onClick = OpenStorePage;
         Text("GetCaption", "Get it", 36f, Vector2.Zero, Anchor.Center, Ink, 4).transform.SetParent(get.transform, false);
 
-        var close = Box("CloseButton", SpriteAtlas.Circle, new Vector2(64f, 64f), new Vector2(400f, 250f), new Color(0.12f, 0.12f, 0.12f), 5);
+        var close = Box("CloseButton", SpriteAtlas.Circle, new Vector2(64f, 64f), new Vector2(395f, 225f), new Color(0.12f, 0.12f, 0.12f), 5);
         Box("CloseCross", SpriteAtlas.Cross, new Vector2(30f, 30f), Vector2.Zero, Ink, 6).transform.SetParent(close.transform, false);
         close.gameObject.AddComponent<Button>().onClick = Close;
         closeButton = close.gameObject;
         closeButton.SetActive(false);
-        countdown = Text("Countdown", "", 30f, new Vector2(400f, 250f), Anchor.Center, new Color(0.12f, 0.12f, 0.12f), 5);
+        countdown = Text("Countdown", "", 30f, new Vector2(395f, 225f), Anchor.Center, Ink, 5);
     }
 
     void OpenStorePage()
@@ -176,7 +179,7 @@ public sealed class HouseAdScreen : Behaviour
     void BuildVideo()
     {
         sky = Box("Sky", SpriteAtlas.White, new Vector2(6000f, 3000f), Vector2.Zero, Dusk, 1);
-        sun = Box("Sun", SpriteAtlas.Circle, new Vector2(170f, 170f), new Vector2(-360f, -220f), new Color(1f, 0.82f, 0.4f), 2);
+        sun = Box("Sun", SpriteAtlas.Circle, new Vector2(170f, 170f), new Vector2(300f, -220f), new Color(1f, 0.82f, 0.4f), 2);
         Box("FarHills", SpriteAtlas.Panel, new Vector2(1900f, 360f), new Vector2(-300f, -330f), new Color(0.24f, 0.42f, 0.3f), 3);
         Box("NearHills", SpriteAtlas.Panel, new Vector2(2200f, 260f), new Vector2(200f, -380f), new Color(0.16f, 0.32f, 0.2f), 4);
         BuildRunner();
