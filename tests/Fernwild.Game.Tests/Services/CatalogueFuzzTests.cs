@@ -1,5 +1,6 @@
 using System.Text;
 using CsCheck;
+using Xunit.Abstractions;
 using Fernwild.Engine.Core;
 using Fernwild.Game.Services;
 
