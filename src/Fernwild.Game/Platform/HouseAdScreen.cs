@@ -9,7 +9,8 @@ namespace Fernwild.Game.Platform;
 /// One house ad on screen, above everything else. An interstitial is a card for one of the catalogue's
 /// games with a close button that appears after a few seconds; a rewarded video is a short animated clip
 /// of the island with a progress bar and a Skip button. Headless nobody can press anything, so an ad
-/// plays through on its own: the card closes after its showing time, the video runs to its end.
+/// plays through on its own: the card closes after its showing time, the video runs to its end. In the
+/// window a card left alone for long closes itself too, so nobody's game stays covered.
 /// </summary>
 public sealed class HouseAdScreen : Behaviour
 {
@@ -17,6 +18,8 @@ public sealed class HouseAdScreen : Behaviour
     public const float closeButtonDelay = 3f;
     /// <summary>Seconds a card shows headless before it closes itself.</summary>
     public const float headlessCardSeconds = 5f;
+    /// <summary>Seconds after which a card nobody closes (a bot playing in the window) closes itself.</summary>
+    public const float unattendedCardSeconds = 20f;
     /// <summary>Length of the rewarded clip.</summary>
     public const float videoSeconds = 8f;
 
@@ -77,7 +80,7 @@ public sealed class HouseAdScreen : Behaviour
     {
         if (closeButton != null && !closeButton.activeSelf && elapsed >= closeButtonDelay) closeButton.SetActive(true);
         ShowSeconds(closeButtonDelay - elapsed);
-        if (Application.isHeadless && elapsed >= headlessCardSeconds) End(ShowResult.Finished);
+        if (elapsed >= (Application.isHeadless ? headlessCardSeconds : unattendedCardSeconds)) End(ShowResult.Finished);
     }
 
     void UpdateVideo()

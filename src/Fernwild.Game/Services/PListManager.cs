@@ -73,8 +73,9 @@ public static class PListManager
             using var reader = XmlReader.Create(new StringReader(text), readerSettings);
             document.Load(reader);
         }
-        catch (XmlException e)
+        catch (Exception e) when (e is XmlException or ArgumentException or InvalidOperationException or NotSupportedException)
         {
+            // The reader refuses a bad declaration (version, encoding) with an argument error rather than an XML one.
             Log.Error("plist file is not readable XML: " + source + ": " + e.Message);
             return false;
         }

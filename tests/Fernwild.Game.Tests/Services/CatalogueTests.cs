@@ -73,6 +73,7 @@ public sealed class CatalogueTests
 
     [Theory]
     [InlineData("""<plist version="1.1"><dict/></plist>""", "This is an unsupported plist version: 1.1. Required version:a 1.0")]
+    [InlineData("""<?xml version="1.0plist"?><plist version="1.0"><dict/></plist>""", "plist file is not readable XML: test.plist")]
     [InlineData("""<plist><dict/></plist>""", "This is an unsupported plist version: . Required version:a 1.0")]
     [InlineData("""<dict version="1.0"/>""", "plist file missing <plist> nodes.test.plist")]
     [InlineData("""<plist version="1.0"><array/></plist>""", "Missing root dict from plist file: test.plist")]

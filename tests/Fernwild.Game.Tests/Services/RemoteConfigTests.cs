@@ -64,6 +64,25 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
+    public void Without_a_command_line_address_the_environment_names_the_service()
+    {
+        using var server = new LoopbackServer("""{ "UnityAds_TestMode": true }""");
+        using var rig = new ServicesRig();
+        Environment.SetEnvironmentVariable(RemoteConfigService.EnvironmentVariable, server.url);
+        try
+        {
+            RemoteConfigManager.Initialize(null);
+            Assert.True(rig.RunUntil(() => Log.recent.Contains(remoteLine)), "nothing was fetched from the environment's address");
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(RemoteConfigService.EnvironmentVariable, null);
+        }
+        Assert.Equal(1, server.requests);
+        Assert.True(RemoteConfigManager.IsUnityAdsTestMode);
+    }
+
+    [Fact]
     public void The_built_in_identifiers_have_the_forms_the_networks_expect()
     {
         Assert.Matches("^[0-9]{7}$", RemoteConfigManager.defaultUnityAdsAppId);
