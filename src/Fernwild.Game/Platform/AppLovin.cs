@@ -49,6 +49,8 @@ public static class AppLovin
 
     static void Finished(string slot, HouseAdKind kind, ShowResult result)
     {
+        // An ad that never went on screen was never displayed, so it is not hidden either.
+        if (result == ShowResult.Failed) return;
         if (slot == interstitialSlot)
         {
             Send("HIDDENINTER");

@@ -69,13 +69,20 @@ public sealed class HouseAdNetwork
         placement.loadingLeft = loadSeconds;
     }
 
-    /// <summary>Plays the loaded ad of a placement; false when there is none or another ad is on screen.</summary>
+    /// <summary>
+    /// Plays the loaded ad of a placement; false when there is none or another ad is on screen. A loaded
+    /// ad that cannot go on screen reports a show that failed, so whoever waits for its end hears of it.
+    /// </summary>
     public bool Show(string placementId, HouseAdKind kind, bool testMode)
     {
         var placement = Find(placementId);
         if (placement is not { loaded: true }) return false;
         var driver = HouseAdDriver.Ensure();
-        if (driver.isShowing) return false;
+        if (driver.isShowing)
+        {
+            pending.Enqueue(() => finished?.Invoke(placementId, kind, ShowResult.Failed));
+            return false;
+        }
         placement.loaded = false;
         driver.Play(kind, testMode, result => pending.Enqueue(() => finished?.Invoke(placementId, kind, result)));
         pending.Enqueue(() => started?.Invoke(placementId, kind));

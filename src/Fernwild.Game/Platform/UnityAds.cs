@@ -51,7 +51,7 @@ public static class UnityAds
     {
         if (placementId == null || network == null) return;
         var kind = placementId.Contains("rewarded", StringComparison.OrdinalIgnoreCase) ? HouseAdKind.RewardedVideo : HouseAdKind.Interstitial;
-        if (!network.Show(placementId, kind, testMode)) Log.Warning("UnityAds - placement " + placementId + " has nothing to show");
+        if (!network.Show(placementId, kind, testMode)) Log.Warning("UnityAds - placement " + placementId + " could not be shown");
     }
 
     static void Each(Action<IUnityAdsListener> tell)

@@ -131,6 +131,22 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
+    public void A_rewarded_video_asked_for_while_another_ad_is_on_screen_reports_a_failed_show()
+    {
+        using var rig = new ServicesRig();
+        rig.StartAds();
+        rig.LoadEverything();
+        var outcomes = new List<bool>();
+        Assert.True(AdsManager.ShowInterstitial());
+
+        Assert.True(AdsManager.ShowRewardedVideo(outcomes.Add));
+        rig.host.Step(3);
+
+        Assert.Equal([false], outcomes);
+        Assert.Equal(HouseAdKind.Interstitial, HouseAdDriver.showing?.adKind);
+    }
+
+    [Fact]
     public void UnityAds_show_results_other_than_failed_skipped_and_finished_reach_no_callback()
     {
         using var rig = new ServicesRig();
