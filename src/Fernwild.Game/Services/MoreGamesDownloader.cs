@@ -81,7 +81,13 @@ public sealed class MoreGamesDownloader : Behaviour
     public static void ReadDataFromPList(string fileName, Action<bool> Callback)
     {
         Dictionary<string, object>? plist = new(StringComparer.Ordinal);
-        var ok = AppButton.IsPlainFileName(fileName) && PListManager.ParsePListFile(Path.Combine(catalogueFolder, fileName), ref plist);
+        if (!AppButton.IsPlainFileName(fileName))
+        {
+            Log.Error("the catalogue name '" + fileName + "' is not a plain file name in the data folder; nothing is read");
+            Callback(false);
+            return;
+        }
+        var ok = PListManager.ParsePListFile(Path.Combine(catalogueFolder, fileName), ref plist);
         Apply(ok ? plist : null, fileName, Callback);
     }
 
