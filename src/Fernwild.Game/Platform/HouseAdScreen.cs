@@ -29,7 +29,8 @@ public sealed class HouseAdScreen : Behaviour
     static readonly Color Day = new(0.45f, 0.72f, 0.93f);
     static readonly Color Ember = new(0.84f, 0.36f, 0.16f);
     static readonly string[] captions = ["Hunt across the wild island", "Grow bigger with every meal", "Raise a family of dinosaurs"];
-    static readonly string[] secondsLeft = BuildSecondsTexts();
+    static readonly string[] secondsLeft = BuildSecondsTexts("");
+    static readonly string[] rewardIn = BuildSecondsTexts("Reward in ");
     static int nextGame;
 
     HouseAdKind kind;
@@ -45,7 +46,6 @@ public sealed class HouseAdScreen : Behaviour
     int secondsShown = -1;
 
     public HouseAdKind adKind => kind;
-    public float time => elapsed;
 
     /// <summary>The catalogue game the card shows (none for videos or an empty catalogue).</summary>
     public MoreGamesData? game { get; private set; }
@@ -109,7 +109,7 @@ public sealed class HouseAdScreen : Behaviour
         if (whole == secondsShown) return;
         secondsShown = whole;
         countdown.gameObject.SetActive(whole > 0);
-        countdown.text = kind == HouseAdKind.RewardedVideo ? "Reward in " + secondsLeft[whole] : secondsLeft[whole];
+        countdown.text = kind == HouseAdKind.RewardedVideo ? rewardIn[whole] : secondsLeft[whole];
     }
 
     void End(ShowResult result)
@@ -265,10 +265,11 @@ public sealed class HouseAdScreen : Behaviour
         return label;
     }
 
-    static string[] BuildSecondsTexts()
+    /// <summary>The countdown's texts, made once so that counting down allocates nothing.</summary>
+    static string[] BuildSecondsTexts(string prefix)
     {
         var texts = new string[12];
-        for (var i = 0; i < texts.Length; i++) texts[i] = i + " s";
+        for (var i = 0; i < texts.Length; i++) texts[i] = prefix + i + " s";
         return texts;
     }
 }

@@ -30,7 +30,12 @@ public sealed class FreshInstall : IDisposable
         Controller.gameType = Constants.GameType.kGameTypeNormal;
         Controller.battleType = Constants.EnemyType.kEnemyNone;
         Controller.shouldSwitchToUpgrades = false;
-        // The services start once per process; each test is a process of its own for them.
+        ResetServices();
+    }
+
+    /// <summary>The services start once per process; each test is a process of its own for them.</summary>
+    static void ResetServices()
+    {
         RemoteConfigManager.Reset();
         AdsManager.instance = null;
         UnityAds.Reset();
@@ -50,6 +55,8 @@ public sealed class FreshInstall : IDisposable
         Controller.utcNow = static () => DateTime.UtcNow;
         SettingsStore.Reopen(null);
         DataDirectory.Override(null);
+        // A test's configuration address (a loopback server now gone) must not reach the tests after it.
+        ResetServices();
         try { Directory.Delete(path, recursive: true); }
         catch (IOException) { }
     }

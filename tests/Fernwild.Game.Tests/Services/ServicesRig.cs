@@ -59,5 +59,7 @@ public sealed class ServicesRig : IDisposable
     {
         host.Dispose();
         install.Dispose();
+        // Some tests count on the recent lines having room; leave them as empty as they were found.
+        Log.recent.Clear();
     }
 }
