@@ -12,6 +12,7 @@ internal static class GameLauncher
     public static int Run(LaunchSettings settings)
     {
         if (settings.dataDir != null) DataDirectory.Override(settings.dataDir);
+        Game.Platform.RemoteConfigService.SetUrl(settings.remoteConfig);
         Log.Info("Fernwild starting; data in " + DataDirectory.Path);
         Host? host = null;
         string? replayFolder = null;

@@ -23,6 +23,8 @@ internal sealed record LaunchSettings
     /// <summary>Play the run recorded in this file instead of reading the devices.</summary>
     public string? replay { get; init; }
     public RunChoice run { get; init; } = RunChoice.Wild;
+    /// <summary>Where the ad configuration comes from; none falls back to FERNWILD_REMOTE_CONFIG.</summary>
+    public string? remoteConfig { get; init; }
 
     /// <summary>Headless runs need an end; without one they stop after this much game time.</summary>
     public const float DefaultHeadlessSeconds = 10f;

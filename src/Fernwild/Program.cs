@@ -20,11 +20,12 @@ platform.AcceptOnlyFromAmong("other", "android", "ios");
 var record = new Option<string?>("--record") { Description = "Record the run's seed, options and every frame's input to this file" };
 var replay = new Option<string?>("--replay") { Description = "Play back a recorded run, headless or in the window" };
 var run = new Option<string>("--run") { Description = "Kind of run the island starts as: wild, battle:N (1-6) or adventure:N (1-12)", DefaultValueFactory = _ => "wild" };
+var remoteConfig = new Option<string?>("--remote-config") { Description = "Fetch the ad configuration from this http or https address (default: FERNWILD_REMOTE_CONFIG, else none: nothing is fetched)" };
 
 var root = new RootCommand("Fernwild: a dinosaur survival game")
 {
     dataDir, scene, seed, headless, seconds, quitAfter, screenshot, autoplay, summary, windowed, fullscreen, width, height, platform, run,
-    record, replay,
+    record, replay, remoteConfig,
 };
 root.Validators.Add(result =>
 {
@@ -41,6 +42,7 @@ root.Validators.Add(result =>
     }
     if (result.GetValue(record) is { } recordPath && string.IsNullOrWhiteSpace(recordPath)) result.AddError("--record needs a file path");
     if (result.GetResult(run) != null && RunChoice.Parse(result.GetValue(run)) == null) result.AddError(RunChoice.Usage);
+    if (result.GetValue(remoteConfig) is { } address && !Fernwild.Game.Platform.RemoteConfigService.IsUsableUrl(address, out _)) result.AddError("--remote-config must be an http or https address");
     if (result.GetValue(quitAfter) is { } quitAfterValue && !(quitAfterValue > 0f && float.IsFinite(quitAfterValue))) result.AddError("--quit-after must be a positive number of seconds");
 });
 root.SetAction(result => GameLauncher.Run(new LaunchSettings
@@ -61,6 +63,7 @@ root.SetAction(result => GameLauncher.Run(new LaunchSettings
     record = result.GetValue(record),
     replay = result.GetValue(replay),
     run = RunChoice.Parse(result.GetValue(run)) ?? RunChoice.Wild,
+    remoteConfig = result.GetValue(remoteConfig),
 }));
 
 return root.Parse(args).Invoke();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fernwild.Engine.Core;
+using Fernwild.Game.Services;
 using static Fernwild.Game.Data.Constants;
 
 namespace Fernwild.Game.Data;
@@ -99,9 +100,17 @@ public static partial class Controller
         UpdateStaminaUpgradePrice();
     }
 
-    static void StartRemoteConfiguration()
-    {
-    }
+    // Created once, so that every start hands the remote configuration the same completion.
+    static readonly Action startAdMediation = StartAdMediation;
+
+    static void StartRemoteConfiguration() => RemoteConfigManager.Initialize(startAdMediation);
+
+    /// <summary>The remote configuration has answered: ad mediation starts with its values.</summary>
+    static void StartAdMediation() => AdsManager.Initialize(!isProVersion,
+        RemoteConfigManager.UnityAdsAppId, RemoteConfigManager.UnityAdsInterstitialId, RemoteConfigManager.UnityAdsRewardedVideoId,
+        RemoteConfigManager.ApplovinAppId, RemoteConfigManager.UnityAdsInterstitialPriority, RemoteConfigManager.ApplovinInterstitialPriority,
+        RemoteConfigManager.UnityAdsRewardedVideoPriority, RemoteConfigManager.ApplovinRewardedVideoPriority,
+        RemoteConfigManager.IsUnityAdsTestMode, RemoteConfigManager.ShowStartingAd);
 
     /// <summary>True exactly once per installation: the first call leaves the marker behind.</summary>
     public static bool IsFirstRun()

@@ -1,4 +1,7 @@
+using Fernwild.Engine.Core;
 using Fernwild.Engine.Storage;
+using Fernwild.Game.Platform;
+using Fernwild.Game.Services;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Data;
@@ -13,6 +16,8 @@ public sealed class FreshInstall : IDisposable
 
     public FreshInstall(params (string key, string value)[] oldEntries)
     {
+        // The catalogue copy and the configuration cache land in the data folder, so it is this one too.
+        DataDirectory.Override(path);
         SettingsStore.Reopen(path);
         DeliverOldEntries(oldEntries);
         ZoPlayerPrefs.Callback = null;
@@ -25,6 +30,17 @@ public sealed class FreshInstall : IDisposable
         Controller.gameType = Constants.GameType.kGameTypeNormal;
         Controller.battleType = Constants.EnemyType.kEnemyNone;
         Controller.shouldSwitchToUpgrades = false;
+        ResetServices();
+    }
+
+    /// <summary>The services start once per process; each test is a process of its own for them.</summary>
+    static void ResetServices()
+    {
+        RemoteConfigManager.Reset();
+        AdsManager.instance = null;
+        UnityAds.Reset();
+        AppLovin.Reset();
+        MoreGamesDownloader.Reset();
     }
 
     /// <summary>Publishes old entries the way the Android library does (without the frame that runs the callback).</summary>
@@ -38,6 +54,9 @@ public sealed class FreshInstall : IDisposable
         ZoPlayerPrefs.Callback = null;
         Controller.utcNow = static () => DateTime.UtcNow;
         SettingsStore.Reopen(null);
+        DataDirectory.Override(null);
+        // A test's configuration address (a loopback server now gone) must not reach the tests after it.
+        ResetServices();
         try { Directory.Delete(path, recursive: true); }
         catch (IOException) { }
     }

@@ -11,5 +11,6 @@ public static class GameScenes
         PlaceholderMenuScene.Register();
         SoundCheckScene.Register();
         LevelPagesScene.Register();
+        ServicesShowcaseScene.Register();
     }
 }

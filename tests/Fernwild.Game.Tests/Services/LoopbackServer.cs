@@ -1,0 +1,70 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Fernwild.Game.Tests.Services;
+
+/// <summary>
+/// A real HTTP server on the loopback interface that answers every GET with one fixed response, so
+/// the configuration is fetched over a real socket exactly as from a remote host.
+/// </summary>
+public sealed class LoopbackServer : IDisposable
+{
+    readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    readonly CancellationTokenSource stop = new();
+    readonly Task serving;
+    readonly byte[] response;
+
+    public int requests;
+
+    public LoopbackServer(string body, int status = 200, string contentType = "application/json")
+        : this(Encoding.UTF8.GetBytes(body), status, contentType) { }
+
+    public LoopbackServer(byte[] body, int status = 200, string contentType = "application/json")
+    {
+        var head = "HTTP/1.1 " + status + " " + (status == 200 ? "OK" : "Error") + "\r\nContent-Type: " + contentType +
+            "\r\nContent-Length: " + body.Length + "\r\nConnection: close\r\n\r\n";
+        response = [.. Encoding.ASCII.GetBytes(head), .. body];
+        listener.Start();
+        serving = Task.Run(Serve);
+    }
+
+    public string url => "http://127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port + "/config.json";
+
+    async Task Serve()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            TcpClient client;
+            try { client = await listener.AcceptTcpClientAsync(stop.Token); }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException) { return; }
+            using (client)
+            {
+                var stream = client.GetStream();
+                var seen = new List<byte>();
+                var buffer = new byte[1024];
+                while (!EndsWithBlankLine(seen))
+                {
+                    var read = await stream.ReadAsync(buffer, stop.Token);
+                    if (read == 0) break;
+                    seen.AddRange(buffer.AsSpan(0, read).ToArray());
+                }
+                Interlocked.Increment(ref requests);
+                try { await stream.WriteAsync(response, stop.Token); }
+                catch (IOException) { }
+            }
+        }
+    }
+
+    static bool EndsWithBlankLine(List<byte> b) =>
+        b.Count >= 4 && b[^4] == '\r' && b[^3] == '\n' && b[^2] == '\r' && b[^1] == '\n';
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+        try { serving.Wait(TimeSpan.FromSeconds(5)); }
+        catch (AggregateException) { }
+        stop.Dispose();
+    }
+}
