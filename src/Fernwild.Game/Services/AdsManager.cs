@@ -4,4 +4,10 @@ namespace Fernwild.Game.Services;
 public static class AdsManager
 {
     public static void ShowInterstitial() { }
+
+    /// <summary>Whether some network has a rewarded video ready; none has on the desktop.</summary>
+    public static bool IsRewardedVideoAvailable() => false;
+
+    /// <summary>Shows a rewarded video and reports later whether it earned its reward; true when one was shown.</summary>
+    public static bool ShowRewardedVideo(Action<bool> Callback) => false;
 }
