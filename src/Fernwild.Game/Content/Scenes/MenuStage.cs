@@ -29,7 +29,7 @@ public static class MenuStage
     /// <summary>Radius of the loop the chase runs round, and the creature's lead on the player.</summary>
     public const float loopRadius = 16f;
     public const int loopPoints = 12;
-    public const int creatureLead = 2;
+    public const int creatureLead = 4;
 
     public static MenuStageSlots Build()
     {

@@ -25,6 +25,7 @@ public static class GameSprites
     public const string Grid = "grid";
     public const string Minus = "minus";
     public const string Plus = "plus";
+    public const string Back = "back";
 
     /// <summary>The silhouette picture of a creature look, by its name ("Trex" → "species_Trex").</summary>
     public static string Species(CreatureLook look) => "species_" + look.name;
@@ -114,6 +115,7 @@ public static class GameSprites
         ]);
         SpriteAtlas.Register(Minus, [IconShape.Capsule(0.2f, 0.5f, 0.8f, 0.5f, 0.09f)]);
         SpriteAtlas.Register(Plus, [IconShape.Capsule(0.2f, 0.5f, 0.8f, 0.5f, 0.09f), IconShape.Capsule(0.5f, 0.2f, 0.5f, 0.8f, 0.09f)]);
+        SpriteAtlas.Register(Back, [IconShape.Box(0.4f, 0.4f, 0.9f, 0.6f), IconShape.Polygon(false, 0.48f, 0.16f, 0.08f, 0.5f, 0.48f, 0.84f)]);
         foreach (var look in speciesLooks) SpriteAtlas.Register(Species(look), Silhouette.Of(look).Covers);
     }
 }
