@@ -41,7 +41,9 @@ public sealed class FocusNavigation : Behaviour
 
         var step = ReadDirection();
         if (step != Vector2.Zero) Navigate(step);
-        if (showing && focused != null && (Input.GetKeyDown(Key.Enter) || Input.GetGamepadButtonDown(GamepadButton.South)))
+        // Alt+Enter belongs to the desktop's full-screen switch, not to the focused button.
+        var alt = Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
+        if (showing && focused != null && (Input.GetKeyDown(Key.Enter) && !alt || Input.GetGamepadButtonDown(GamepadButton.South)))
             focused.Click();
         PlaceHighlight();
     }

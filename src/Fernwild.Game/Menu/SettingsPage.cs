@@ -15,7 +15,15 @@ public sealed class SettingsPage : Behaviour
     public Label? effectsLabel;
     public Label? fullScreenLabel;
 
+    bool shownFullScreen;
+
     protected override void Start() => Refresh();
+
+    // F11 and Alt+Enter switch full screen from anywhere, also while this page is open.
+    protected override void Update()
+    {
+        if (Screen.fullScreen != shownFullScreen) Refresh();
+    }
 
     public void MasterDown() => Step(DesktopSettings.SetMasterPercent, DesktopSettings.masterPercent, -1);
     public void MasterUp() => Step(DesktopSettings.SetMasterPercent, DesktopSettings.masterPercent, 1);
@@ -35,7 +43,8 @@ public sealed class SettingsPage : Behaviour
         Show(masterFill, masterLabel, DesktopSettings.masterPercent);
         Show(musicFill, musicLabel, DesktopSettings.musicPercent);
         Show(effectsFill, effectsLabel, DesktopSettings.effectsPercent);
-        if (fullScreenLabel != null) fullScreenLabel.text = DesktopSettings.fullScreen ? "On" : "Off";
+        shownFullScreen = Screen.fullScreen;
+        if (fullScreenLabel != null) fullScreenLabel.text = shownFullScreen ? "On" : "Off";
     }
 
     void Step(Action<int> store, int now, int direction)
