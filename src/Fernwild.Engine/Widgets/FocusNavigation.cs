@@ -10,7 +10,8 @@ namespace Fernwild.Engine.Widgets;
 /// Only buttons a click could reach take the focus: shown, enabled, on the canvas and not covered by
 /// another widget that takes pointers, so a popup's shade keeps the focus inside the popup and panels
 /// slid off the canvas drop out by themselves. The focus shows from the first navigation key and hides
-/// while the mouse is used. A scene opts in by adding this component once.
+/// while the mouse is used; when its button goes away it moves on to the first one left. A scene opts
+/// in by adding this component once.
 /// </summary>
 public sealed class FocusNavigation : Behaviour
 {
@@ -38,6 +39,9 @@ public sealed class FocusNavigation : Behaviour
     {
         if (Input.mouseDelta != Vector2.Zero || Input.GetMouseButtonDown(0)) Hide();
         if (focused != null && !CanFocus(focused)) Drop();
+        // The focused button went away (its page slid off, a popup covered it): once nothing moves any
+        // more, the focus goes on to the first button that can be reached, so Enter works at once.
+        if (showing && focused == null && Tweening.Tween.runningCount == 0) Focus(First());
 
         var step = ReadDirection();
         if (step != Vector2.Zero) Navigate(step);

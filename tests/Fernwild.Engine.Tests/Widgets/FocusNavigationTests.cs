@@ -70,7 +70,7 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void A_button_under_a_shade_or_switched_off_loses_the_focus_and_moving_the_mouse_hides_it()
+    public void A_button_under_a_shade_or_switched_off_loses_the_focus_to_one_left_and_moving_the_mouse_hides_it()
     {
         var grid = new Grid();
         using var host = grid.host;
@@ -88,7 +88,8 @@ public class FocusNavigationTests
         ok.depth = 11;
         ok.gameObject.AddComponent<Button>().onClick = () => grid.clicks.Add("Ok");
         host.Step();
-        Assert.Null(grid.Focused);
+        // The covered button loses the focus, and the popup's button takes it at once.
+        Assert.Equal("Ok", grid.Focused);
         grid.Tap(Key.DownArrow);
         Assert.Equal("Ok", grid.Focused);
         grid.Tap(Key.Enter);

@@ -1,6 +1,7 @@
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Tweening;
+using Fernwild.Engine.Widgets;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Menu;
@@ -146,6 +147,36 @@ public sealed class MenuTests
 
         Tap(rig, Key.Escape);
         Assert.True(Application.quitRequested);
+    }
+
+    [Fact]
+    public void The_keyboard_alone_opens_a_page_finds_its_buttons_and_comes_back()
+    {
+        using var install = new FreshInstall();
+        using var rig = new MenuRig().Open();
+        var focus = rig.host.FindComponent<FocusNavigation>()!;
+        rig.host.RunFor(1.1f);
+
+        Tap(rig, Key.DownArrow);
+        Assert.Equal("PlayButton", focus.focused?.gameObject.name);
+        Tap(rig, Key.DownArrow);
+        Assert.Equal("UpgradesButton", focus.focused?.gameObject.name);
+        Tap(rig, Key.Enter);
+        rig.host.RunFor(0.6f);
+        Assert.Equal(0f, rig.menu.upgradesMenuTransform!.localPosition.X);
+        // The main page's buttons left with it; the focus went on to the first of the page in view.
+        Assert.Equal("StrengthUpgradeButton", focus.focused?.gameObject.name);
+
+        Tap(rig, Key.Enter);
+        Assert.True(rig.menu.IsPopupShowing());
+        Assert.Equal("UpgradesPopupOk", focus.focused?.gameObject.name);
+        Tap(rig, Key.Enter);
+        Assert.False(rig.menu.IsPopupShowing());
+
+        Tap(rig, Key.Backspace);
+        rig.host.RunFor(0.6f);
+        Assert.Equal(0f, rig.menu.mainMenuTransform!.localPosition.X);
+        Assert.Equal(0, rig.host.exceptions);
     }
 
     static void Tap(MenuRig rig, Key key)

@@ -14,9 +14,9 @@ public static class MenuScene
 {
     public const string Name = "MenuScene";
 
-    // The chase: the prey starts well ahead and runs a little faster, so the hunter never quite catches it.
-    public const float playerRunSpeed = 6.5f;
-    public const float creatureRunSpeed = 7.2f;
+    // The chase: the hunter closes in on the grazing prey, which bolts just in time and runs a little faster.
+    public const float playerRunSpeed = 6f;
+    public const float creatureRunSpeed = 7.4f;
     public const float menuMusicVolume = 0.45f;
 
     public static MenuSlots? current { get; private set; }
