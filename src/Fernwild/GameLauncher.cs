@@ -17,7 +17,7 @@ internal static class GameLauncher
         try
         {
             SceneCatalog.RegisterAll();
-            var first = settings.scene ?? SceneCatalog.DefaultScene;
+            var first = settings.scene ?? SceneCatalog.FirstScene(settings.autoplay);
             if (!SceneManager.HasScene(first))
             {
                 Console.Error.WriteLine("no scene named '" + first + "'; scenes: " + string.Join(", ", SceneManager.SceneNames.Order()));

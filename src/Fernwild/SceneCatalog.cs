@@ -17,4 +17,7 @@ internal static class SceneCatalog
 
     /// <summary>The splash, which carries old progress over and opens the menu.</summary>
     public static string DefaultScene => SplashScene.Name;
+
+    /// <summary>The scene a run opens without --scene: the bot plays on the island, everyone else starts at the splash.</summary>
+    public static string FirstScene(bool autoplay) => autoplay ? GamePlayScene.Name : DefaultScene;
 }

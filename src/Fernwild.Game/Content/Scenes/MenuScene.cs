@@ -54,9 +54,9 @@ public static class MenuScene
         glide.targetPos = stage.cameraTargetPosition;
         glide.targetAngles = stage.cameraTargetAngles;
         var follow = stage.camera.AddComponent<SmoothFollow>();
-        follow.targets = Array.ConvertAll(stage.players, static p => p.transform);
+        follow.targets = [.. Array.ConvertAll(stage.players, static p => p.transform), .. Array.ConvertAll(stage.creatures, static c => c.transform)];
         follow.lookOffset = new System.Numerics.Vector3(0f, 1.2f, 0f);
-        follow.sideDegrees = -13f;
+        follow.sideDegrees = -12f;
         follow.rotationDamping = 1.2f;
         follow.enabled = false;
     }
