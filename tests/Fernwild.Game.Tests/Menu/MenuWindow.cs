@@ -64,6 +64,14 @@ internal sealed class MenuWindow : IDisposable
         host.Frame();
     }
 
+    public void Tap(Key key)
+    {
+        Input.SimulateKeyDown(key);
+        host.Frame();
+        Input.SimulateKeyUp(key);
+        host.Frame();
+    }
+
     /// <summary>Writes the next frame to a PNG named <paramref name="name"/> and reads it back.</summary>
     public Texture2D Shoot(string name)
     {

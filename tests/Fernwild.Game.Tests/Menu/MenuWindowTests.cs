@@ -1,3 +1,4 @@
+using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
@@ -31,6 +32,9 @@ public sealed class MenuWindowTests
             window.Wait(2.5f);
             var main = window.Shoot($"main-{w}x{h}");
             Assert.True(PictureStats.CommonestShare(main) < 0.5f, "the main page is nearly one colour");
+            window.Tap(Key.DownArrow);
+            window.Tap(Key.DownArrow);
+            window.Shoot($"focus-{w}x{h}");
             foreach (var (open, shot, back) in pages)
             {
                 window.Click(open);
@@ -40,6 +44,13 @@ public sealed class MenuWindowTests
                 window.Click(back);
                 window.Wait(0.8f);
             }
+            window.Click("UpgradesButton");
+            window.Wait(0.8f);
+            window.Click("VideoButton");
+            window.Shoot($"popup-{w}x{h}");
+            Assert.True(window.host.Find("UpgradesPopup")!.activeSelf, "the video button showed no popup");
+            window.Click("UpgradesPopupOk");
+            Assert.False(window.host.Find("UpgradesPopup")!.activeSelf);
             Assert.Equal(0, window.host.exceptions);
         }
     }
