@@ -47,12 +47,16 @@ public static class DesktopSettings
         Component.DontDestroyOnLoad(holder);
     }
 
+    /// <summary>
+    /// Puts the stored volumes in place, and full screen when it was chosen; a window opened full screen
+    /// from the command line stays so.
+    /// </summary>
     public static void Apply()
     {
         AudioListener.volume = masterPercent / 100f;
         AudioListener.musicVolume = musicPercent / 100f;
         AudioListener.effectsVolume = effectsPercent / 100f;
-        Screen.fullScreen = fullScreen;
+        if (fullScreen) Screen.fullScreen = true;
     }
 
     public static void SetMasterPercent(int percent) => Store(masterVolumeKey, percent);
@@ -63,10 +67,10 @@ public static class DesktopSettings
     {
         SettingsStore.SetInt(fullScreenKey, on ? 1 : 0);
         SettingsStore.Save();
-        Apply();
+        Screen.fullScreen = on;
     }
 
-    public static void ToggleFullScreen() => SetFullScreen(!fullScreen);
+    public static void ToggleFullScreen() => SetFullScreen(!Screen.fullScreen);
 
     static void Store(string key, int percent)
     {

@@ -58,6 +58,19 @@ public sealed class SettingsTests
         Assert.False(DesktopSettings.fullScreen);
     }
 
+    [Fact]
+    public void A_window_opened_full_screen_stays_so_while_the_player_never_chose_otherwise()
+    {
+        using var install = new FreshInstall();
+        using var rig = new MenuRig();
+        Screen.fullScreen = true;
+        rig.Open();
+        Assert.True(Screen.fullScreen);
+        DesktopSettings.SetFullScreen(false);
+        DesktopSettings.Apply();
+        Assert.False(Screen.fullScreen);
+    }
+
     static void Press(MenuRig rig, Key key)
     {
         Input.SimulateKeyDown(key);
