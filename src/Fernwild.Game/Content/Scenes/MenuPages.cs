@@ -229,7 +229,7 @@ public static class MenuPages
         for (var i = 0; i < pageBosses.Length; i++)
         {
             var x = -496f + i * 248f;
-            Box(page, "BossFrame" + (i + 1), new Vector2(x, 40f), new Vector2(232f, 380f), CardEdge.WithAlpha(0.55f), 1, SpriteAtlas.PanelOutline);
+            Box(page, "BossFrame" + (i + 1), new Vector2(x, 2f), new Vector2(236f, 300f), CardEdge.WithAlpha(0.55f), 1, SpriteAtlas.PanelOutline);
             Text(foot, "BossName" + (i + 1), pageBosses[i].name, new Vector2(x, 18f), 22f, Ink);
             statuses[i] = Text(foot, "BossStatus" + (i + 1), "", new Vector2(x, -16f), 20f, Gold);
         }
@@ -260,7 +260,8 @@ public static class MenuPages
 
     // The bosses stand in front of the menu camera, each on a slow turntable, and slide with their page.
     const float bossDepth = 9f;
-    const float bossFit = 2.5f;
+    const float bossHeightFit = 3f;
+    const float bossLengthFit = 2.65f;
 
     static Animation[] BuildBossModels(Transform page, MenuStageSlots stage)
     {
@@ -276,14 +277,14 @@ public static class MenuPages
             var look = GamePlayWorld.bossLooks[pageBosses[i].look];
             var design = ModelLibrary.Creature(look);
             var turntable = new GameObject(look.name + "Turntable", row.transform);
-            turntable.transform.localPosition = new Vector3((-496f + i * 248f) * unitsPerCanvas, -120f * unitsPerCanvas, 0f);
+            turntable.transform.localPosition = new Vector3((-496f + i * 248f) * unitsPerCanvas, -112f * unitsPerCanvas, 0f);
             turntable.transform.localEulerAngles = new Vector3(0f, 120f, 0f);
             var spin = turntable.AddComponent<Rotator>();
             spin.rightSpeed = 0f;
             spin.upSpeed = 18f;
             var model = design.Instantiate(turntable.transform, look.name);
             var b = design.bounds;
-            var scale = bossFit / MathF.Max(b.size.Y, MathF.Max(b.size.X, b.size.Z));
+            var scale = MathF.Min(bossHeightFit / b.size.Y, bossLengthFit / MathF.Max(b.size.X, b.size.Z));
             model.transform.localScale = new Vector3(scale);
             model.transform.localPosition = new Vector3(-b.center.X * scale, -b.min.Y * scale, -b.center.Z * scale);
             animations[i] = model.GetComponent<Animation>()!;
