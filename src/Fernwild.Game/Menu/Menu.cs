@@ -26,8 +26,8 @@ public sealed class Menu : Behaviour
     public const string NoVideoText = "Video not\navailable.\n\nTry again\nLater.";
     public const string VideoQuestionText = "Are you sure you want to watch a video ad?";
 
-    public float XNegValue = -2600f;
-    public float XPosValue = 2600f;
+    public float XNegValue;
+    public float XPosValue;
 
     public Transform? mainMenuTransform;
     public Transform? killsMenuTransform;
