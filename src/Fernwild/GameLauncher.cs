@@ -34,7 +34,7 @@ internal static class GameLauncher
                 };
                 Log.Info("replay: playing " + InputTape.length + " frames of " + run.scene + " (seed " + run.seed + ") on a scratch copy of its store");
             }
-            var first = settings.scene ?? SceneCatalog.DefaultScene;
+            var first = settings.scene ?? SceneCatalog.FirstScene(settings.autoplay);
             if (!SceneManager.HasScene(first))
             {
                 Console.Error.WriteLine("no scene named '" + first + "'; scenes: " + string.Join(", ", SceneManager.SceneNames.Order()));

@@ -7,7 +7,6 @@ namespace Fernwild;
 /// <summary>Registers every scene the executable can open and names the one it opens by default.</summary>
 internal static class SceneCatalog
 {
-    public const string GameplayScene = "GamePlayScene";
 
     public static void RegisterAll()
     {
@@ -16,6 +15,9 @@ internal static class SceneCatalog
         EngineSandboxScene.Register();
     }
 
-    /// <summary>The gameplay scene once it is registered; the render probe otherwise.</summary>
-    public static string DefaultScene => SceneManager.HasScene(GameplayScene) ? GameplayScene : RenderProbeScene.Name;
+    /// <summary>The splash, which carries old progress over and opens the menu.</summary>
+    public static string DefaultScene => SplashScene.Name;
+
+    /// <summary>The scene a run opens without --scene: the bot plays on the island, everyone else starts at the splash.</summary>
+    public static string FirstScene(bool autoplay) => autoplay ? GamePlayScene.Name : DefaultScene;
 }

@@ -10,6 +10,8 @@ public sealed class AudioListener : Behaviour
 {
     static readonly List<AudioListener> listeners = new();
     static float masterVolume = 1f;
+    static float music = 1f;
+    static float effects = 1f;
 
     /// <summary>Master volume, 0 to 1. The game keeps it in its settings; the engine does not store it.</summary>
     public static float volume
@@ -17,6 +19,23 @@ public sealed class AudioListener : Behaviour
         get => masterVolume;
         set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
+
+    /// <summary>Volume of the sources marked <see cref="AudioSource.isMusic"/>, 0 to 1, under the master volume.</summary>
+    public static float musicVolume
+    {
+        get => music;
+        set => music = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Volume of every other source, 0 to 1, under the master volume.</summary>
+    public static float effectsVolume
+    {
+        get => effects;
+        set => effects = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>What the master and the channel's volume make of a source's own volume.</summary>
+    internal static float ChannelGain(bool isMusic) => masterVolume * (isMusic ? music : effects);
 
     /// <summary>The enabled listener spatial sources hear through; the first one enabled wins.</summary>
     internal static AudioListener? current => listeners.Count > 0 ? listeners[0] : null;
@@ -33,5 +52,7 @@ public sealed class AudioListener : Behaviour
     {
         listeners.Clear();
         masterVolume = 1f;
+        music = 1f;
+        effects = 1f;
     }
 }

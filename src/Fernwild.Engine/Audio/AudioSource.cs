@@ -26,6 +26,8 @@ public sealed class AudioSource : Behaviour
 
     public bool loop;
     public bool mute;
+    /// <summary>Music rather than an effect: follows <see cref="AudioListener.musicVolume"/>.</summary>
+    public bool isMusic;
     /// <summary>Plays <see cref="clip"/> when the component starts, if it is not playing by then.</summary>
     public bool playOnAwake = true;
 
@@ -188,7 +190,7 @@ public sealed class AudioSource : Behaviour
 
     void Listen(AudioListener? listener)
     {
-        var gain = mute ? 0f : sourceVolume * AudioListener.volume;
+        var gain = mute ? 0f : sourceVolume * AudioListener.ChannelGain(isMusic);
         var pan = 0f;
         if (blend > 0f && listener != null && !listener.IsDestroyed)
         {

@@ -10,6 +10,23 @@ public static class Screen
     public static int windowHeight { get; internal set; } = 720;
     public static float renderScale { get; private set; } = 1f;
 
+    static bool full;
+
+    /// <summary>The window's host switches the display mode; without one (headless) only the wish is kept.</summary>
+    internal static Action<bool>? applyFullScreen;
+
+    /// <summary>Whether the window fills the screen. Setting it switches at once in a window.</summary>
+    public static bool fullScreen
+    {
+        get => full;
+        set
+        {
+            if (full == value) return;
+            full = value;
+            applyFullScreen?.Invoke(value);
+        }
+    }
+
     public static int width => Math.Max(1, (int)MathF.Round(windowWidth * renderScale));
     public static int height => Math.Max(1, (int)MathF.Round(windowHeight * renderScale));
 
@@ -30,6 +47,8 @@ public static class Screen
 
     internal static void Reset()
     {
+        full = false;
+        applyFullScreen = null;
         renderScale = 1f;
         windowWidth = 1280;
         windowHeight = 720;

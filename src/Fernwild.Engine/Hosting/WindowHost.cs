@@ -16,7 +16,8 @@ public sealed class WindowHost : Host
         Raylib.InitWindow(options.width, options.height, options.title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (options.fullscreen) Raylib.ToggleFullscreen();
+        Screen.applyFullScreen = SetFullScreen;
+        if (options.fullscreen) Screen.fullScreen = true;
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         InstallModules();
     }
@@ -42,6 +43,13 @@ public sealed class WindowHost : Host
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (focus is { } f) SendFocus(f);
         World.RunFrame(delta);
+    }
+
+    // Borderless on the monitor's own size rather than a display-mode change, so leaving is instant and
+    // the desktop keeps its resolution; the window comes back at the size it had.
+    static void SetFullScreen(bool on)
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != on) Raylib.ToggleBorderlessWindowed();
     }
 
     public override void Dispose()

@@ -63,6 +63,9 @@ public static class Tween
         if (ended != null) CallBack(ended);
     }
 
+    /// <summary>How many moves and rotations are running now.</summary>
+    public static int runningCount => jobs.Count;
+
     public static bool IsTweening(Transform transform)
     {
         foreach (var job in jobs)

@@ -12,6 +12,7 @@ public class Button : Behaviour, IPointerHandler
     bool initialised;
     bool enabledForClicks = true;
     bool hovered;
+    bool focused;
     int pressedBy = int.MinValue;
 
     public Widget? tweenTarget;
@@ -37,7 +38,7 @@ public class Button : Behaviour, IPointerHandler
             if (enabledForClicks == value) return;
             enabledForClicks = value;
             EnsureInit();
-            SetState(value ? (hovered ? ButtonState.Hover : ButtonState.Normal) : ButtonState.Disabled, false);
+            SetState(value ? (hovered || focused ? ButtonState.Hover : ButtonState.Normal) : ButtonState.Disabled, false);
         }
     }
 
@@ -58,9 +59,23 @@ public class Button : Behaviour, IPointerHandler
 
     protected internal override void Start() => EnsureInit();
 
+    /// <summary>Whether keyboard or gamepad focus is on the button; it then shows its hover colour.</summary>
+    public bool hasFocus => focused;
+
+    /// <summary>Puts the focus of <see cref="FocusNavigation"/> on the button or takes it off.</summary>
+    internal void SetFocus(bool on)
+    {
+        if (focused == on) return;
+        focused = on;
+        EnsureInit();
+        if (!enabledForClicks || pressedBy != int.MinValue) return;
+        SetState(on || hovered ? ButtonState.Hover : ButtonState.Normal, false);
+    }
+
     protected internal override void OnDisable()
     {
         hovered = false;
+        focused = false;
         pressedBy = int.MinValue;
         if (initialised) SetState(enabledForClicks ? ButtonState.Normal : ButtonState.Disabled, true);
     }
@@ -112,7 +127,7 @@ public class Button : Behaviour, IPointerHandler
     void IPointerHandler.OnPointerExit(PointerEvent pointer)
     {
         hovered = false;
-        if (enabledForClicks && pressedBy == int.MinValue) SetState(ButtonState.Normal, false);
+        if (enabledForClicks && pressedBy == int.MinValue) SetState(focused ? ButtonState.Hover : ButtonState.Normal, false);
     }
 
     void IPointerHandler.OnPointerDown(PointerEvent pointer)

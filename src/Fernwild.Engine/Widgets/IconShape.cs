@@ -6,7 +6,7 @@ namespace Fernwild.Engine.Widgets;
 /// One piece of an icon in a unit square (origin top left, y down): added to the picture, or cut out of
 /// what the pieces before it drew.
 /// </summary>
-internal readonly struct IconShape
+public readonly struct IconShape
 {
     enum Kind { Circle, Ellipse, Box, Capsule, Polygon }
 

@@ -5,10 +5,11 @@ using Fernwild.Engine.Rendering;
 namespace Fernwild.Engine.Widgets;
 
 /// <summary>
-/// The game's pictures, drawn from shapes rather than loaded from files. Panels, buttons and plain
+/// Pictures by name, drawn from shapes rather than loaded from files. Panels, buttons and plain
 /// rectangles stretch to any size; icons are rasterised once into one texture (in a window only).
-/// Every name also exists with "_Background" appended: the same picture, dimmed (the empty star, the
-/// unlit heart).
+/// The engine brings a few plain interface icons; a game registers its own pictures with
+/// <see cref="Register(string, IconShape[])"/> before it draws them. Every name also exists with
+/// "_Background" appended: the same picture, dimmed (the empty star, the unlit heart).
 /// </summary>
 public static class SpriteAtlas
 {
@@ -20,17 +21,12 @@ public static class SpriteAtlas
     public const string Circle = "circle";
     public const string Ring = "ring";
     public const string White = "white";
-    public const string Meat = "meat";
     public const string Heart = "heart";
-    public const string Paw = "paw";
-    public const string Crown = "crown";
     public const string Lock = "lock";
-    public const string Egg = "egg";
     public const string Arrow = "arrow";
     public const string Pause = "pause";
     public const string Play = "play";
     public const string Camera = "camera";
-    public const string Claw = "claw";
     public const string Call = "call";
     public const string Gear = "gear";
     public const string Star = "star";
@@ -39,21 +35,56 @@ public static class SpriteAtlas
     public const string Cross = "cross";
     public const string Tick = "tick";
     public const string Bolt = "bolt";
-    public const string Skull = "skull";
 
-    static readonly string[] baseNames =
-    [
-        Panel, PanelOutline, ButtonShape, Circle, Ring, White, Meat, Heart, Paw, Crown, Lock, Egg, Arrow,
-        Pause, Play, Camera, Claw, Call, Gear, Star, Home, Restart, Cross, Tick, Bolt, Skull,
-    ];
+    // Shapes that stretch to any size rather than icons rasterised into the atlas.
+    static readonly string[] stretched = [Panel, PanelOutline, ButtonShape, White];
 
-    /// <summary>Every base name (without the "_Background" forms).</summary>
+    static readonly List<string> baseNames = new(stretched);
+
+    /// <summary>Every base name (without the "_Background" forms), the engine's first, then the registered ones in order.</summary>
     public static IReadOnlyList<string> names => baseNames;
 
     public static bool Has(string name)
     {
         var baseName = name.EndsWith(BackgroundSuffix, StringComparison.Ordinal) ? name[..^BackgroundSuffix.Length] : name;
-        return Array.IndexOf(baseNames, baseName) >= 0;
+        lock (icons) return baseNames.Contains(baseName);
+    }
+
+    /// <summary>Adds a picture made of pieces in a unit square (origin top left, y down); see <see cref="IconShape"/>.</summary>
+    public static void Register(string name, IconShape[] shapes)
+    {
+        ArgumentNullException.ThrowIfNull(shapes);
+        var copy = (IconShape[])shapes.Clone();
+        Register(name, p => Inside(copy, p));
+    }
+
+    /// <summary>
+    /// Adds a picture given by which points of the unit square (origin top left, y down) it covers. Registering
+    /// a name again replaces its picture; the stretched shapes cannot be replaced.
+    /// </summary>
+    public static void Register(string name, Func<Vector2, bool> covers)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(covers);
+        if (name.EndsWith(BackgroundSuffix, StringComparison.Ordinal) || Array.IndexOf(stretched, name) >= 0)
+            throw new ArgumentException("'" + name + "' cannot be registered as a picture", nameof(name));
+        lock (icons)
+        {
+            if (!icons.ContainsKey(name))
+            {
+                cells[name] = cells.Count;
+                baseNames.Add(name);
+            }
+            icons[name] = covers;
+            // Drawn already: the next draw rasterises the atlas again with the new picture in it.
+            texture = null;
+        }
+    }
+
+    /// <summary>Whether the picture <paramref name="name"/> covers a point of its unit square; false for unknown names.</summary>
+    public static bool Covers(string name, Vector2 unitPoint)
+    {
+        lock (icons) return icons.TryGetValue(BaseName(name, out _), out var covers) && covers(unitPoint);
     }
 
     const int Cell = 96;
@@ -61,10 +92,15 @@ public static class SpriteAtlas
     const int Samples = 3;
     const float BackgroundAlpha = 0.3f;
 
-    static readonly Dictionary<string, IconShape[]> icons = BuildIcons();
-    static readonly Dictionary<string, int> cells = CellsOf(icons);
+    static readonly Dictionary<string, Func<Vector2, bool>> icons = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, int> cells = new(StringComparer.Ordinal);
     static readonly HashSet<string> unknown = new();
     static Texture2D? texture;
+
+    static SpriteAtlas()
+    {
+        foreach (var (name, shapes) in PlainIcons()) Register(name, shapes);
+    }
 
     /// <summary>Splits "star_Background" into "star" and true.</summary>
     internal static string BaseName(string name, out bool background)
@@ -77,7 +113,7 @@ public static class SpriteAtlas
     {
         var name = sprite.spriteName ?? "";
         var baseName = BaseName(name, out var background);
-        if (Array.IndexOf(baseNames, baseName) < 0)
+        if (!Has(baseName))
         {
             if (unknown.Add(name)) Log.Warning("sprite atlas has no picture named '" + name + "'; '" + sprite.gameObject.name + "' shows nothing");
             return;
@@ -143,32 +179,38 @@ public static class SpriteAtlas
     /// <summary>White icons with soft edges (several samples a pixel) on a clear ground, tinted when drawn.</summary>
     static Texture2D Rasterise()
     {
-        var rows = (cells.Count + Columns - 1) / Columns;
-        var tex = new Texture2D(Columns * Cell, rows * Cell) { name = "sprite atlas" };
-        foreach (var (name, shapes) in icons)
+        lock (icons)
         {
-            var cell = cells[name];
+            var rows = Math.Max(1, (cells.Count + Columns - 1) / Columns);
+            var tex = new Texture2D(Columns * Cell, rows * Cell) { name = "sprite atlas" };
+            foreach (var (name, covers) in icons) RasteriseCell(tex, cells[name], covers);
+            tex.Apply();
+            return tex;
+        }
+    }
+
+    static void RasteriseCell(Texture2D tex, int cell, Func<Vector2, bool> covers)
+    {
+        {
             var ox = cell % Columns * Cell;
             var oy = cell / Columns * Cell;
             for (var y = 0; y < Cell; y++)
                 for (var x = 0; x < Cell; x++)
                 {
-                    var cover = Coverage(shapes, x, y);
+                    var cover = Coverage(covers, x, y);
                     tex.SetPixel(ox + x, oy + y, new Color(1f, 1f, 1f, cover));
                 }
         }
-        tex.Apply();
-        return tex;
     }
 
-    static float Coverage(IconShape[] shapes, int x, int y)
+    static float Coverage(Func<Vector2, bool> covers, int x, int y)
     {
         var hits = 0;
         for (var sy = 0; sy < Samples; sy++)
             for (var sx = 0; sx < Samples; sx++)
             {
                 var p = new Vector2((x + (sx + 0.5f) / Samples) / Cell, (y + (sy + 0.5f) / Samples) / Cell);
-                if (Inside(shapes, p)) hits++;
+                if (covers(p)) hits++;
             }
         return hits / (float)(Samples * Samples);
     }
@@ -182,16 +224,9 @@ public static class SpriteAtlas
         return inside;
     }
 
-    internal static IconShape[]? ShapesOf(string baseName) => icons.GetValueOrDefault(baseName);
 
-    static Dictionary<string, int> CellsOf(Dictionary<string, IconShape[]> table)
-    {
-        var map = new Dictionary<string, int>();
-        foreach (var name in table.Keys) map[name] = map.Count;
-        return map;
-    }
 
-    static Dictionary<string, IconShape[]> BuildIcons()
+    static Dictionary<string, IconShape[]> PlainIcons()
     {
         var gearTeeth = new List<IconShape> { IconShape.Circle(0.5f, 0.5f, 0.3f) };
         for (var i = 0; i < 8; i++)
@@ -213,28 +248,12 @@ public static class SpriteAtlas
         {
             [Circle] = [IconShape.Circle(0.5f, 0.5f, 0.48f)],
             [Ring] = [IconShape.Circle(0.5f, 0.5f, 0.48f), IconShape.Circle(0.5f, 0.5f, 0.38f, hole: true)],
-            [Meat] =
-            [
-                IconShape.Circle(0.6f, 0.4f, 0.3f), IconShape.Capsule(0.42f, 0.58f, 0.2f, 0.8f, 0.08f),
-                IconShape.Circle(0.13f, 0.78f, 0.08f), IconShape.Circle(0.22f, 0.88f, 0.08f),
-            ],
             [Heart] = [IconShape.Circle(0.31f, 0.36f, 0.2f), IconShape.Circle(0.69f, 0.36f, 0.2f), IconShape.Polygon(false, 0.12f, 0.42f, 0.88f, 0.42f, 0.5f, 0.9f)],
-            [Paw] =
-            [
-                IconShape.Ellipse(0.5f, 0.66f, 0.24f, 0.2f), IconShape.Circle(0.2f, 0.4f, 0.1f), IconShape.Circle(0.39f, 0.22f, 0.1f),
-                IconShape.Circle(0.61f, 0.22f, 0.1f), IconShape.Circle(0.8f, 0.4f, 0.1f),
-            ],
-            [Crown] =
-            [
-                IconShape.Polygon(false, 0.1f, 0.8f, 0.1f, 0.3f, 0.3f, 0.55f, 0.5f, 0.2f, 0.7f, 0.55f, 0.9f, 0.3f, 0.9f, 0.8f),
-                IconShape.Circle(0.1f, 0.27f, 0.07f), IconShape.Circle(0.5f, 0.17f, 0.07f), IconShape.Circle(0.9f, 0.27f, 0.07f),
-            ],
             [Lock] =
             [
                 IconShape.Circle(0.5f, 0.42f, 0.26f), IconShape.Circle(0.5f, 0.42f, 0.15f, hole: true),
                 IconShape.Box(0.16f, 0.45f, 0.84f, 0.92f), IconShape.Circle(0.5f, 0.64f, 0.07f, hole: true), IconShape.Box(0.47f, 0.64f, 0.53f, 0.8f, hole: true),
             ],
-            [Egg] = [IconShape.Ellipse(0.5f, 0.56f, 0.32f, 0.4f), IconShape.Ellipse(0.5f, 0.42f, 0.27f, 0.36f)],
             [Arrow] = [IconShape.Box(0.1f, 0.4f, 0.6f, 0.6f), IconShape.Polygon(false, 0.52f, 0.18f, 0.92f, 0.5f, 0.52f, 0.82f)],
             [Pause] = [IconShape.Box(0.22f, 0.16f, 0.42f, 0.84f), IconShape.Box(0.58f, 0.16f, 0.78f, 0.84f)],
             [Play] = [IconShape.Polygon(false, 0.24f, 0.14f, 0.86f, 0.5f, 0.24f, 0.86f)],
@@ -242,11 +261,6 @@ public static class SpriteAtlas
             [
                 IconShape.Box(0.08f, 0.3f, 0.92f, 0.82f), IconShape.Box(0.34f, 0.17f, 0.66f, 0.31f),
                 IconShape.Circle(0.5f, 0.56f, 0.19f, hole: true), IconShape.Circle(0.5f, 0.56f, 0.11f),
-            ],
-            [Claw] =
-            [
-                IconShape.Capsule(0.36f, 0.1f, 0.14f, 0.9f, 0.065f), IconShape.Capsule(0.61f, 0.1f, 0.39f, 0.9f, 0.065f),
-                IconShape.Capsule(0.86f, 0.1f, 0.64f, 0.9f, 0.065f),
             ],
             [Call] =
             [
@@ -268,12 +282,6 @@ public static class SpriteAtlas
             [Cross] = [IconShape.Capsule(0.2f, 0.2f, 0.8f, 0.8f, 0.09f), IconShape.Capsule(0.8f, 0.2f, 0.2f, 0.8f, 0.09f)],
             [Tick] = [IconShape.Capsule(0.14f, 0.54f, 0.4f, 0.8f, 0.09f), IconShape.Capsule(0.4f, 0.8f, 0.86f, 0.24f, 0.09f)],
             [Bolt] = [IconShape.Polygon(false, 0.62f, 0.04f, 0.18f, 0.56f, 0.47f, 0.56f, 0.36f, 0.96f, 0.82f, 0.42f, 0.53f, 0.42f)],
-            [Skull] =
-            [
-                IconShape.Circle(0.5f, 0.42f, 0.33f), IconShape.Box(0.3f, 0.55f, 0.7f, 0.88f),
-                IconShape.Circle(0.37f, 0.45f, 0.09f, hole: true), IconShape.Circle(0.63f, 0.45f, 0.09f, hole: true),
-                IconShape.Box(0.47f, 0.7f, 0.53f, 0.88f, hole: true),
-            ],
         };
     }
 }

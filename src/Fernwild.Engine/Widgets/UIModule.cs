@@ -178,7 +178,7 @@ internal sealed class UIModule : IEngineModule
     }
 
     /// <summary>The nearest object from the hit widget upwards that has pointer handlers.</summary>
-    static GameObject? HandlerObject(Widget? hit)
+    internal static GameObject? HandlerObject(Widget? hit)
     {
         for (var t = hit?.transform; t != null; t = t.parent)
             if (t.gameObject.GetComponent<IPointerHandler>() != null) return t.gameObject;

@@ -39,6 +39,7 @@ public sealed class SoundManager : Behaviour
         fireSource = GetAudioSource(fireClip, 1f);
         backgroundSource = GetAudioSource(dayBackgroundClip, 0.75f);
         backgroundSource.loop = true;
+        backgroundSource.isMusic = true;
         backgroundSource.Play();
     }
 

@@ -1,3 +1,4 @@
+using Fernwild.Game.Content.Sprites;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
@@ -147,7 +148,7 @@ public sealed class HouseAdScreen : Behaviour
         if (icon.texture == null)
         {
             icon.enabled = false;
-            Box("IconStandIn", SpriteAtlas.Paw, new Vector2(200f, 200f), new Vector2(-220f, -30f), new Color(0.2f, 0.42f, 0.3f), 3);
+            Box("IconStandIn", GameSprites.Paw, new Vector2(200f, 200f), new Vector2(-220f, -30f), new Color(0.2f, 0.42f, 0.3f), 3);
         }
 
         var name = Text("GameName", game?.appName ?? "Fernwild", 52f, new Vector2(120f, 70f), Anchor.Center, new Color(0.16f, 0.12f, 0.08f), 3);
@@ -189,7 +190,7 @@ public sealed class HouseAdScreen : Behaviour
         caption = Text("Caption", captions[0], 48f, new Vector2(0f, 250f), Anchor.Center, Ink, 6);
         Text("Promise", "Watch to the end to earn free meat", 26f, new Vector2(0f, 195f), Anchor.Center, new Color(1f, 0.92f, 0.7f), 6);
         for (var i = 0; i < 3; i++)
-            Box("Fern", SpriteAtlas.Claw, new Vector2(90f, 120f), new Vector2(-520f + 430f * i, -175f), new Color(0.12f, 0.26f, 0.15f), 4);
+            Box("Fern", GameSprites.Claw, new Vector2(90f, 120f), new Vector2(-520f + 430f * i, -175f), new Color(0.12f, 0.26f, 0.15f), 4);
         Text("Title", "Fernwild", 34f, new Vector2(24f, -20f), Anchor.TopLeft, Ink, 6).pivot = Anchor.TopLeft;
         Text("Kind", "Rewarded video", 22f, new Vector2(24f, -64f), Anchor.TopLeft, new Color(1f, 1f, 1f, 0.75f), 6).pivot = Anchor.TopLeft;
 

@@ -237,19 +237,33 @@ public class UITests
         {
             Assert.True(SpriteAtlas.Has(name));
             Assert.True(SpriteAtlas.Has(name + SpriteAtlas.BackgroundSuffix));
-            var shapes = SpriteAtlas.ShapesOf(name);
-            if (shapes == null) continue;
-            Assert.True(SpriteAtlas.Inside(shapes, new Vector2(0.5f, 0.5f)) || CoversSomewhere(shapes), name + " draws nothing");
+            if (name is SpriteAtlas.Panel or SpriteAtlas.PanelOutline or SpriteAtlas.ButtonShape or SpriteAtlas.White) continue;
+            Assert.True(CoversSomewhere(name), name + " draws nothing");
         }
         Assert.False(SpriteAtlas.Has("unicorn"));
         Assert.False(SpriteAtlas.Has("_Background"));
     }
 
-    static bool CoversSomewhere(IconShape[] shapes)
+    [Fact]
+    public void A_registered_picture_joins_the_atlas_and_a_second_registration_replaces_it()
+    {
+        var name = "test_square_" + Guid.NewGuid().ToString("N");
+        SpriteAtlas.Register(name, [IconShape.Box(0f, 0f, 0.5f, 0.5f)]);
+        Assert.True(SpriteAtlas.Has(name + SpriteAtlas.BackgroundSuffix));
+        Assert.True(SpriteAtlas.Covers(name, new Vector2(0.25f, 0.25f)));
+        Assert.False(SpriteAtlas.Covers(name, new Vector2(0.75f, 0.75f)));
+        SpriteAtlas.Register(name, static p => p.X > 0.5f);
+        Assert.True(SpriteAtlas.Covers(name, new Vector2(0.75f, 0.75f)));
+        Assert.Equal(1, SpriteAtlas.names.Count(n => n == name));
+        Assert.Throws<ArgumentException>(() => SpriteAtlas.Register(SpriteAtlas.Panel, static _ => true));
+        Assert.Throws<ArgumentException>(() => SpriteAtlas.Register("x" + SpriteAtlas.BackgroundSuffix, static _ => true));
+    }
+
+    static bool CoversSomewhere(string name)
     {
         for (var y = 0.05f; y < 1f; y += 0.1f)
             for (var x = 0.05f; x < 1f; x += 0.1f)
-                if (SpriteAtlas.Inside(shapes, new Vector2(x, y))) return true;
+                if (SpriteAtlas.Covers(name, new Vector2(x, y))) return true;
         return false;
     }
 }

@@ -93,17 +93,18 @@ public class GamePlaySceneTests
         using var install = new FreshInstall();
         using var host = new HeadlessHost(2);
         GameScenes.RegisterAll();
-        host.LoadScene(PlaceholderMenuScene.Name);
+        host.LoadScene(MenuScene.Name);
         host.Step();
         host.Find("PlayButton")!.GetComponent<Button>()!.Click();
-        host.Step();
+        host.RunFor(0.6f);
         Assert.Equal(GamePlayScene.Name, host.scene);
         Assert.NotNull(GameController.SharedController);
 
         host.RunFor(2f);
         Input.SimulateKeyDown(Key.Escape);
         host.Step();
-        Assert.Equal(PlaceholderMenuScene.Name, host.scene);
+        Assert.Equal(MenuScene.Name, host.scene);
+        Assert.False(Application.quitRequested);
         Assert.Null(GameController.SharedController);
         Assert.Equal(0, host.exceptions);
     }

@@ -41,7 +41,7 @@ sealed class GameplayRig
         stored?.Invoke();
         Controller.SetGameType(type);
         SceneManager.RegisterScene(SceneName, Build);
-        PlaceholderMenuScene.Register();
+        MenuScene.Register();
         host.LoadScene(SceneName);
         host.Step();
         return new GameplayRig(host);

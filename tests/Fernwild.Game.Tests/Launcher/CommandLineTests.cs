@@ -49,6 +49,22 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void Without_a_scene_the_game_opens_at_the_splash_which_moves_on_to_the_menu_by_itself()
+    {
+        var summary = Path.Combine(Path.GetTempPath(), "fernwild-summary-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            var (exitCode, output) = RunGame("--headless", "--seconds", "3", "--summary", summary);
+            Assert.Equal(0, exitCode);
+            Assert.Contains("scene 'SplashScene' loading", output);
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(summary));
+            Assert.Equal("MenuScene", json.RootElement.GetProperty("scene").GetString());
+            Assert.Equal(0, json.RootElement.GetProperty("exceptions").GetInt32());
+        }
+        finally { File.Delete(summary); }
+    }
+
+    [Fact]
     public void A_summary_path_that_is_no_path_is_logged_and_the_run_ends_cleanly()
     {
         var (exitCode, output) = RunGame("--headless", "--seconds", "0.1", "--summary", "");

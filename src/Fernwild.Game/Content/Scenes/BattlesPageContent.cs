@@ -1,3 +1,4 @@
+using Fernwild.Game.Content.Sprites;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
@@ -62,7 +63,7 @@ public static class BattlesPageContent
         Text(face.transform, "BattleSpecies", speciesName, Anchor.Center, Anchor.Center, new Vector2(0f, -2f), 28f, Gold);
         for (var i = 0; i < number; i++)
         {
-            var skull = Icon(face.transform, "Danger" + (i + 1), SpriteAtlas.Skull, Anchor.Center,
+            var skull = Icon(face.transform, "Danger" + (i + 1), GameSprites.Skull, Anchor.Center,
                 new Vector2((i - (number - 1) * 0.5f) * (SkullSide + 6f), -52f), SkullSide, Ink);
             skull.pivot = Anchor.Center;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
+using Fernwild.Game.Content.Sprites;
 using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Content.Scenes;
@@ -100,9 +101,9 @@ public static class GameplayHudDescription
         controller.staminaSlider = slider;
 
         const float rowY = -Margin - BarHeight - 16f;
-        Icon(hud, "MeatIcon", SpriteAtlas.Meat, Anchor.TopLeft, new Vector2(Margin, rowY), 40f, Ink);
+        Icon(hud, "MeatIcon", GameSprites.Meat, Anchor.TopLeft, new Vector2(Margin, rowY), 40f, Ink);
         controller.currencyLabel = Text(hud, "CurrencyLabel", "0", Anchor.TopLeft, Anchor.TopLeft, new Vector2(Margin + 50f, rowY - 4f), 34f, Ink);
-        Icon(hud, "LevelIcon", SpriteAtlas.Crown, Anchor.TopLeft, new Vector2(Margin + 190f, rowY), 40f, Alert);
+        Icon(hud, "LevelIcon", GameSprites.Crown, Anchor.TopLeft, new Vector2(Margin + 190f, rowY), 40f, Alert);
         Text(hud, "LevelCaption", "Level", Anchor.TopLeft, Anchor.TopLeft, new Vector2(Margin + 240f, rowY - 4f), 34f, Ink);
         controller.levelLabel = Text(hud, "LevelLabel", "1", Anchor.TopLeft, Anchor.TopLeft, new Vector2(Margin + 340f, rowY - 4f), 34f, Alert);
     }
@@ -132,7 +133,7 @@ public static class GameplayHudDescription
         var view = RoundButton(hud, "CameraButton", SpriteAtlas.Camera, Anchor.TopRight, new Vector2(-Margin - SmallButton - 16f, -Margin), SmallButton, Stone, clicks.CameraClicked);
         KeyHint(view.transform, "C", new Vector2(-SmallButton * 0.5f, -SmallButton - 16f), Anchor.TopRight);
 
-        var attack = RoundButton(hud, "AttackButton", SpriteAtlas.Claw, Anchor.BottomRight, new Vector2(-Margin - 20f, Margin + 30f), AttackButton, Ember, clicks.AttackClicked);
+        var attack = RoundButton(hud, "AttackButton", GameSprites.Claw, Anchor.BottomRight, new Vector2(-Margin - 20f, Margin + 30f), AttackButton, Ember, clicks.AttackClicked);
         KeyHint(attack.transform, "Space", new Vector2(-AttackButton * 0.5f, -26f), Anchor.BottomRight);
         var call = RoundButton(hud, "CallButton", SpriteAtlas.Call, Anchor.BottomRight, new Vector2(-Margin - AttackButton - 60f, Margin + 40f), CallButton, Leaf, clicks.CallClicked);
         KeyHint(call.transform, "F", new Vector2(-CallButton * 0.5f, -26f), Anchor.BottomRight);
@@ -172,10 +173,10 @@ public static class GameplayHudDescription
         var card = CardBox(panel.transform, "GameOverCard", new Vector2(760f, 380f));
         var headline = new GameObject("GameOverHeadline", card.transform);
         headline.transform.localPosition = new Vector3(0f, 260f, 0f);
-        var icon = Icon(headline.transform, "GameOverSkull", SpriteAtlas.Skull, Anchor.Center, new Vector2(0f, 20f), 84f, Ink);
+        var icon = Icon(headline.transform, "GameOverSkull", GameSprites.Skull, Anchor.Center, new Vector2(0f, 20f), 84f, Ink);
         icon.pivot = Anchor.Center;
         controller.gameOverIcon = icon;
-        controller.battleWonIconName = SpriteAtlas.Crown;
+        controller.battleWonIconName = GameSprites.Crown;
         controller.gameOverLabel = Text(headline.transform, "GameOverLabel", "Game Over", Anchor.Center, Anchor.Center, new Vector2(0f, -56f), 60f, Alert);
         controller.gameOverSpriteTransform = headline.transform;
         controller.gameOverNormalYPos = 60f;
@@ -197,7 +198,7 @@ public static class GameplayHudDescription
     static GameObject BuildLoadingPanel(Transform hud)
     {
         var panel = Overlay(hud, "LoadingPanel", LoadingDepth, Loading);
-        Icon(panel.transform, "LoadingPaw", SpriteAtlas.Paw, Anchor.Center, new Vector2(0f, 80f), 96f, CardEdge).pivot = Anchor.Center;
+        Icon(panel.transform, "LoadingPaw", GameSprites.Paw, Anchor.Center, new Vector2(0f, 80f), 96f, CardEdge).pivot = Anchor.Center;
         Text(panel.transform, "LoadingText", "Loading...", Anchor.Center, Anchor.Center, new Vector2(0f, -30f), 48f, Ink);
         panel.SetActive(false);
         return panel;

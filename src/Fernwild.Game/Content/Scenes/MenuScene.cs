@@ -1,26 +1,97 @@
+using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
+using Fernwild.Game.Content.Models;
+using Fernwild.Game.Content.Sounds;
+using Fernwild.Game.Menu;
 
 namespace Fernwild.Game.Content.Scenes;
 
 /// <summary>
-/// "MenuScene": the live stage of <see cref="MenuStage"/> behind the main menu. The menu's own
-/// components and panels are attached in <c>AttachMenu</c>, written in the menu's file of this class.
+/// "MenuScene": the live stage of <see cref="MenuStage"/> with its runners and camera glide, and the
+/// menu's pages of <see cref="MenuPages"/> in front of it.
 /// </summary>
-public static partial class MenuScene
+public static class MenuScene
 {
     public const string Name = "MenuScene";
 
-    public static MenuStageSlots? current { get; private set; }
+    // The chase: the hunter closes in on the grazing prey, which bolts just in time and runs a little faster.
+    public const float playerRunSpeed = 6f;
+    public const float creatureRunSpeed = 7.4f;
+    public const float menuMusicVolume = 0.45f;
+
+    public static MenuSlots? current { get; private set; }
 
     public static void Register() => SceneManager.RegisterScene(Name, Build);
 
     static void Build()
     {
-        var slots = MenuStage.Build();
-        current = slots;
-        AttachMenu(slots);
+        var stage = MenuStage.Build();
+        AttachStage(stage);
+        current = MenuPages.Build(stage);
+        AttachPageContents(current);
+        AttachMusic();
     }
 
-    /// <summary>The stage's components (runners, set-up switch, camera glide) and the menu panels.</summary>
-    static partial void AttachMenu(MenuStageSlots slots);
+    /// <summary>The pages whose content other parts of the game build: adventures, battles, more games.</summary>
+    static void AttachPageContents(MenuSlots menu)
+    {
+        AdventuresPageContent.Build(menu.adventuresPageRoot, menu.menu.LoadAdventure);
+        BattlesPageContent.Build(menu.battlesPageRoot, menu.menu.StartBattle);
+        var moreGames = MoreGamesPageContent.Build(menu.moreGamesPageRoot);
+        // The catalogue page rides in the menu's own frame: its Back slides the frame away.
+        var back = moreGames.transform.Find("BackButton")?.GetComponent<Engine.Widgets.Button>();
+        if (back != null) back.onClick = menu.menu.HideMoreGamesMenu;
+        moreGames.gameObject.SetActive(true);
+        // Each of these pages brings its own heading; the frame's would sit on top of it.
+        foreach (var (content, title) in new[] { (menu.adventuresPageRoot, "AdventuresPageTitle"), (menu.battlesPageRoot, "BattlesPageTitle"), (menu.moreGamesPageRoot, "MoreGamesPageTitle") })
+            content.parent?.Find(title)?.gameObject.SetActive(false);
+    }
+
+    static void AttachStage(MenuStageSlots stage)
+    {
+        stage.root.AddComponent<LiveSceneHandler>().liveCombinations = stage.combinations;
+        for (var k = 0; k < stage.combinations.Length; k++)
+        {
+            var enemy = stage.creatures[k].AddComponent<MenuEnemy>();
+            enemy.runAnimName = ClipNames.Run;
+            enemy.runAnimSpeed = 1.1f;
+            Runner(stage.creatures[k], stage.creaturePaths[k], creatureRunSpeed);
+
+            var player = stage.players[k].AddComponent<MenuPlayer>();
+            player.enemy = enemy;
+            player.runAnimName = ClipNames.Run;
+            player.chaseStartDelay = 0.5f;
+            player.callEnemyDelay = 3f;
+            player.runSpeed = 1f;
+            Runner(stage.players[k], stage.playerPaths[k], playerRunSpeed);
+        }
+
+        var glide = stage.camera.AddComponent<CameraMove>();
+        glide.targetPos = stage.cameraTargetPosition;
+        glide.targetAngles = stage.cameraTargetAngles;
+        var follow = stage.camera.AddComponent<SmoothFollow>();
+        follow.targets = [.. Array.ConvertAll(stage.players, static p => p.transform), .. Array.ConvertAll(stage.creatures, static c => c.transform)];
+        follow.lookOffset = new System.Numerics.Vector3(0f, 1.2f, 0f);
+        follow.sideDegrees = -12f;
+        follow.rotationDamping = 1.2f;
+        follow.enabled = false;
+    }
+
+    static void Runner(GameObject runner, Transform[] path, float speed)
+    {
+        var mover = runner.AddComponent<PathRunner>();
+        mover.path = path;
+        mover.speed = speed;
+        mover.enabled = false;
+    }
+
+    static void AttachMusic()
+    {
+        var music = new GameObject("MenuMusic").AddComponent<AudioSource>();
+        music.clip = GameSounds.DayBackground;
+        music.loop = true;
+        music.isMusic = true;
+        music.volume = menuMusicVolume;
+        music.playOnAwake = true;
+    }
 }

@@ -29,7 +29,7 @@ public static class MenuStage
     /// <summary>Radius of the loop the chase runs round, and the creature's lead on the player.</summary>
     public const float loopRadius = 16f;
     public const int loopPoints = 12;
-    public const int creatureLead = 2;
+    public const int creatureLead = 3;
 
     public static MenuStageSlots Build()
     {
@@ -58,10 +58,12 @@ public static class MenuStage
         cam.farClipPlane = 300f;
         camera.AddComponent<Fernwild.Engine.Audio.AudioListener>();
 
-        var setups = new (CreatureLook prey, Color sun, Vector3 sunAngles)[]
+        var setups = new (CreatureLook prey, Color sun, Vector3 sunAngles, Color top, Color horizon, Color fog, Color ambient)[]
         {
-            (CreatureLooks.Pig, Color.FromHex("#FFF4DE"), new Vector3(55f, 30f, 0f)),
-            (CreatureLooks.Raptor, Color.FromHex("#FFB070"), new Vector3(14f, -60f, 0f)),
+            (CreatureLooks.Pig, Color.FromHex("#FFF4DE"), new Vector3(55f, 30f, 0f),
+                Color.FromHex("#5A94D6"), Color.FromHex("#E4E2D2"), Color.FromHex("#CFE0E6"), Color.FromHex("#7E8A9A")),
+            (CreatureLooks.Raptor, Color.FromHex("#FFB070"), new Vector3(14f, -60f, 0f),
+                Color.FromHex("#3E4F8C"), Color.FromHex("#F4A66A"), Color.FromHex("#E8B48A"), Color.FromHex("#8A7A8C")),
         };
         var combinations = new GameObject[2];
         var players = new GameObject[2];
@@ -71,6 +73,8 @@ public static class MenuStage
         for (var k = 0; k < 2; k++)
         {
             var set = new GameObject("LiveCombination" + k, root.transform);
+            var mood = set.AddComponent<StageMood>();
+            (mood.skyTop, mood.skyHorizon, mood.fog, mood.ambient) = (setups[k].top, setups[k].horizon, setups[k].fog, setups[k].ambient);
             var sun = new GameObject("Sun", set.transform);
             sun.transform.eulerAngles = setups[k].sunAngles;
             var light = sun.AddComponent<Light>();

@@ -1,9 +1,10 @@
 using Fernwild.Engine.Core;
+using Fernwild.Game.Menu;
 
 namespace Fernwild.Game.Content.Scenes;
 
-/// <summary>"SplashScene": the first scene, the look of <see cref="SplashLook"/> plus the splash component's hook.</summary>
-public static partial class SplashScene
+/// <summary>"SplashScene": the first scene, the look of <see cref="SplashLook"/> and the splash component that moves on to the menu.</summary>
+public static class SplashScene
 {
     public const string Name = "SplashScene";
 
@@ -18,6 +19,11 @@ public static partial class SplashScene
         AttachSplash(slots);
     }
 
-    /// <summary>The splash component that carries old progress over and then opens the menu.</summary>
-    static partial void AttachSplash(SplashSlots slots);
+    static void AttachSplash(SplashSlots slots)
+    {
+        var rock = slots.egg.AddComponent<Rotator>();
+        rock.rightSpeed = 0f;
+        rock.upSpeed = 90f;
+        new GameObject("Splash").AddComponent<Splash>();
+    }
 }

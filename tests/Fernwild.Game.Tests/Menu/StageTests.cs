@@ -1,0 +1,88 @@
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Hosting;
+using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Data;
+using Fernwild.Game.Menu;
+using Fernwild.Game.Tests.Data;
+
+namespace Fernwild.Game.Tests.Menu;
+
+public sealed class StageTests
+{
+    [Fact]
+    public void The_stage_shows_set_ups_0_1_0_over_three_loads_and_goes_on_after_a_restart()
+    {
+        using var install = new FreshInstall();
+        var shown = new List<int>();
+        using (var rig = new MenuRig())
+            for (var i = 0; i < 3; i++) shown.Add(ShownSetUp(rig));
+        Controller.isInitialized = false;
+        using (var rig = new MenuRig())
+            shown.Add(ShownSetUp(rig));
+        Assert.Equal([0, 1, 0, 1], shown);
+    }
+
+    static int ShownSetUp(MenuRig rig)
+    {
+        rig.Open();
+        var stage = MenuScene.current!.stage;
+        var active = Array.FindAll(stage.combinations, static c => c.activeSelf);
+        Assert.Single(active);
+        return Array.IndexOf(stage.combinations, active[0]);
+    }
+
+    [Fact]
+    public void The_hunter_sets_off_half_a_second_in_and_its_prey_three_and_a_half_seconds_in()
+    {
+        using var install = new FreshInstall();
+        using var rig = new MenuRig().Open();
+        var k = rig.host.FindComponent<LiveSceneHandler>()!.shown;
+        var hunter = MenuScene.current!.stage.players[k].GetComponent<PathRunner>()!;
+        var prey = MenuScene.current.stage.creatures[k].GetComponent<PathRunner>()!;
+        // The first frame ran at the scene's start; these are the moments just before and after each.
+        (float at, bool hunterRuns, bool preyRuns)[] moments = [(0.45f, false, false), (0.55f, true, false), (3.45f, true, false), (3.55f, true, true)];
+        foreach (var (at, hunterRuns, preyRuns) in moments)
+        {
+            rig.host.RunUntil(() => Time.time >= at, 5f);
+            Assert.True(hunter.enabled == hunterRuns, $"hunter at {at} s");
+            Assert.True(prey.enabled == preyRuns, $"prey at {at} s");
+        }
+        Assert.True(hunter.gameObject.GetComponent<Engine.Animating.Animation>()!.IsPlaying(Game.Content.Models.ClipNames.Run));
+    }
+
+    [Fact]
+    public void The_camera_glides_to_its_pose_in_a_second_and_then_follows_the_hunter()
+    {
+        using var install = new FreshInstall();
+        using var rig = new MenuRig().Open();
+        var camera = MenuScene.current!.stage.camera;
+        var glide = camera.GetComponent<CameraMove>()!;
+        Assert.False(glide.IsAnimDone);
+        rig.host.RunFor(1.05f);
+        Assert.True(glide.IsAnimDone);
+        Assert.True(camera.GetComponent<SmoothFollow>()!.enabled);
+        Assert.True(System.Numerics.Vector3.Distance(MenuStage.cameraPosition, camera.transform.localPosition) < 1e-3f);
+    }
+
+    [Fact]
+    public void The_splash_moves_on_to_the_menu_at_once_on_the_desktop_and_waits_for_the_old_entries_on_iOS()
+    {
+        using var install = new FreshInstall();
+        using (var rig = new MenuRig())
+        {
+            rig.host.LoadScene(SplashScene.Name);
+            rig.host.Step();
+            Assert.Equal(MenuScene.Name, rig.host.scene);
+        }
+        using (var rig = new MenuRig(platform: RuntimePlatform.IPhonePlayer))
+        {
+            rig.host.LoadScene(SplashScene.Name);
+            rig.host.RunFor(2f);
+            Assert.Equal(SplashScene.Name, rig.host.scene);
+            ZoPlayerPrefs.sharedInstance!.FetchediOSPrefs("");
+            rig.host.Step();
+            Assert.Equal(MenuScene.Name, rig.host.scene);
+            Assert.Equal(0, rig.host.exceptions);
+        }
+    }
+}
