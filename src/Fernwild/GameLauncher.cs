@@ -30,11 +30,11 @@ internal static class GameLauncher
                 settings = settings with
                 {
                     scene = run.scene, seed = run.seed, platform = run.platform, width = run.width, height = run.height,
-                    run = RunChoice.Parse(run.Option("run")) ?? RunChoice.Wild,
+                    run = RunChoice.Parse(run.Option("run")),
                 };
                 Log.Info("replay: playing " + InputTape.length + " frames of " + run.scene + " (seed " + run.seed + ") on a scratch copy of its store");
             }
-            var first = settings.scene ?? SceneCatalog.FirstScene(settings.autoplay);
+            var first = settings.scene ?? SceneCatalog.FirstScene(settings.autoplay || settings.run != null);
             if (!SceneManager.HasScene(first))
             {
                 Console.Error.WriteLine("no scene named '" + first + "'; scenes: " + string.Join(", ", SceneManager.SceneNames.Order()));
@@ -53,7 +53,7 @@ internal static class GameLauncher
             host = settings.headless ? new HeadlessHost(options) : CreateWindow(options);
             if (host == null) return 3;
             if (settings.autoplay) Game.Autoplay.AutoplayBot.Ensure();
-            settings.run.Apply();
+            (settings.run ?? RunChoice.Wild).Apply();
             host.LoadScene(first);
             if (host is HeadlessHost headless) RunHeadless(headless, settings);
             else RunWindow((WindowHost)host, settings);

@@ -22,7 +22,8 @@ internal sealed record LaunchSettings
     public string? record { get; init; }
     /// <summary>Play the run recorded in this file instead of reading the devices.</summary>
     public string? replay { get; init; }
-    public RunChoice run { get; init; } = RunChoice.Wild;
+    /// <summary>The run <c>--run</c> chose; none opens the game at its splash.</summary>
+    public RunChoice? run { get; init; }
     /// <summary>Where the ad configuration comes from; none falls back to FERNWILD_REMOTE_CONFIG.</summary>
     public string? remoteConfig { get; init; }
 

@@ -62,7 +62,7 @@ root.SetAction(result => GameLauncher.Run(new LaunchSettings
     platform = LaunchSettings.ParsePlatform(result.GetValue(platform)),
     record = result.GetValue(record),
     replay = result.GetValue(replay),
-    run = RunChoice.Parse(result.GetValue(run)) ?? RunChoice.Wild,
+    run = result.GetResult(run) is { Implicit: false } ? RunChoice.Parse(result.GetValue(run)) : null,
     remoteConfig = result.GetValue(remoteConfig),
 }));
 

@@ -33,7 +33,7 @@ internal static class ReplaySession
             width = settings.width,
             height = settings.height,
             headless = settings.headless,
-            options = [new("run", settings.run.Text)],
+            options = settings.run is { } run ? [new("run", run.Text)] : [],
             files = files,
         });
         Log.Info("replay: recording from frame 0 (seed " + seed + ", scene " + scene + ")");

@@ -48,9 +48,18 @@ public sealed class MenuWindowTests
             window.Wait(0.8f);
             window.Click("VideoButton");
             window.Shoot($"popup-{w}x{h}");
-            Assert.True(window.host.Find("UpgradesPopup")!.activeSelf, "the video button showed no popup");
-            window.Click("UpgradesPopupOk");
-            Assert.False(window.host.Find("UpgradesPopup")!.activeSelf);
+            // With a house video loaded the button asks first; without one it says there is none.
+            if (window.host.Find("TwoButtonPopup")!.activeSelf)
+            {
+                window.Click("NegativeButton");
+                Assert.False(window.host.Find("TwoButtonPopup")!.activeSelf);
+            }
+            else
+            {
+                Assert.True(window.host.Find("UpgradesPopup")!.activeSelf, "the video button showed no popup");
+                window.Click("UpgradesPopupOk");
+                Assert.False(window.host.Find("UpgradesPopup")!.activeSelf);
+            }
             Assert.Equal(0, window.host.exceptions);
         }
     }
@@ -67,6 +76,8 @@ public sealed class MenuWindowTests
 
         GameController.SharedController!.staminaSlider!.UpdateSliderValue(1e6f);
         Assert.True(window.WaitFor(() => window.host.Find("GameOverPanel")?.activeInHierarchy == true, 5f), "no game over");
+        // The end of a run brings a house interstitial when one is loaded; its close button comes after a few seconds.
+        if (window.WaitFor(() => window.host.Find("CloseButton")?.activeInHierarchy == true, 6f)) window.Click("CloseButton");
         window.Wait(1f);
         window.Shoot("gameover-1280x720");
         window.Click("GameOverHomeButton");

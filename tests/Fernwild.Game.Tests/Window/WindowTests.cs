@@ -46,7 +46,7 @@ public class WindowTests
     [WindowFact]
     public void Once_the_run_is_live_the_radar_shows_its_north_mark_under_the_top_right_buttons()
     {
-        using var run = WindowRun.Capture("--seed", "3", "--seconds", "4");
+        using var run = WindowRun.Capture("--scene", "GamePlayScene", "--seed", "3", "--seconds", "4");
         var picture = Picture(run);
         // The dinosaur starts facing north, so the turning map has its red notch at the top of the disc.
         var left = (int)(1280 - RadarDescription.Size + RadarDescription.Offset.X);
