@@ -10,5 +10,7 @@ public static class GameScenes
         GamePlayScene.Register();
         PlaceholderMenuScene.Register();
         SoundCheckScene.Register();
+        FamilyPageScene.Register();
+        GamePlayScene.RegisterFamilyFight();
     }
 }
