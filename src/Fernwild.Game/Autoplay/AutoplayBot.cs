@@ -3,6 +3,7 @@ using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Game.Creatures;
+using Fernwild.Game.Family;
 using Fernwild.Game.Gameplay;
 using static Fernwild.Game.Data.Constants;
 
@@ -10,8 +11,9 @@ namespace Fernwild.Game.Autoplay;
 
 /// <summary>
 /// A bot that plays wild-play runs through the player's own inputs: the gamepad's left stick for
-/// steering, Space to attack and F to call the family. It hunts the nearest visible creature,
-/// backs away from predators when its energy runs low, and restarts after a game over.
+/// steering, Space to attack and F to call the family. It runs into the nearest locked mate it sees
+/// to bring her into the family, hunts the nearest visible creature, calls the family into fights
+/// once it has one, backs away from predators when its energy runs low, and restarts after a game over.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -25,10 +27,16 @@ public sealed class AutoplayBot : Behaviour
     public float lowEnergyFraction = 0.3f;
     public float fleeRadius = 25f;
     public float restartDelay = 3f;
+    /// <summary>A predator this close to the bot's quarry or on its heels is a fight worth calling the family to.</summary>
+    public float fightRadius = 20f;
+    public float callPeriod = 12f;
 
     readonly List<Enemy> creatures = new(128);
     readonly List<Enemy> found = new(128);
+    readonly List<FamilyMember> family = new(4);
     Enemy? target;
+    FamilyMember? lockedMate;
+    bool hasFamily;
     float nextScan;
     float nextAttack;
     float nextCall;
@@ -101,6 +109,7 @@ public sealed class AutoplayBot : Behaviour
         for (var i = 0; i < found.Count; i++)
             if (found[i].State != EnemyState.kEnemyDead && found[i].extra != ExtraType.kExtraMate) creatures.Add(found[i]);
         var own = game.player!.transform.position;
+        ScanFamily(own);
         target = null;
         var best = float.MaxValue;
         foreach (var c in creatures)
@@ -108,6 +117,29 @@ public sealed class AutoplayBot : Behaviour
             if (!c.IsVisible) continue;
             var d = Vector3.DistanceSquared(c.transform.position, own);
             if (d < best) { best = d; target = c; }
+        }
+    }
+
+    /// <summary>The nearest locked mate in sight, and whether any member would answer a call.</summary>
+    void ScanFamily(Vector3 own)
+    {
+        family.Clear();
+        FindObjectsOfType(family);
+        lockedMate = null;
+        hasFamily = false;
+        var best = float.MaxValue;
+        foreach (var member in family)
+        {
+            if (member.isDead) continue;
+            if (member.CanHelp)
+            {
+                if (member.isHelpful) hasFamily = true;
+                continue;
+            }
+            var seen = member.childRenderer != null && !member.childRenderer.IsDestroyed && member.childRenderer.isVisible;
+            if (!seen || !member.gameObject.activeInHierarchy) continue;
+            var d = Vector3.DistanceSquared(member.transform.position, own);
+            if (d < best) { best = d; lockedMate = member; }
         }
     }
 
@@ -120,8 +152,16 @@ public sealed class AutoplayBot : Behaviour
         var threat = NearestPredator(own);
 
         Vector3 goal;
+        var touching = false;
+        if (lockedMate != null && (lockedMate.IsDestroyed || lockedMate.CanHelp)) lockedMate = null;
         if (lowEnergy && threat != null && target != threat && Vector3.Distance(threat.transform.position, own) < fleeRadius)
             goal = own + (own - threat.transform.position);
+        else if (lockedMate != null && threat?.State != EnemyState.kEnemyAttacking)
+        {
+            // Running into her is what brings her home, so the bot does not ease off near her.
+            goal = lockedMate.transform.position;
+            touching = true;
+        }
         else if (target != null && target.State != EnemyState.kEnemyDead && !target.IsDestroyed)
             goal = target.transform.position;
         else
@@ -129,7 +169,7 @@ public sealed class AutoplayBot : Behaviour
 
         var heading = HeadingTo(player.transform, goal);
         var distance = Vector3.Distance(Flat(own), Flat(goal));
-        var forward = MathF.Abs(heading) < 70f ? (distance > closeDistance ? 1f : 0.3f) : 0.25f;
+        var forward = MathF.Abs(heading) < 70f ? (distance > closeDistance || touching ? 1f : 0.3f) : 0.25f;
         Steer(new Vector2(Math.Clamp(heading / 40f, -1f, 1f), forward));
         AvoidBeingStuck(own);
 
@@ -139,12 +179,20 @@ public sealed class AutoplayBot : Behaviour
             attackHeld = true;
             nextAttack = Time.time + 0.45f;
         }
-        if (threat != null && threat.State == EnemyState.kEnemyAttacking && Time.time >= nextCall)
+        if (hasFamily && Time.time >= nextCall && InAFight(own, threat))
         {
             Input.SimulateKeyDown(Key.F);
             callHeld = true;
-            nextCall = Time.time + 12f;
+            nextCall = Time.time + callPeriod;
         }
+    }
+
+    /// <summary>A predator is biting the bot, or the bot is closing in on one.</summary>
+    bool InAFight(Vector3 own, Enemy? threat)
+    {
+        if (threat != null && threat.State == EnemyState.kEnemyAttacking) return true;
+        return target != null && target.canAttack && target.State != EnemyState.kEnemyDead
+            && Vector3.Distance(target.transform.position, own) < fightRadius;
     }
 
     bool InStrikeReach(Component player, Enemy creature)

@@ -24,6 +24,8 @@ public sealed class FamilyMember : Behaviour
     public const float homeReach = 2f;
     /// <summary>A helper farther than this from the player, and out of sight, is brought close first.</summary>
     public const float teleportDistance = 20f;
+    /// <summary>Trees and creatures closer than this ahead of the body make the member side-step.</summary>
+    public const float obstacleReach = 2f;
     /// <summary>Each bite takes this share of the player's damage value.</summary>
     public const float biteShare = 0.05f;
 
@@ -315,6 +317,8 @@ public sealed class FamilyMember : Behaviour
         if (myRigidBody == null) return;
         var velocity = transform.forward * speed * dt;
         if (slowDown) velocity *= 0.75f;
+        // The ground pushes the body up over bumps; a climb the body makes is kept, not cancelled each step.
+        velocity.Y = MathF.Max(velocity.Y, myRigidBody.velocity.Y);
         var down = GetMoveDownValue();
         if (down != -1f) velocity.Y = down;
         myRigidBody.velocity = velocity;
@@ -389,7 +393,7 @@ public sealed class FamilyMember : Behaviour
         if (bodyCollider == null) return;
         var bounds = bodyCollider.bounds;
         var origin = bounds.center - new Vector3(0f, bounds.extents.Y * 0.5f, 0f);
-        if (!Physics.Raycast(origin, transform.forward, out var hit, 2f, Physics.DefaultRaycastLayers))
+        if (!Physics.Raycast(origin, transform.forward, out var hit, ProbeLength(), Physics.DefaultRaycastLayers))
         {
             if (state == FamilyMemberState.kFamilyMemberChangingDirection) RestorePreviousState();
             else if (targetTransform != null && IsTargetGone()) BecomeIdle(true, false);
@@ -407,6 +411,17 @@ public sealed class FamilyMember : Behaviour
         // A body lies ahead: a side-step ends, any other way goes on over it.
         if (state == FamilyMemberState.kFamilyMemberChangingDirection) RestorePreviousState();
         if (targetTransform != null && IsTargetGone()) BecomeIdle(true, false);
+    }
+
+    /// <summary>
+    /// The obstacle ray looks <see cref="obstacleReach"/> units ahead of the body's front, not of its
+    /// middle: a long-bodied member would otherwise only see what already presses against its snout.
+    /// </summary>
+    float ProbeLength()
+    {
+        if (bodyCollider is not BoxCollider box) return obstacleReach;
+        var front = box.size.Z * 0.5f + box.center.Z;
+        return obstacleReach + MathF.Max(0f, front * MathF.Abs(transform.lossyScale.Z));
     }
 
     void RestorePreviousState()

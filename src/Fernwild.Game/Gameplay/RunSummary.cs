@@ -15,6 +15,11 @@ public static class RunSummary
 
     internal static void CountGameOver() => gameOvers++;
 
+    /// <summary>Calls for the family's help made in this process.</summary>
+    public static int helpCalls { get; private set; }
+
+    internal static void CountHelpCall() => helpCalls++;
+
     // Booked when the run's scene closes, not at game over: a run left for the menu mid-hunt counts
     // too, and so does a kill a family member makes after the dinosaur has died.
     internal static void CountClosedRun(int collectedCurrency) => endedRunsCurrency += collectedCurrency;
@@ -42,5 +47,11 @@ public static class RunSummary
         summary["sessionKills"] = Creatures.Enemy.killsBooked;
         summary["maxTotalEnemies"] = Creatures.EnemyGenerator.maxTotalEnemies;
         summary["maxEnemiesCap"] = Creatures.EnemyGenerator.maxEnemiesCap;
+        var unlocked = new List<int>(4);
+        for (var member = 1; member <= 4; member++)
+            if (Controller.IsFamilyMemberUnlocked(member)) unlocked.Add(member);
+        summary["familyUnlocked"] = unlocked;
+        summary["helpCalls"] = helpCalls;
+        summary["familyKills"] = Family.FamilyMember.familyKills;
     }
 }

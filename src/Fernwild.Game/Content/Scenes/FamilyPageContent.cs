@@ -24,7 +24,7 @@ public static class FamilyPageContent
     public static readonly string[] mateNames = ["First Mate", "Second Mate"];
     public static readonly string[] lockedHints =
     [
-        "Not found yet: she waits in the eastern meadows, north-east of the nest. Touch her to bring her home.",
+        "Not found yet: she waits in the meadows east of the nest. Touch her to bring her home.",
         "Not found yet: from level 5 she waits far in the west of the island. Touch her to bring her home.",
     ];
 
