@@ -30,6 +30,10 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>A predator this close to the bot's quarry or on its heels is a fight worth calling the family to.</summary>
     public float fightRadius = 20f;
     public float callPeriod = 12f;
+    /// <summary>A mate once seen is kept in mind while she stays this close, even behind a tree.</summary>
+    public float mateMemory = 80f;
+    /// <summary>Pinned on the way to a mate, the bot goes round for this long before heading for her again.</summary>
+    public float detourSeconds = 2f;
 
     readonly List<Enemy> creatures = new(128);
     readonly List<Enemy> found = new(128);
@@ -37,6 +41,7 @@ public sealed class AutoplayBot : Behaviour
     Enemy? target;
     FamilyMember? lockedMate;
     bool hasFamily;
+    float detourUntil;
     float nextScan;
     float nextAttack;
     float nextCall;
@@ -125,9 +130,11 @@ public sealed class AutoplayBot : Behaviour
     {
         family.Clear();
         FindObjectsOfType(family);
-        lockedMate = null;
+        if (lockedMate != null && (lockedMate.IsDestroyed || lockedMate.CanHelp || lockedMate.isDead
+            || Vector3.Distance(lockedMate.transform.position, own) > mateMemory))
+            lockedMate = null;
         hasFamily = false;
-        var best = float.MaxValue;
+        var best = lockedMate == null ? float.MaxValue : Vector3.DistanceSquared(lockedMate.transform.position, own);
         foreach (var member in family)
         {
             if (member.isDead) continue;
@@ -156,7 +163,7 @@ public sealed class AutoplayBot : Behaviour
         if (lockedMate != null && (lockedMate.IsDestroyed || lockedMate.CanHelp)) lockedMate = null;
         if (lowEnergy && threat != null && target != threat && Vector3.Distance(threat.transform.position, own) < fleeRadius)
             goal = own + (own - threat.transform.position);
-        else if (lockedMate != null && threat?.State != EnemyState.kEnemyAttacking)
+        else if (lockedMate != null && threat?.State != EnemyState.kEnemyAttacking && Time.time >= detourUntil)
         {
             // Running into her is what brings her home, so the bot does not ease off near her.
             goal = lockedMate.transform.position;
@@ -241,6 +248,7 @@ public sealed class AutoplayBot : Behaviour
         target = null;
         nextScan = Time.time + 2f;
         nextWander = 0f;
+        detourUntil = Time.time + detourSeconds;
         stuckSince = Time.time;
     }
 

@@ -2,7 +2,9 @@ using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Autoplay;
 using Fernwild.Game.Family;
+using Fernwild.Game.Gameplay;
 using static Fernwild.Game.Data.Constants;
 
 namespace Fernwild.Game.Tests.Family;
@@ -251,5 +253,40 @@ public class FamilyMemberTests
         Assert.True(Controller.IsFamilyMemberUnlocked(3));
         Assert.True(baby.CanHelp);
         Assert.Equal([0, 0], new[] { Controller.GetEggLayTime(2), Controller.GetEggLayTime(4) });
+    }
+
+    [Fact]
+    public void TheBotRunsIntoAMateItSeesAndCallsHerIntoItsNextFight()
+    {
+        using var island = new FamilyIsland(seed: 27);
+        AutoplayBot.Ensure();
+        var mate = island.Member(1);
+        var player = island.player;
+
+        // The run opens with the mate in plain sight 25 units ahead.
+        var at = mate.transform.position;
+        island.Place(player, new Vector2(at.X - 25f, at.Z));
+        player.transform.rotation = Engine.Core.Transform.LookRotation(Vector3.UnitX);
+        Assert.True(island.host.RunUntil(() => player.isCameraRotationComplete, 15f), "the opening flight never ended");
+        Assert.True(island.host.RunUntil(() => Controller.IsFamilyMemberUnlocked(1), 20f), "the bot never touched the mate");
+
+        // A raptor goes for the bot: the bot calls, the mate comes.
+        var calls = RunSummary.helpCalls;
+        var raptor = island.controller.enemyGenerator!.enemyList.First(e => e.IsFree() && e.canAttack);
+        raptor.Reset();
+        var p = player.transform.position + player.transform.forward * 8f;
+        raptor.transform.position = new Vector3(p.X, 200f, p.Z);
+        raptor.gameObject.SetActive(true);
+        raptor.Init(null);
+        raptor.Provoked(false);
+        Assert.True(island.host.RunUntil(() => RunSummary.helpCalls > calls, 15f), "the bot never called");
+        Assert.True(mate.IsHelping);
+
+        var summary = new Dictionary<string, object>();
+        RunSummary.AddTo(summary);
+        Assert.Equal([1], (List<int>)summary["familyUnlocked"]);
+        Assert.True((int)summary["helpCalls"] > calls);
+        Assert.Equal(FamilyMember.familyKills, summary["familyKills"]);
+        Assert.Equal(0, island.host.exceptions);
     }
 }
