@@ -289,4 +289,23 @@ public class FamilyMemberTests
         Assert.Equal(FamilyMember.familyKills, summary["familyKills"]);
         Assert.Equal(0, island.host.exceptions);
     }
+
+    [Theory]
+    [InlineData(-1f, 0f, 0f, -1f, 1f)]
+    [InlineData(1f, 0f, 0f, 1f, 1f)]
+    [InlineData(0f, 0f, 1f, 0f, 1f)]
+    [InlineData(0f, 0f, -1f, 0f, 1f)]
+    public void TheApproachPointLiesInTheCreaturesOwnFrameAlwaysOneUnitAhead(float dx, float dy, float dz, float right, float ahead)
+    {
+        using var host = new Engine.Hosting.HeadlessHost(28);
+        var creature = new GameObject("Creature");
+        creature.transform.position = new Vector3(10f, 2f, -5f);
+        creature.transform.eulerAngles = new Vector3(0f, 90f, 0f);
+        var member = new GameObject("Member").AddComponent<FamilyMember>();
+        member.targetTransform = creature.transform;
+        member.targetDirection = new Vector3(dx, dy, dz);
+        member.posChangeVal = 1f;
+        var expected = creature.transform.position + creature.transform.right * right + creature.transform.forward * ahead;
+        Assert.True(Vector3.Distance(expected, member.ApproachPoint()) < 1e-4f, $"{member.ApproachPoint()} instead of {expected}");
+    }
 }

@@ -79,7 +79,7 @@ public static class FamilyPageContent
         cardRenderer.castShadows = false;
         card.transform.localPosition = new Vector3(0f, 0f, CardDepth);
         var cardHalfHeight = MathF.Tan(viewer.fieldOfView * 0.5f * Mathf.Deg2Rad) * CardDepth;
-        card.transform.localScale = new Vector3(cardHalfHeight * 2f * 1.9f, cardHalfHeight * 2f * 0.96f, 1f);
+        card.transform.localScale = new Vector3(cardHalfHeight * 2f * 1.9f, cardHalfHeight * 2f * 1.1f, 1f);
 
         Text(page.transform, "FamilyTitle", "Your Family", new Vector2(0f, 318f), 50f, Gold);
 
@@ -95,7 +95,7 @@ public static class FamilyPageContent
             nest.transform.localScale = new Vector3(NestScale);
 
             var mate = ModelLibrary.FamilyMember(m + 1).Instantiate(display.transform, "DisplayMate" + (m + 1));
-            mate.transform.localPosition = At(x, MateY - 130f);
+            mate.transform.localPosition = At(x, MateY - 160f);
             mate.transform.localEulerAngles = new Vector3(0f, mateYaw[m], 0f);
             mate.transform.localScale = new Vector3(MateScale);
 
