@@ -84,6 +84,12 @@ public class FamilyPanelTests
         Assert.True(page.panel.family2LockedHome!.activeSelf);
         Assert.False(page.panel.family1LockedHome!.activeSelf);
         Assert.All(new[] { 3, 4 }, egg => Assert.False(page.EggShown(egg) || page.BabyShown(egg) || page.LabelShown(egg)));
+
+        // The models stand in the world in front of the camera: they go and come back with the page.
+        page.panel.gameObject.SetActive(false);
+        Assert.False(page.panel.displayRoot!.activeSelf);
+        page.panel.gameObject.SetActive(true);
+        Assert.True(page.panel.displayRoot.activeSelf);
     }
 
     [Fact]

@@ -142,6 +142,8 @@ public static class FamilyPageContent
                 panel.family2LockedHome = hint.gameObject;
             }
         }
+        // A page built hidden keeps its models hidden until it is shown.
+        display.SetActive(page.activeInHierarchy);
         return panel;
     }
 
