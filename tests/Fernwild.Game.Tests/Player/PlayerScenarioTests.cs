@@ -65,8 +65,6 @@ public class PlayerScenarioTests
         Key[][] pattern = [[Key.W], [Key.W, Key.D], [Key.W], [Key.W, Key.A], [Key.D]];
         for (var leg = 0; leg < 20; leg++)
         {
-            // The walk is about steering: a predator met on the way must not end it.
-            controller.RefillEnergy();
             Hold(pattern[leg % pattern.Length]);
             for (var frame = 0; frame < 180; frame++)
             {
