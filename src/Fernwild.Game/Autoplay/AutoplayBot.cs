@@ -3,6 +3,7 @@ using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Game.Creatures;
+using Fernwild.Game.Family;
 using Fernwild.Game.Gameplay;
 using static Fernwild.Game.Data.Constants;
 
@@ -10,10 +11,11 @@ namespace Fernwild.Game.Autoplay;
 
 /// <summary>
 /// A bot that plays through the player's own inputs: the gamepad's left stick for steering, Space to
-/// attack and F to call the family. It hunts the nearest visible creature, backs away from predators
-/// when its energy runs low, and restarts after a game over. In an adventure it presses play on the
-/// start panel, goes for the targets and trail markers first, and after a win plays the next one;
-/// in a battle it goes for the nearest creature in play, seen or not.
+/// attack and F to call the family. It runs into the nearest locked mate it sees to bring her into the
+/// family, hunts the nearest visible creature, calls the family into fights once it has one, backs away
+/// from predators when its energy runs low, and restarts after a game over. In an adventure it presses
+/// play on the start panel, goes for the targets and trail markers first, and after a win plays the
+/// next one; in a battle it goes for the nearest creature in play, seen or not.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -27,6 +29,13 @@ public sealed class AutoplayBot : Behaviour
     public float lowEnergyFraction = 0.3f;
     public float fleeRadius = 25f;
     public float restartDelay = 3f;
+    /// <summary>A predator this close to the bot's quarry or on its heels is a fight worth calling the family to.</summary>
+    public float fightRadius = 20f;
+    public float callPeriod = 12f;
+    /// <summary>A mate once seen is kept in mind while she stays this close, even behind a tree.</summary>
+    public float mateMemory = 80f;
+    /// <summary>Pinned on the way to a mate, the bot goes round for this long before heading for her again.</summary>
+    public float detourSeconds = 2f;
 
     readonly List<Enemy> creatures = new(128);
     readonly List<Enemy> found = new(128);
@@ -34,6 +43,10 @@ public sealed class AutoplayBot : Behaviour
     Enemy? target;
     AdventureMarker? markerGoal;
     float waitingSince = -1f;
+    readonly List<FamilyMember> family = new(4);
+    FamilyMember? lockedMate;
+    bool hasFamily;
+    float detourUntil;
     float nextScan;
     float nextAttack;
     float nextCall;
@@ -144,6 +157,7 @@ public sealed class AutoplayBot : Behaviour
         for (var i = 0; i < found.Count; i++)
             if (found[i].State != EnemyState.kEnemyDead && found[i].extra != ExtraType.kExtraMate) creatures.Add(found[i]);
         var own = game.player!.transform.position;
+        ScanFamily(own);
         target = null;
         markerGoal = null;
         if (IsAdventure)
@@ -186,6 +200,31 @@ public sealed class AutoplayBot : Behaviour
         return nearest;
     }
 
+    /// <summary>The nearest locked mate in sight, and whether any member would answer a call.</summary>
+    void ScanFamily(Vector3 own)
+    {
+        family.Clear();
+        FindObjectsOfType(family);
+        if (lockedMate != null && (lockedMate.IsDestroyed || lockedMate.CanHelp || lockedMate.isDead
+            || Vector3.Distance(lockedMate.transform.position, own) > mateMemory))
+            lockedMate = null;
+        hasFamily = false;
+        var best = lockedMate == null ? float.MaxValue : Vector3.DistanceSquared(lockedMate.transform.position, own);
+        foreach (var member in family)
+        {
+            if (member.isDead) continue;
+            if (member.CanHelp)
+            {
+                if (member.isHelpful) hasFamily = true;
+                continue;
+            }
+            var seen = member.childRenderer != null && !member.childRenderer.IsDestroyed && member.childRenderer.isVisible;
+            if (!seen || !member.gameObject.activeInHierarchy) continue;
+            var d = Vector3.DistanceSquared(member.transform.position, own);
+            if (d < best) { best = d; lockedMate = member; }
+        }
+    }
+
     void Play(GameController game)
     {
         var player = game.player!;
@@ -195,8 +234,16 @@ public sealed class AutoplayBot : Behaviour
         var threat = NearestPredator(own);
 
         Vector3 goal;
+        var touching = false;
+        if (lockedMate != null && (lockedMate.IsDestroyed || lockedMate.CanHelp)) lockedMate = null;
         if (lowEnergy && threat != null && target != threat && Vector3.Distance(threat.transform.position, own) < fleeRadius)
             goal = own + (own - threat.transform.position);
+        else if (lockedMate != null && threat?.State != EnemyState.kEnemyAttacking && Time.time >= detourUntil)
+        {
+            // Running into her is what brings her home, so the bot does not ease off near her.
+            goal = lockedMate.transform.position;
+            touching = true;
+        }
         else if (target != null && target.State != EnemyState.kEnemyDead && !target.IsDestroyed)
             goal = target.transform.position;
         else if (markerGoal != null && !markerGoal.found && !markerGoal.IsDestroyed)
@@ -206,7 +253,7 @@ public sealed class AutoplayBot : Behaviour
 
         var heading = HeadingTo(player.transform, goal);
         var distance = Vector3.Distance(Flat(own), Flat(goal));
-        var forward = MathF.Abs(heading) < 70f ? (distance > closeDistance ? 1f : 0.3f) : 0.25f;
+        var forward = MathF.Abs(heading) < 70f ? (distance > closeDistance || touching ? 1f : 0.3f) : 0.25f;
         Steer(new Vector2(Math.Clamp(heading / 40f, -1f, 1f), forward));
         AvoidBeingStuck(own);
 
@@ -216,12 +263,20 @@ public sealed class AutoplayBot : Behaviour
             attackHeld = true;
             nextAttack = Time.time + 0.45f;
         }
-        if (threat != null && threat.State == EnemyState.kEnemyAttacking && Time.time >= nextCall)
+        if (hasFamily && Time.time >= nextCall && InAFight(own, threat))
         {
             Input.SimulateKeyDown(Key.F);
             callHeld = true;
-            nextCall = Time.time + 12f;
+            nextCall = Time.time + callPeriod;
         }
+    }
+
+    /// <summary>A predator is biting the bot, or the bot is closing in on one.</summary>
+    bool InAFight(Vector3 own, Enemy? threat)
+    {
+        if (threat != null && threat.State == EnemyState.kEnemyAttacking) return true;
+        return target != null && target.canAttack && target.State != EnemyState.kEnemyDead
+            && Vector3.Distance(target.transform.position, own) < fightRadius;
     }
 
     bool InStrikeReach(Component player, Enemy creature)
@@ -271,6 +326,7 @@ public sealed class AutoplayBot : Behaviour
         markerGoal = null;
         nextScan = Time.time + 2f;
         nextWander = 0f;
+        detourUntil = Time.time + detourSeconds;
         stuckSince = Time.time;
     }
 

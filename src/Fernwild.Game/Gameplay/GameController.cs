@@ -351,6 +351,7 @@ public partial class GameController : Behaviour
     public void AskForHelp()
     {
         if (player == null) return;
+        RunSummary.CountHelpCall();
         var answer = player.CallFamilyMembers();
         if (answer == Constants.HelpState.kHelpNoEnemy || player.state == Constants.PlayerState.kPlayerDead) return;
         if (helpLabel != null)

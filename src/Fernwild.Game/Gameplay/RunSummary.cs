@@ -50,6 +50,11 @@ public static class RunSummary
 
     internal static void CountOutcome(bool won) => outcomes.Add(won ? "won" : "lost");
 
+    /// <summary>Calls for the family's help made in this process.</summary>
+    public static int helpCalls { get; private set; }
+
+    internal static void CountHelpCall() => helpCalls++;
+
     // Booked when the run's scene closes, not at game over: a run left for the menu mid-hunt counts
     // too, and so does a kill a family member makes after the dinosaur has died.
     internal static void CountClosedRun(int collectedCurrency) => endedRunsCurrency += collectedCurrency;
@@ -89,6 +94,12 @@ public static class RunSummary
         summary["adventureRemaining"] = run?.AdventureKillsLeft() ?? 0;
         summary["outcomes"] = outcomes.ToArray();
         summary["outcome"] = outcomes.Count > 0 ? outcomes[0] : "running";
+        var unlocked = new List<int>(4);
+        for (var member = 1; member <= 4; member++)
+            if (Controller.IsFamilyMemberUnlocked(member)) unlocked.Add(member);
+        summary["familyUnlocked"] = unlocked;
+        summary["helpCalls"] = helpCalls;
+        summary["familyKills"] = Family.FamilyMember.familyKills;
     }
 
     /// <summary>Bites by species name ("Raptor", "SmallRaptor") and by boss name ("TrexBoss").</summary>

@@ -27,7 +27,7 @@ public class ModelClipTests
         using var host = new HeadlessHost(1);
         var player = ModelLibrary.Player.Instantiate(null).GetComponent<Animation>()!;
         Assert.Equal(["idle", "walk", "run", "attack", "tailwhip", "hurt", "death"], Names(player));
-        foreach (var design in new[] { ModelLibrary.Mate, ModelLibrary.Baby })
+        foreach (var design in Enumerable.Range(1, 4).Select(ModelLibrary.FamilyMember))
         {
             var family = design.Instantiate(null).GetComponent<Animation>()!;
             Assert.Equal(7, family.clipCount);

@@ -38,7 +38,7 @@ public class HelpTests
             members[i].familyNumber = i + 1;
         }
         members[2].isHelpful = anyHelpful;
-        members[2].canHelp = anyHelpful;
+        if (anyHelpful) Fernwild.Game.Data.Controller.UnlockFamilyMember(3);
         player.familyMembers = members;
         return members;
     }

@@ -312,6 +312,7 @@ public class ZoPlayerTests
         using var host = new HeadlessHost(14);
         var rig = StartedRig(host);
         var member = FamilyObject(helpful: true, unlocked: true);
+        host.Step();
         member.state = FamilyMemberState.kFamilyMemberRunning;
         rig.player.familyMembers = [member, null, null, null];
         rig.body.velocity = new Vector3(3f, 0f, 3f);
@@ -344,11 +345,15 @@ public class ZoPlayerTests
         return count;
     }
 
+    static int nextFamilyNumber;
+
+    /// <summary>A family member with a number of its own, unlocked in the store when asked; it starts on the next frame.</summary>
     static FamilyMember FamilyObject(bool helpful, bool unlocked)
     {
         var member = new GameObject("Family member").AddComponent<FamilyMember>();
+        member.familyNumber = 1 + nextFamilyNumber++ % 4;
         member.isHelpful = helpful;
-        member.canHelp = unlocked;
+        if (unlocked) Controller.UnlockFamilyMember(member.familyNumber);
         return member;
     }
 
@@ -357,6 +362,7 @@ public class ZoPlayerTests
     {
         using var host = new HeadlessHost(15);
         var rig = StartedRig(host);
+        nextFamilyNumber = 0;
         var members = new[] { FamilyObject(true, true), FamilyObject(true, false), FamilyObject(false, true), FamilyObject(true, true) };
         rig.player.familyMembers = members;
 
@@ -385,6 +391,7 @@ public class ZoPlayerTests
     {
         using var host = new HeadlessHost(16);
         var rig = StartedRig(host);
+        nextFamilyNumber = 0;
         var members = new[] { FamilyObject(true, false), FamilyObject(false, true), FamilyObject(true, false), FamilyObject(true, false) };
         rig.player.familyMembers = members;
         PlayerRig.Watcher();

@@ -29,15 +29,27 @@ public sealed class WindowRun : IDisposable
     }
 
     /// <summary>Runs the game with <paramref name="args"/>, which say when it ends, and keeps its last picture.</summary>
-    public static WindowRun Capture(params string[] args)
+    public static WindowRun Capture(params string[] args) => Capture(null, args);
+
+    /// <summary>As <see cref="Capture(string[])"/>, with the data folder first filled by <paramref name="seed"/>.</summary>
+    public static WindowRun Capture(Action<string>? seed, params string[] args)
     {
         Assert.True(HasDisplay, "a window test needs a display: DISPLAY is not set and " + RequireDisplayVariable + "=1 requires one");
         var run = new WindowRun();
+        seed?.Invoke(run.dataDir);
         var shot = Path.Combine(run.dataDir, "shot.png");
         var summary = Path.Combine(run.dataDir, "summary.json");
         string[] all = [.. args, "--data-dir", run.dataDir, "--screenshot", shot, "--summary", summary];
         run.Start(all);
         if (File.Exists(shot)) run.screenshot = Texture2D.LoadFromFile(shot);
+        // FERNWILD_KEEP_SHOTS names a folder where the pictures are kept for looking at.
+        var keep = Environment.GetEnvironmentVariable("FERNWILD_KEEP_SHOTS");
+        if (!string.IsNullOrEmpty(keep) && File.Exists(shot))
+        {
+            Directory.CreateDirectory(keep);
+            var name = string.Join("-", args.Where(a => !a.StartsWith("--", StringComparison.Ordinal) && !a.Contains('/'))) + ".png";
+            File.Copy(shot, Path.Combine(keep, name), overwrite: true);
+        }
         if (File.Exists(summary))
         {
             using var json = JsonDocument.Parse(File.ReadAllText(summary));

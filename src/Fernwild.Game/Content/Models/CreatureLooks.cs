@@ -25,6 +25,13 @@ public static class CreatureLooks
         name = "Mate", skin = Color.FromHex("#4E9C5B"), accent = Color.FromHex("#E6B23A"), eye = Color.FromHex("#FFF08A"),
     };
 
+    /// <summary>The second mate, from the far west: a dusky blue with a crest and pale stripes.</summary>
+    public static readonly CreatureLook SecondMate = Player with
+    {
+        name = "SecondMate", skin = Color.FromHex("#3F6E9E"), belly = Color.FromHex("#DCE6EE"), accent = Color.FromHex("#E9F0F5"),
+        eye = Color.FromHex("#FFB347"), crest = true,
+    };
+
     /// <summary>Babies: small, big-headed and stubby-tailed.</summary>
     public static readonly CreatureLook Baby = Player with
     {
@@ -33,6 +40,12 @@ public static class CreatureLooks
         neckLength = 0.3f, headLength = 0.75f, headHeight = 0.55f, headWidth = 0.5f,
         tailLength = 1.1f, tailWidth = 0.35f, legWidth = 0.24f, armLength = 0.3f,
         walkPeriod = 0.6f, runPeriod = 0.36f,
+    };
+
+    /// <summary>The second mate's babies: small copies of her, crest and all.</summary>
+    public static readonly CreatureLook SecondBaby = Baby with
+    {
+        name = "SecondBaby", skin = Color.FromHex("#6C98C4"), belly = Color.FromHex("#E6EEF4"), accent = Color.FromHex("#F5F8FA"), crest = true,
     };
 
     public static readonly CreatureLook Trex = new()

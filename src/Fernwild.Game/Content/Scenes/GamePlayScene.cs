@@ -41,8 +41,6 @@ public static partial class GamePlayScene
     static partial void AttachPlayer(GamePlaySlots slots);
     /// <summary>Creature templates, the generator and the wake-up zones.</summary>
     static partial void AttachCreatures(GamePlaySlots slots);
-    /// <summary>Family members and their eggs.</summary>
-    static partial void AttachFamily(GamePlaySlots slots);
     /// <summary>Quest markers.</summary>
     static partial void AttachMarkers(GamePlaySlots slots);
 }

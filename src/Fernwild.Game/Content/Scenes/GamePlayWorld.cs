@@ -183,7 +183,7 @@ public static class GamePlayWorld
         var members = new GameObject[4];
         for (var k = 0; k < 4; k++)
         {
-            var design = k < 2 ? ModelLibrary.Mate : ModelLibrary.Baby;
+            var design = ModelLibrary.FamilyMember(k + 1);
             var go = Place(k < 2 ? "Mate" + (k + 1) : "Baby" + (k + 1), map, spots[k], null);
             go.transform.eulerAngles = new Vector3(0, 150f + 40f * k, 0);
             design.Instantiate(go.transform);

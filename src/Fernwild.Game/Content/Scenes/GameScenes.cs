@@ -16,5 +16,7 @@ public static class GameScenes
         SoundCheckScene.Register();
         LevelPagesScene.Register();
         ServicesShowcaseScene.Register();
+        FamilyPageScene.Register();
+        GamePlayScene.RegisterFamilyFight();
     }
 }

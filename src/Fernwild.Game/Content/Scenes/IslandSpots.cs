@@ -14,8 +14,11 @@ public static class IslandSpots
     /// <summary>Home spots of family members 1 to 4, round the nest.</summary>
     public static readonly Vector2[] homes = [new(-17f, -118f), new(-3f, -118f), new(-17f, -131f), new(-3f, -131f)];
 
-    /// <summary>Where the two mates wait to be found: the first in the eastern meadows, the second far west.</summary>
-    public static readonly Vector2 firstMate = new(78f, -62f);
+    /// <summary>
+    /// Where the two mates wait to be found: the first in the meadows east of the nest, with the way home
+    /// clear of the first wake-up zone's herd, the second far west.
+    /// </summary>
+    public static readonly Vector2 firstMate = new(84f, -114f);
     public static readonly Vector2 secondMate = new(-205f, -140f);
 
     /// <summary>The six boss lairs, in the order of the boss names, and their trophies' markers beside them.</summary>

@@ -1,5 +1,6 @@
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Models;
 using Fernwild.Game.Content.Sounds;
 using Fernwild.Game.Menu;
@@ -32,9 +33,10 @@ public static class MenuScene
         AttachMusic();
     }
 
-    /// <summary>The pages whose content other parts of the game build: adventures, battles, more games.</summary>
+    /// <summary>The pages whose content other parts of the game build: family, adventures, battles, more games.</summary>
     static void AttachPageContents(MenuSlots menu)
     {
+        AttachFamilyPage(menu);
         AdventuresPageContent.Build(menu.adventuresPageRoot, menu.menu.LoadAdventure);
         BattlesPageContent.Build(menu.battlesPageRoot, menu.menu.StartBattle);
         var moreGames = MoreGamesPageContent.Build(menu.moreGamesPageRoot);
@@ -43,8 +45,25 @@ public static class MenuScene
         if (back != null) back.onClick = menu.menu.HideMoreGamesMenu;
         moreGames.gameObject.SetActive(true);
         // Each of these pages brings its own heading; the frame's would sit on top of it.
-        foreach (var (content, title) in new[] { (menu.adventuresPageRoot, "AdventuresPageTitle"), (menu.battlesPageRoot, "BattlesPageTitle"), (menu.moreGamesPageRoot, "MoreGamesPageTitle") })
+        foreach (var (content, title) in new[] { (menu.familyPageRoot, "FamilyPageTitle"), (menu.adventuresPageRoot, "AdventuresPageTitle"), (menu.battlesPageRoot, "BattlesPageTitle"), (menu.moreGamesPageRoot, "MoreGamesPageTitle") })
             content.parent?.Find(title)?.gameObject.SetActive(false);
+    }
+
+    // The family's models stand in front of the stage camera, so the panel is switched on only while its page is shown.
+    static void AttachFamilyPage(MenuSlots menu)
+    {
+        var family = FamilyPageContent.Build(menu.familyPageRoot, menu.stage.camera.GetComponent<Camera>()!);
+        family.gameObject.SetActive(false);
+        menu.menu.familyPageShown = () =>
+        {
+            family.gameObject.SetActive(true);
+            family.CheckForVisibleMembers();
+        };
+        menu.menu.familyPageHidden = () =>
+        {
+            family.CancelUpdate();
+            family.gameObject.SetActive(false);
+        };
     }
 
     static void AttachStage(MenuStageSlots stage)
