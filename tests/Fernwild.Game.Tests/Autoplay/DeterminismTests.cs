@@ -27,6 +27,8 @@ public class DeterminismTests
     {
         var digests = new List<string>(Seconds);
         using var install = new FreshInstall();
+        // Eggs are laid at wall-clock times; both runs see the same clock.
+        Controller.utcNow = static () => new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
         Controller.Init();
         using var host = new HeadlessHost(seed);
         GamePlayScene.Register();
