@@ -492,8 +492,13 @@ public sealed class Enemy : Behaviour
         var killed = false;
         if (health <= 0)
         {
-            UpdateStats();
-            Die(true);
+            // The kill's booking, and a boss's unlock with it, are saved as one action.
+            using (var booking = Controller.BeginAction())
+            {
+                UpdateStats();
+                Die(true);
+                booking.Complete();
+            }
             killed = true;
         }
         var colour = HealthBar.ColorFor(p);
