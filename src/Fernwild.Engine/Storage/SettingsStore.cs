@@ -48,14 +48,16 @@ public static class SettingsStore
         get { lock (gate) return Current.inMemory && !Current.readOnly; }
     }
 
-    /// <summary>Whether writes reach the disk (opening the store if it is not open yet).</summary>
+    /// <summary>Whether writes reach the disk; a store not opened yet counts as saving.</summary>
     public static StoreCondition Condition
     {
         get
         {
             lock (gate)
             {
-                var store = Current;
+                // Asking does not open the store: a run that never touched it has nothing to lose.
+                var store = file;
+                if (store == null) return StoreCondition.Saving;
                 if (store.readOnly || readFailure != null) return StoreCondition.ReadOnly;
                 if (store.inMemory) return StoreCondition.MemoryOnly;
                 return pending.Count > 0 ? StoreCondition.Retrying : StoreCondition.Saving;
@@ -70,7 +72,8 @@ public static class SettingsStore
         {
             lock (gate)
             {
-                var store = Current;
+                var store = file;
+                if (store == null) return null;
                 if (readFailure != null) return readFailure;
                 if (store.problem != null) return store.problem;
                 return pending.Count > 0 ? "the disk refuses writes; retrying" : null;
