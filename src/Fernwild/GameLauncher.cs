@@ -130,7 +130,7 @@ internal static class GameLauncher
         });
         if (host == null) return ExitCode.FolderInUse;
         var label = new GameObject("FolderInUse").AddComponent<Label>();
-        label.text = "Fernwild is already running on this data folder.\n" + line;
+        label.text = "Fernwild is already running on this data folder:\n" + folder + "\nClose that game, or choose another folder with --data-dir.";
         label.wordWrap = true;
         label.size = new Vector2(1100f, 300f);
         label.fontSize = 30f;

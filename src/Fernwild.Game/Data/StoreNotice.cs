@@ -6,7 +6,7 @@ using Fernwild.Engine.Widgets;
 namespace Fernwild.Game.Data;
 
 /// <summary>
-/// A line at the top of the screen, in every scene, while the game's progress is not being saved:
+/// A line at the foot of the screen, in every scene, while the game's progress is not being saved:
 /// the disk refuses writes, the store could only be read, or nothing could be read at all.
 /// </summary>
 public sealed class StoreNotice : Behaviour
@@ -37,11 +37,13 @@ public sealed class StoreNotice : Behaviour
     protected override void Awake()
     {
         line = new GameObject("StoreNoticeLine", transform).AddComponent<Label>();
-        line.anchor = Anchor.Top;
-        line.pivot = Anchor.Top;
-        line.position = new Vector2(0f, -8f);
-        line.size = new Vector2(1200f, 40f);
-        line.fontSize = 26f;
+        // Bottom middle: the one stretch of the HUD with nothing on it, between the stick and the buttons.
+        line.anchor = Anchor.Bottom;
+        line.pivot = Anchor.Bottom;
+        line.position = new Vector2(0f, 14f);
+        line.size = new Vector2(560f, 40f);
+        line.wordWrap = true;
+        line.fontSize = 22f;
         line.color = new Color(1f, 0.85f, 0.3f);
         line.outline = true;
         line.gameObject.SetActive(false);
