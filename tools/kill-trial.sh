@@ -9,9 +9,10 @@
 #   - have the first-hunt task done exactly when some kill is counted;
 #   - hold at least 1000 meat once that task is done.
 #
-#   tools/kill-trial.sh [--seconds S] [--seed N] [--from N] [--to N] [--keep DIR]
+#   tools/kill-trial.sh [--seconds S] [--seed N] [--from N] [--to N] [--keep DIR] [--game PATH]
 #
-# Needs strace (syscall fault injection) and the sqlite3 shell; the game is built in Release first.
+# Needs strace (syscall fault injection) and the sqlite3 shell. The game is built in Release first,
+# unless --game names an executable to try instead (an earlier build, say).
 # Exits non-zero when any trial breaks an invariant or a run could not be made.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -21,6 +22,7 @@ seed=3
 from=1
 to=
 keep=
+game=
 while [ $# -gt 0 ]; do
   case "$1" in
     --seconds) seconds=$2; shift 2 ;;
@@ -28,7 +30,8 @@ while [ $# -gt 0 ]; do
     --from) from=$2; shift 2 ;;
     --to) to=$2; shift 2 ;;
     --keep) keep=$2; shift 2 ;;
-    -h|--help) sed -n '2,16p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+    --game) game=$2; shift 2 ;;
+    -h|--help) sed -n '2,17p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
     *) echo "kill-trial: unknown argument '$1' (see --help)" >&2; exit 2 ;;
   esac
 done
@@ -45,9 +48,11 @@ work=${keep:-$(mktemp -d -t fernwild-kill-trial-XXXXXX)}
 mkdir -p "$work"
 [ -n "$keep" ] || trap 'rm -rf "$work"' EXIT
 
-echo "kill-trial: building the game (Release)"
-dotnet build -c Release src/Fernwild -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
-game=src/Fernwild/bin/Release/net10.0/fernwild
+if [ -z "$game" ]; then
+  echo "kill-trial: building the game (Release)"
+  dotnet build -c Release src/Fernwild -v quiet -nologo >"$work/build.log" 2>&1 || { cat "$work/build.log" >&2; exit 1; }
+  game=src/Fernwild/bin/Release/net10.0/fernwild
+fi
 args=(--headless --autoplay --seconds "$seconds" --seed "$seed")
 
 # Keys of the progress store (they are the game's fixed key texts).
