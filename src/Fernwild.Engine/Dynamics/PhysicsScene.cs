@@ -537,7 +537,7 @@ internal static class PhysicsScene
         leftWorldCount++;
         if (!rb.outOfWorldLogged)
         {
-            Log.Warning("body '" + rb.gameObject.name + "' left the world at " + at + "; it stays frozen until code places it again");
+            Log.Warning("body '" + rb.gameObject.name + "' left the world at " + at + " (last at " + rb.writtenPosition + ", velocity " + jb.Velocity.ToV() + "); it stays frozen until code places it again");
             rb.outOfWorldLogged = true;
         }
         rb.outOfWorld = true;
