@@ -20,7 +20,8 @@ public static class SettingsStore
     // The writes of the open transaction, in order; committed when the outermost scope ends.
     static readonly List<PendingWrite> open = new();
     static int depth;
-    static int completedLevel;
+    // Bit n set: the scope at nesting level n was completed.
+    static ulong completedLevels;
     static bool abandoned;
     static StoreFile? file;
     static string? folder;
@@ -158,6 +159,7 @@ public static class SettingsStore
             lostCount += open.Count;
             open.Clear();
             depth = 0;
+            completedLevels = 0;
             abandoned = false;
         }
         if (file != null && pending.Count > 0 && (readFailure != null || !Drain(file)))
@@ -263,6 +265,7 @@ public static class SettingsStore
         lock (gate)
         {
             depth++;
+            if (depth < 64) completedLevels &= ~(1UL << depth);
             return new StoreTransaction(depth);
         }
     }
@@ -277,7 +280,7 @@ public static class SettingsStore
     {
         lock (gate)
         {
-            if (level == depth) completedLevel = level;
+            if (level is > 0 and < 64) completedLevels |= 1UL << level;
         }
     }
 
@@ -292,8 +295,9 @@ public static class SettingsStore
                 Log.Error("settings store: transaction scopes ended out of order; the action is dropped");
                 abandoned = true;
             }
-            if (completedLevel != depth) abandoned = true;
-            completedLevel = 0;
+            var bit = depth < 64 ? 1UL << depth : 0UL;
+            if ((completedLevels & bit) == 0) abandoned = true;
+            completedLevels &= ~bit;
             depth--;
             if (depth > 0) return;
             var writes = open.ToArray();
