@@ -265,6 +265,10 @@ public sealed class Enemy : Behaviour
             return;
         }
         if (p.Y >= ground - BelowGroundMargin) return;
+        // Terrain overhead but terrain (or a rock) underfoot: standing by a rock's overhang, not under the island.
+        if (Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var underfoot, 3.5f, Physics.DefaultRaycastLayers)
+            && underfoot.gameObject.CompareTag("Terrain"))
+            return;
         fallsCaught++;
         Log.Warning("creature '" + name + "' was under the ground at " + p + "; put back on it at height " + ground);
         transform.position = new Vector3(p.X, ground + 0.1f, p.Z);

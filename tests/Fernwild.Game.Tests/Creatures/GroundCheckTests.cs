@@ -1,4 +1,6 @@
 using System.Numerics;
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Tests.Gameplay;
@@ -20,6 +22,11 @@ public class GroundCheckTests
         var lost = CreatureKit.Placed("Pig2", new Vector3(-30f, 0f, 0f), predator: false);
         generator.enemyList.Add(lost);
         generator.totalEnemies++;
+        // A ledge of rock over a creature that stands on the ground is no reason to move it.
+        var sheltered = CreatureKit.Placed("Pig3", new Vector3(90f, 0f, 0f), predator: false);
+        var ledge = new GameObject("Ledge") { tag = "Terrain" };
+        ledge.transform.position = new Vector3(90f, 6f, 0f);
+        ledge.AddComponent<BoxCollider>().size = new Vector3(6f, 1f, 6f);
         var caught = Enemy.fallsCaught;
 
         under.transform.position = new Vector3(30f, -8f, 0f);
@@ -31,5 +38,6 @@ public class GroundCheckTests
         Assert.Equal(EnemyState.kEnemyIdle, under.State);
         Assert.False(lost.gameObject.activeSelf);
         Assert.Equal(EnemyState.kEnemyFree, lost.State);
+        Assert.InRange(sheltered.transform.position.Y, -0.01f, 0.5f);
     }
 }
