@@ -1,44 +1,70 @@
 using System.Diagnostics;
+using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Replays;
+using Fernwild.Engine.Storage;
+using Fernwild.Engine.Widgets;
 
 namespace Fernwild;
 
 /// <summary>Chooses the host, opens the first scene and runs frames until the run should end.</summary>
 internal static class GameLauncher
 {
+    /// <summary>How long a window says that the data folder is in use before it closes.</summary>
+    const float FolderInUseSeconds = 6f;
+
     public static int Run(LaunchSettings settings)
     {
         if (settings.dataDir != null) DataDirectory.Override(settings.dataDir);
         Game.Platform.RemoteConfigService.SetUrl(settings.remoteConfig);
+        string? replayFolder = null;
+        if (settings.replay != null)
+        {
+            // A playback runs on a scratch copy of the store its recording started from.
+            SceneCatalog.RegisterAll();
+            var opened = ReplaySession.Open(settings.replay, settings);
+            if (opened == null) return ExitCode.BadUsage;
+            var (run, scratch) = opened.Value;
+            replayFolder = scratch;
+            DataDirectory.Override(scratch);
+            settings = settings with
+            {
+                scene = run.scene, seed = run.seed, platform = run.platform, width = run.width, height = run.height,
+                run = RunChoice.Parse(run.Option("run")),
+            };
+            Log.Info("replay: playing " + InputTape.length + " frames of " + run.scene + " (seed " + run.seed + ") on a scratch copy of its store");
+        }
+        var folder = DataDirectory.Path;
+        // One game per data folder, decided before anything is written there: the log and the store included.
+        if (!DataFolderLock.TryAcquire(folder, out var inUse)) return RefuseFolder(settings, inUse!, folder);
+        try
+        {
+            return RunGame(settings);
+        }
+        finally
+        {
+            DataFolderLock.Release(folder);
+            InputTape.Stop();
+            if (replayFolder != null) ReplaySession.Discard(replayFolder);
+        }
+    }
+
+    static int RunGame(LaunchSettings settings)
+    {
         Log.Info("Fernwild starting; data in " + DataDirectory.Path);
         Host? host = null;
-        string? replayFolder = null;
-        var exitCode = 0;
+        var exitCode = ExitCode.Ok;
+        var started = DateTime.UtcNow;
         try
         {
             SceneCatalog.RegisterAll();
-            if (settings.replay != null)
-            {
-                var opened = ReplaySession.Open(settings.replay, settings);
-                if (opened == null) return 2;
-                var (run, folder) = opened.Value;
-                replayFolder = folder;
-                DataDirectory.Override(folder);
-                settings = settings with
-                {
-                    scene = run.scene, seed = run.seed, platform = run.platform, width = run.width, height = run.height,
-                    run = RunChoice.Parse(run.Option("run")),
-                };
-                Log.Info("replay: playing " + InputTape.length + " frames of " + run.scene + " (seed " + run.seed + ") on a scratch copy of its store");
-            }
             var first = settings.scene ?? SceneCatalog.FirstScene(settings.autoplay || settings.run != null);
             if (!SceneManager.HasScene(first))
             {
-                Console.Error.WriteLine("no scene named '" + first + "'; scenes: " + string.Join(", ", SceneManager.SceneNames.Order()));
-                return 2;
+                Console.Error.WriteLine("fernwild: --scene must be one of " + string.Join(", ", SceneManager.SceneNames.Order()) + " (not '" + first + "')");
+                return ExitCode.BadUsage;
             }
             var seed = settings.seed ?? (settings.headless ? 0 : Environment.TickCount);
             if (settings.record != null) ReplaySession.StartRecording(settings, first, seed);
@@ -51,8 +77,9 @@ internal static class GameLauncher
                 fullscreen = settings.fullscreen,
             };
             host = settings.headless ? new HeadlessHost(options) : CreateWindow(options);
-            if (host == null) return 3;
+            if (host == null) return ExitCode.NoWindow;
             if (settings.autoplay) Game.Autoplay.AutoplayBot.Ensure();
+            Game.Data.StoreNotice.Ensure();
             (settings.run ?? RunChoice.Wild).Apply();
             host.LoadScene(first);
             if (host is HeadlessHost headless) RunHeadless(headless, settings);
@@ -61,19 +88,12 @@ internal static class GameLauncher
         }
         catch (Exception e)
         {
-            exitCode = 1;
+            exitCode = ExitCode.Crashed;
             WriteCrashLog(e);
         }
         finally
         {
-            if (host != null)
-            {
-                if (settings.summary != null) RunSummaryWriter.Write(settings.summary, host, exitCode);
-                Log.Info($"Fernwild stopping after {host.frames} frames, {host.seconds:0.0} s, {host.exceptions} exceptions");
-                host.Dispose();
-            }
-            InputTape.Stop();
-            if (replayFolder != null) ReplaySession.Discard(replayFolder);
+            if (host != null) exitCode = Finish(host, settings, exitCode, started);
         }
         return exitCode;
     }
@@ -86,16 +106,96 @@ internal static class GameLauncher
             try { InputTape.SaveRecording(settings.record); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                Log.Error("could not write the recording to " + settings.record + ": " + e.Message);
-                return 1;
+                Console.Error.WriteLine("fernwild: could not write the recording to " + settings.record + ": " + e.Message);
+                return ExitCode.OutputNotWritten;
             }
         }
         if (InputTape.isPlaying && InputTape.divergence != null)
         {
-            Console.Error.WriteLine("--replay: the run parted from its recording at " + InputTape.divergence);
-            return 4;
+            Console.Error.WriteLine("fernwild: --replay: the run parted from its recording at " + InputTape.divergence);
+            return ExitCode.ReplayParted;
         }
-        return 0;
+        return ExitCode.Ok;
+    }
+
+    /// <summary>Saves what can be saved, writes the summary, closes the host and settles the exit code.</summary>
+    static int Finish(Host host, LaunchSettings settings, int exitCode, DateTime started)
+    {
+        SettingsStore.Save();
+        var lost = SettingsStore.LostWrites;
+        if (lost > 0)
+        {
+            var line = "progress could not be saved: " + lost + " changes were not written (" + (SettingsStore.Problem ?? "the disk refused them") + ")";
+            Log.Error(line);
+            Console.Error.WriteLine("fernwild: " + line);
+            if (exitCode == ExitCode.Ok) exitCode = ExitCode.ProgressNotSaved;
+        }
+        if (settings.summary != null && !RunSummaryWriter.Write(settings.summary, host, exitCode) && exitCode == ExitCode.Ok)
+            exitCode = ExitCode.OutputNotWritten;
+        Log.Info($"Fernwild stopping after {host.frames} frames, {host.exactSeconds:0.0} s, {host.exceptions} exceptions");
+        host.Dispose();
+        if (settings.screenshot != null && host.kind == HostKind.Window && !Written(settings.screenshot, started))
+        {
+            Console.Error.WriteLine("fernwild: the screenshot could not be written to " + Path.GetFullPath(settings.screenshot));
+            if (exitCode == ExitCode.Ok) exitCode = ExitCode.OutputNotWritten;
+        }
+        return exitCode;
+    }
+
+    static bool Written(string path, DateTime since)
+    {
+        try
+        {
+            var file = new FileInfo(Path.GetFullPath(path));
+            return file.Exists && file.Length > 0 && file.LastWriteTimeUtc >= since.AddSeconds(-2);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Another game holds the folder: say so in one line (and, with a window, on screen) and change
+    /// nothing in it, the log included.
+    /// </summary>
+    static int RefuseFolder(LaunchSettings settings, string problem, string folder)
+    {
+        Log.toFile = false;
+        var line = problem + "; close that game or choose another folder with --data-dir";
+        Console.Error.WriteLine("fernwild: " + line);
+        if (settings.headless) return ExitCode.FolderInUse;
+        using var host = CreateWindow(new HostOptions
+        {
+            seed = 0,
+            platform = settings.platform,
+            width = settings.width,
+            height = settings.height,
+            fullscreen = settings.fullscreen,
+        });
+        if (host == null) return ExitCode.FolderInUse;
+        var label = new GameObject("FolderInUse").AddComponent<Label>();
+        label.text = "Fernwild is already running on this data folder:\n" + folder + "\nClose that game, or choose another folder with --data-dir.";
+        label.wordWrap = true;
+        label.size = new Vector2(1100f, 300f);
+        label.fontSize = 30f;
+        label.outline = true;
+        label.color = new Color(1f, 0.85f, 0.3f);
+        var clock = Stopwatch.StartNew();
+        var limit = MathF.Min(settings.quitAfter ?? FolderInUseSeconds, FolderInUseSeconds);
+        var captured = false;
+        while (!host.ShouldClose)
+        {
+            if (clock.Elapsed.TotalSeconds >= limit)
+            {
+                // A screenshot asked for outside the folder still shows the message; one inside it is not written.
+                if (settings.screenshot == null || captured || Path.GetFullPath(settings.screenshot).StartsWith(folder + Path.DirectorySeparatorChar, StringComparison.Ordinal)) break;
+                ScreenCapture.CaptureScreenshot(Path.GetFullPath(settings.screenshot));
+                captured = true;
+            }
+            host.Frame();
+        }
+        return ExitCode.FolderInUse;
     }
 
     static WindowHost? CreateWindow(HostOptions options)
@@ -115,15 +215,21 @@ internal static class GameLauncher
         if (InputTape.isPlaying)
         {
             // The recording sets the pace and the end; --seconds may stop it sooner.
-            while (!Application.quitRequested && (settings.seconds is not { } end || Time.time < end) && InputTape.TryNextFrame(out var delta, out var focus))
+            while (!Application.quitRequested && (settings.seconds is not { } end || Time.timeAsDouble < end) && InputTape.TryNextFrame(out var delta, out var focus))
             {
                 if (focus is { } f) host.SendFocus(f);
                 host.RunFrame(delta);
             }
             return;
         }
-        var frames = (int)MathF.Ceiling(limit / host.frameTime);
-        for (var i = 0; i < frames && !Application.quitRequested; i++) host.Step();
+        var frames = (long)Math.Ceiling(limit / (double)host.frameTime);
+        // --quit-after counts real time here too; with --seconds as well, whichever comes first ends the run.
+        var clock = Stopwatch.StartNew();
+        for (long i = 0; i < frames && !Application.quitRequested; i++)
+        {
+            if (settings.quitAfter is { } q && (i & 15) == 0 && clock.Elapsed.TotalSeconds >= q) break;
+            host.Step();
+        }
     }
 
     static void RunWindow(WindowHost host, LaunchSettings settings)
@@ -133,7 +239,7 @@ internal static class GameLauncher
         while (!host.ShouldClose)
         {
             var due = settings.quitAfter is { } q && clock.Elapsed.TotalSeconds >= q
-                || settings.seconds is { } s && Time.time >= s;
+                || settings.seconds is { } s && Time.timeAsDouble >= s;
             if (due)
             {
                 if (settings.screenshot == null || captureRequested) break;
@@ -157,7 +263,7 @@ internal static class GameLauncher
         Log.Exception(e, "Fernwild stopped on an unexpected error");
         try
         {
-            var path = DataDirectory.Combine("crash-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss") + ".log");
+            var path = DataDirectory.Combine("crash-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".log");
             File.WriteAllText(path, e.ToString());
             Console.Error.WriteLine("crash details written to " + path);
         }

@@ -19,6 +19,9 @@ public static class Log
     /// <summary>Lines are echoed to the console unless a caller turns it off (benchmarks do).</summary>
     public static bool toConsole = true;
 
+    /// <summary>Lines go to the log file unless a caller turns it off (a game refused a data folder another game holds).</summary>
+    public static bool toFile = true;
+
     /// <summary>Every line ever written in this process, newest last, for tests that look for a message.</summary>
     public static readonly List<string> recent = new();
     public const int RecentCapacity = 512;
@@ -71,7 +74,7 @@ public static class Log
 
     static void WriteToFile(string line)
     {
-        if (fileFailed) return;
+        if (fileFailed || !toFile) return;
         try
         {
             var path = Path.Combine(DataDirectory.Path, FileName);

@@ -16,9 +16,14 @@ public static class Time
         get => fixedStep;
         set { if (value > 0f && float.IsFinite(value)) fixedStep = value; }
     }
-    public static float time { get; internal set; }
-    public static float unscaledTime { get; internal set; }
-    public static float fixedTime { get; internal set; }
+    // Game time is summed in double precision: a float sum of 1/60 s frames drifts by seconds within
+    // an hour. The float views are what game code compares against.
+    public static double timeAsDouble { get; internal set; }
+    public static double unscaledTimeAsDouble { get; internal set; }
+    public static double fixedTimeAsDouble { get; internal set; }
+    public static float time => (float)timeAsDouble;
+    public static float unscaledTime => (float)unscaledTimeAsDouble;
+    public static float fixedTime => (float)fixedTimeAsDouble;
     public static int frameCount { get; internal set; }
     public static bool inFixedTimeStep { get; internal set; }
 
@@ -35,7 +40,7 @@ public static class Time
     internal static void Reset()
     {
         deltaTime = unscaledDeltaTime = 0f;
-        time = unscaledTime = fixedTime = 0f;
+        timeAsDouble = unscaledTimeAsDouble = fixedTimeAsDouble = 0d;
         frameCount = 0;
         scale = 1f;
         fixedStep = 0.02f;

@@ -284,8 +284,8 @@ internal static class World
         var unscaled = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, Time.MaxDeltaTime);
         Time.unscaledDeltaTime = unscaled;
         Time.deltaTime = unscaled * Time.timeScale;
-        Time.unscaledTime += unscaled;
-        Time.time += Time.deltaTime;
+        Time.unscaledTimeAsDouble += unscaled;
+        Time.timeAsDouble += Time.deltaTime;
         Time.frameCount++;
 
         foreach (var m in modules) Guard(m, static m => m.BeginFrame());
@@ -317,7 +317,7 @@ internal static class World
         {
             fixedAccumulator -= dt;
             steps++;
-            Time.fixedTime += dt;
+            Time.fixedTimeAsDouble += dt;
             Time.inFixedTimeStep = true;
             RunPass(fixedUpdates, HookSet.FixedUpdate);
             foreach (var m in modules)

@@ -60,4 +60,7 @@ public static class Physics
 
     /// <summary>Pushes transforms written by code to their bodies now, so that queries see them (they are pushed before every step and query anyway).</summary>
     public static void SyncTransforms() => PhysicsScene.SyncTransforms();
+
+    /// <summary>How many times a body fell out of the world (below the kill plane or past its extent) since the host started.</summary>
+    public static int bodiesLeftWorld => PhysicsScene.leftWorldCount;
 }

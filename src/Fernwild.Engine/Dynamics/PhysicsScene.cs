@@ -45,6 +45,8 @@ internal static class PhysicsScene
     static bool meshUnderBodyWarned;
     static bool meshTriggerWarned;
     static bool unusableWarned;
+    /// <summary>Bodies that fell below the kill plane or beyond the world's extent since the host started.</summary>
+    public static int leftWorldCount;
 
     // Ray filters read the running query from these fields so that the delegates are made once.
     static int rayMask;
@@ -94,6 +96,7 @@ internal static class PhysicsScene
         meshUnderBodyWarned = false;
         meshTriggerWarned = false;
         unusableWarned = false;
+        leftWorldCount = 0;
     }
 
     /// <summary>
@@ -534,9 +537,10 @@ internal static class PhysicsScene
     static void LeaveWorld(Rigidbody rb, Vector3 at)
     {
         var jb = rb.jbody!;
+        leftWorldCount++;
         if (!rb.outOfWorldLogged)
         {
-            Log.Warning("body '" + rb.gameObject.name + "' left the world at " + at + "; it stays frozen until code places it again");
+            Log.Warning("body '" + rb.gameObject.name + "' left the world at " + at + " (last at " + rb.writtenPosition + ", velocity " + jb.Velocity.ToV() + "); it stays frozen until code places it again");
             rb.outOfWorldLogged = true;
         }
         rb.outOfWorld = true;

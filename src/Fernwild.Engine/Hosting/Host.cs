@@ -33,6 +33,8 @@ public abstract class Host : IDisposable
 
     public int frames => Time.frameCount;
     public float seconds => Time.time;
+    /// <summary>Game time as the clock sums it, in double precision.</summary>
+    public double exactSeconds => Time.timeAsDouble;
     public int exceptions => Log.exceptionCount;
     public string scene => SceneManager.ActiveSceneName;
 

@@ -1,6 +1,6 @@
 namespace Fernwild.Engine.Storage;
 
-/// <summary>A write the disk refused, held until it can be made (or the process ends).</summary>
+/// <summary>One write of the settings store: held while a transaction is open or while the disk refuses it.</summary>
 internal readonly record struct PendingWrite(PendingWrite.Kind kind, string? key, int number, string? text)
 {
     internal enum Kind

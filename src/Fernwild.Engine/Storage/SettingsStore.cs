@@ -6,19 +6,32 @@ namespace Fernwild.Engine.Storage;
 /// <summary>
 /// The persistent settings store: text keys holding a 32-bit integer or a text, in <c>prefs.db</c>
 /// in the data directory. Every write is its own committed, synced transaction, so a process killed
-/// at any instant keeps every write that returned. The store opens at first use and needs no host.
+/// at any instant keeps every write that returned; writes inside a <see cref="BeginTransaction"/>
+/// scope are committed together. The store opens at first use and needs no host.
 /// </summary>
 public static class SettingsStore
 {
     public const string FileName = "prefs.db";
 
     static readonly Lock gate = new();
-    // Writes the disk refused (full, read-only, failing), oldest first. Reads see them, Save retries them.
-    static readonly List<PendingWrite> pending = new();
+    // Writes the disk refused (full, failing), oldest first, each group one action that must land
+    // whole. Reads see them, Save retries them in order.
+    static readonly List<PendingWrite[]> pending = new();
+    // The writes of the open transaction, in order; committed when the outermost scope ends.
+    static readonly List<PendingWrite> open = new();
+    static int depth;
+    // Bit n set: the scope at nesting level n was completed.
+    static ulong completedLevels;
+    static bool abandoned;
     static StoreFile? file;
     static string? folder;
     static string? openDirectory;
+    static bool lockTaken;
     static bool writesFailing;
+    // Set when a read failed: values derived from it could be wrong, so nothing more reaches the disk.
+    static string? readFailure;
+    static int errorCount;
+    static int lostCount;
     // What the file holds, as read or written this session: the game reads the same few keys every
     // frame (stats while steering), and a query per read would cost a round trip and garbage each time.
     static readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
@@ -30,10 +43,62 @@ public static class SettingsStore
         get { lock (gate) return Current.path; }
     }
 
-    /// <summary>True when the file could not be used and this session's settings live only in memory.</summary>
+    /// <summary>True when no saved progress could be read and this session's settings live only in memory.</summary>
     public static bool IsInMemory
     {
-        get { lock (gate) return Current.inMemory; }
+        get { lock (gate) return Current.inMemory && !Current.readOnly; }
+    }
+
+    /// <summary>Whether writes reach the disk; a store not opened yet counts as saving.</summary>
+    public static StoreCondition Condition
+    {
+        get
+        {
+            lock (gate)
+            {
+                // Asking does not open the store: a run that never touched it has nothing to lose.
+                var store = file;
+                if (store == null) return StoreCondition.Saving;
+                if (store.readOnly || readFailure != null) return StoreCondition.ReadOnly;
+                if (store.inMemory) return StoreCondition.MemoryOnly;
+                return pending.Count > 0 ? StoreCondition.Retrying : StoreCondition.Saving;
+            }
+        }
+    }
+
+    /// <summary>Why progress is not being saved, in a few words for the player; null while it is.</summary>
+    public static string? Problem
+    {
+        get
+        {
+            lock (gate)
+            {
+                var store = file;
+                if (store == null) return null;
+                if (readFailure != null) return readFailure;
+                if (store.problem != null) return store.problem;
+                return pending.Count > 0 ? "the disk refuses writes; retrying" : null;
+            }
+        }
+    }
+
+    /// <summary>Store failures met since the store was last pointed at a folder: refused writes, failed reads, lost writes.</summary>
+    public static int ErrorCount
+    {
+        get { lock (gate) return errorCount; }
+    }
+
+    /// <summary>Writes that never reached the disk (made read-only, held at exit, abandoned); 0 means all progress was kept.</summary>
+    public static int LostWrites
+    {
+        get
+        {
+            lock (gate)
+            {
+                var unsaved = file != null && (file.inMemory || file.readOnly) ? file.writes : 0;
+                return lostCount + HeldWrites() + unsaved;
+            }
+        }
     }
 
     static StoreFile Current
@@ -45,8 +110,20 @@ public static class SettingsStore
             if (file != null && !string.Equals(openDirectory, directory, StringComparison.Ordinal)) CloseFile();
             if (file == null)
             {
-                file = StoreFile.Open(System.IO.Path.Combine(directory, FileName));
+                var path = System.IO.Path.Combine(directory, FileName);
+                var hadLock = DataFolderLock.IsHeld(directory);
+                if (!DataFolderLock.TryAcquire(directory, out var inUse))
+                {
+                    Log.Error("settings store " + path + ": " + inUse + "; reading its progress without saving");
+                    file = StoreFile.OpenReadOnly(path, inUse!);
+                }
+                else
+                {
+                    lockTaken = !hadLock;
+                    file = StoreFile.Open(path);
+                }
                 openDirectory = directory;
+                if (file.problem != null) errorCount++;
             }
             return file;
         }
@@ -54,7 +131,7 @@ public static class SettingsStore
 
     /// <summary>
     /// Closes the store and points it at <paramref name="directory"/> (null: the data directory);
-    /// it reopens at the next use. Tests use this to start from a fresh folder.
+    /// it reopens at the next use. Tests use this to start from a fresh folder; the error counts start again.
     /// </summary>
     public static void Reopen(string? directory)
     {
@@ -62,10 +139,13 @@ public static class SettingsStore
         {
             CloseFile();
             folder = directory;
+            errorCount = 0;
+            lostCount = 0;
+            readFailure = null;
         }
     }
 
-    /// <summary>Closes the file; the next use opens it again. Writes the disk refused are given up with a log line.</summary>
+    /// <summary>Closes the file; the next use opens it again. Writes the disk still refuses are given up with a log line and counted lost.</summary>
     public static void Close()
     {
         lock (gate) CloseFile();
@@ -73,21 +153,45 @@ public static class SettingsStore
 
     static void CloseFile()
     {
-        if (file != null && pending.Count > 0 && !Drain(file))
-            Log.Error("settings store closed with " + pending.Count + " writes the disk refused; they are lost");
+        if (depth > 0)
+        {
+            Log.Error("settings store closed inside a transaction; its " + open.Count + " writes are dropped");
+            lostCount += open.Count;
+            open.Clear();
+            depth = 0;
+            completedLevels = 0;
+            abandoned = false;
+        }
+        if (file != null && pending.Count > 0 && (readFailure != null || !Drain(file)))
+        {
+            var held = HeldWrites();
+            Log.Error("settings store closed with " + held + " writes the disk refused; they are lost");
+            lostCount += held;
+        }
         pending.Clear();
         cache.Clear();
         writesFailing = false;
+        readFailure = null;
+        if (file != null && (file.inMemory || file.readOnly) && file.writes > 0) lostCount += file.writes;
         file?.Dispose();
         file = null;
+        if (lockTaken && openDirectory != null) DataFolderLock.Release(openDirectory);
+        lockTaken = false;
         openDirectory = null;
+    }
+
+    static int HeldWrites()
+    {
+        var n = 0;
+        foreach (var group in pending) n += group.Length;
+        return n;
     }
 
     public static bool HasKey(string key)
     {
         lock (gate)
         {
-            if (TryPending(key, out var write)) return write.kind is PendingWrite.Kind.SetInt or PendingWrite.Kind.SetText;
+            if (TryHeld(key, out var write)) return write.kind is PendingWrite.Kind.SetInt or PendingWrite.Kind.SetText;
             return Read(key) != null;
         }
     }
@@ -97,7 +201,7 @@ public static class SettingsStore
     {
         lock (gate)
         {
-            if (TryPending(key, out var write)) return write.kind == PendingWrite.Kind.SetInt ? write.number : defaultValue;
+            if (TryHeld(key, out var write)) return write.kind == PendingWrite.Kind.SetInt ? write.number : defaultValue;
             var value = Read(key);
             if (value is long number and >= int.MinValue and <= int.MaxValue) return (int)number;
             if (value != null) Log.Warning("settings store: '" + key + "' holds " + Describe(value) + ", not a 32-bit integer; reading " + defaultValue);
@@ -110,7 +214,7 @@ public static class SettingsStore
     {
         lock (gate)
         {
-            if (TryPending(key, out var write)) return write.kind == PendingWrite.Kind.SetText ? write.text! : defaultValue;
+            if (TryHeld(key, out var write)) return write.kind == PendingWrite.Kind.SetText ? write.text! : defaultValue;
             var value = Read(key);
             if (value is string text) return text;
             if (value != null) Log.Warning("settings store: '" + key + "' holds " + Describe(value) + ", not a text; reading the default");
@@ -146,7 +250,67 @@ public static class SettingsStore
     {
         lock (gate)
         {
-            if (pending.Count > 0) Drain(Current);
+            if (pending.Count > 0 && readFailure == null) Drain(Current);
+        }
+    }
+
+    // Transactions.
+
+    /// <summary>
+    /// Opens a scope whose writes are committed as one when the outermost scope ends. Scopes nest;
+    /// reads inside see the scope's own writes.
+    /// </summary>
+    public static StoreTransaction BeginTransaction()
+    {
+        lock (gate)
+        {
+            depth++;
+            if (depth < 64) completedLevels &= ~(1UL << depth);
+            return new StoreTransaction(depth);
+        }
+    }
+
+    /// <summary>True while a transaction scope is open.</summary>
+    public static bool InTransaction
+    {
+        get { lock (gate) return depth > 0; }
+    }
+
+    internal static void CompleteTransaction(int level)
+    {
+        lock (gate)
+        {
+            if (level is > 0 and < 64) completedLevels |= 1UL << level;
+        }
+    }
+
+    internal static void EndTransaction(int level)
+    {
+        lock (gate)
+        {
+            if (level != depth || depth == 0)
+            {
+                // A scope ended out of order (or twice): nothing can be said for what it held.
+                if (depth == 0) return;
+                Log.Error("settings store: transaction scopes ended out of order; the action is dropped");
+                abandoned = true;
+            }
+            var bit = depth < 64 ? 1UL << depth : 0UL;
+            if ((completedLevels & bit) == 0) abandoned = true;
+            completedLevels &= ~bit;
+            depth--;
+            if (depth > 0) return;
+            var writes = open.ToArray();
+            open.Clear();
+            var dropped = abandoned;
+            abandoned = false;
+            if (writes.Length == 0) return;
+            if (dropped)
+            {
+                Log.Error("settings store: an action did not finish; none of its " + writes.Length + " writes are kept");
+                return;
+            }
+            Commit(writes);
         }
     }
 
@@ -154,21 +318,26 @@ public static class SettingsStore
     {
         lock (gate)
         {
-            var store = Current;
-            if (pending.Count > 0 && !Drain(store))
+            if (depth > 0)
             {
-                Hold(write);
+                open.Add(write);
                 return;
             }
-            if (!TryApply(store, write)) Hold(write);
+            Commit([write]);
         }
     }
 
-    static void Hold(PendingWrite write)
+    static void Commit(PendingWrite[] writes)
+    {
+        var store = Current;
+        if (readFailure != null || (pending.Count > 0 && !Drain(store)) || !TryApply(store, writes)) Hold(writes);
+    }
+
+    static void Hold(PendingWrite[] writes)
     {
         // Clearing everything makes the older refused writes moot.
-        if (write.kind == PendingWrite.Kind.DeleteAll) pending.Clear();
-        pending.Add(write);
+        if (writes[^1].kind == PendingWrite.Kind.DeleteAll && writes.Length == 1) pending.Clear();
+        pending.Add(writes);
     }
 
     static bool Drain(StoreFile store)
@@ -179,18 +348,12 @@ public static class SettingsStore
         return pending.Count == 0;
     }
 
-    static bool TryApply(StoreFile store, PendingWrite write)
+    static bool TryApply(StoreFile store, PendingWrite[] writes)
     {
         try
         {
-            switch (write.kind)
-            {
-                case PendingWrite.Kind.SetInt: store.WriteInt(write.key!, write.number); break;
-                case PendingWrite.Kind.SetText: store.WriteText(write.key!, write.text!); break;
-                case PendingWrite.Kind.Delete: store.Delete(write.key!); break;
-                default: store.DeleteAll(); break;
-            }
-            Remember(write);
+            store.Apply(writes);
+            foreach (var write in writes) Remember(write);
             if (writesFailing)
             {
                 writesFailing = false;
@@ -203,17 +366,29 @@ public static class SettingsStore
             // Log once per run of failures; the game goes on and reads see the held value.
             if (!writesFailing) Log.Error("settings store " + store.path + " refused a write (" + e.Message + "); holding writes in memory and retrying");
             writesFailing = true;
+            errorCount++;
             return false;
         }
     }
 
-    static bool TryPending(string key, out PendingWrite write)
+    /// <summary>The newest write not yet in the file that touches <paramref name="key"/>: the open transaction's first, then the refused ones.</summary>
+    static bool TryHeld(string key, out PendingWrite write)
     {
-        for (var i = pending.Count - 1; i >= 0; i--)
+        for (var i = open.Count - 1; i >= 0; i--)
         {
-            if (!pending[i].Touches(key)) continue;
-            write = pending[i];
+            if (!open[i].Touches(key)) continue;
+            write = open[i];
             return true;
+        }
+        for (var g = pending.Count - 1; g >= 0; g--)
+        {
+            var group = pending[g];
+            for (var i = group.Length - 1; i >= 0; i--)
+            {
+                if (!group[i].Touches(key)) continue;
+                write = group[i];
+                return true;
+            }
         }
         write = default;
         return false;
@@ -235,17 +410,26 @@ public static class SettingsStore
         ArgumentNullException.ThrowIfNull(key);
         var store = Current;
         if (cache.TryGetValue(key, out var known)) return known == absent ? null : known;
-        try
+        SqliteException? failure = null;
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            var value = store.Read(key);
-            cache[key] = value ?? absent;
-            return value;
+            try
+            {
+                var value = store.Read(key);
+                cache[key] = value ?? absent;
+                return value;
+            }
+            catch (SqliteException e) { failure = e; }
         }
-        catch (SqliteException e)
+        // The key's value is unknown, not absent. The caller gets the default, but whatever it writes from
+        // that (a sum, a migrated value) could overwrite real progress, so nothing more is written to disk.
+        errorCount++;
+        if (readFailure == null)
         {
-            Log.Error("settings store " + store.path + " could not read '" + key + "' (" + e.Message + ")");
-            return null;
+            readFailure = "the saved progress could not be read";
+            Log.Error("settings store " + store.path + " could not read '" + key + "' (" + failure!.Message + "); nothing more is saved this session, so no value read wrongly can replace a saved one");
         }
+        return null;
     }
 
     static string Describe(object value) => value switch
@@ -264,5 +448,17 @@ public static class SettingsStore
             if (full) Current.CapAtCurrentSize();
             else Current.Uncap();
         }
+    }
+
+    /// <summary>Makes reads of keys not read before fail as on a failing disk (tests of the read error path).</summary>
+    internal static void SimulateReadFailure(bool failing)
+    {
+        lock (gate) Current.failReads = failing;
+    }
+
+    /// <summary>Makes the n-th write from now fail, and every write after it until cleared (tests of a failure inside an action).</summary>
+    internal static void SimulateWriteFailureAfter(int writes)
+    {
+        lock (gate) Current.failWritesAfter = writes;
     }
 }

@@ -1,5 +1,6 @@
 using Fernwild.Engine.Core;
 using Microsoft.Data.Sqlite;
+using static Fernwild.Engine.Storage.SettingsStore;
 
 namespace Fernwild.Engine.Storage;
 
@@ -19,19 +20,33 @@ internal sealed class StoreFile : IDisposable
     readonly SqliteCommand upsert;
     readonly SqliteCommand delete;
     readonly SqliteCommand deleteAll;
+    readonly SqliteCommand begin;
+    readonly SqliteCommand commit;
+    readonly SqliteCommand rollback;
     readonly SqliteParameter selectKey;
     readonly SqliteParameter upsertKey;
     readonly SqliteParameter upsertValue;
     readonly SqliteParameter deleteKey;
 
     public string path { get; }
+    /// <summary>The values live in memory only: nothing written reaches the file.</summary>
     public bool inMemory { get; }
+    /// <summary>In memory, but holding what the file held: the saved progress was read, nothing can be saved.</summary>
+    public bool readOnly { get; }
+    /// <summary>Why progress is not being saved (for the player), or null when the file is in use normally.</summary>
+    public string? problem { get; }
+    /// <summary>Writes applied; for a store in memory these are the writes that were not kept.</summary>
+    public int writes { get; private set; }
+    internal bool failReads;
+    internal int failWritesAfter = -1;
 
-    StoreFile(SqliteConnection connection, string path, bool inMemory)
+    StoreFile(SqliteConnection connection, string path, bool inMemory, bool readOnly = false, string? problem = null)
     {
         this.connection = connection;
         this.path = path;
         this.inMemory = inMemory;
+        this.readOnly = readOnly;
+        this.problem = problem;
         select = Prepare("SELECT value FROM prefs WHERE key = $key", out selectKey);
         delete = Prepare("DELETE FROM prefs WHERE key = $key", out deleteKey);
         upsert = Prepare("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", out upsertKey);
@@ -39,6 +54,16 @@ internal sealed class StoreFile : IDisposable
         deleteAll = connection.CreateCommand();
         deleteAll.CommandText = "DELETE FROM prefs";
         deleteAll.Prepare();
+        begin = Plain("BEGIN IMMEDIATE");
+        commit = Plain("COMMIT");
+        rollback = Plain("ROLLBACK");
+    }
+
+    SqliteCommand Plain(string sql)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return command;
     }
 
     SqliteCommand Prepare(string sql, out SqliteParameter key)
@@ -58,6 +83,12 @@ internal sealed class StoreFile : IDisposable
     public static StoreFile Open(string filePath)
     {
         string? problem;
+        if (File.Exists(filePath) && !CanWrite(filePath, out var why))
+        {
+            Log.Error("settings store " + filePath + " cannot be written (" + why + "); reading its progress without saving");
+            return OpenReadOnly(filePath, "the progress file cannot be written");
+        }
+        ClearStaleIndex(filePath);
         try
         {
             var file = TryOpen(filePath, out problem);
@@ -69,8 +100,14 @@ internal sealed class StoreFile : IDisposable
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
+            // A full disk or a read-only folder: the progress already saved is still there to be read.
+            if (File.Exists(filePath))
+            {
+                Log.Error("settings store " + filePath + " cannot be opened for writing (" + e.Message + "); reading its progress without saving");
+                return OpenReadOnly(filePath, "the progress file cannot be written");
+            }
             Log.Error("settings store " + filePath + " cannot be opened (" + e.Message + "); this session's settings will not be kept");
-            return InMemory(filePath);
+            return InMemory(filePath, "the progress file cannot be created");
         }
 
         string aside;
@@ -78,7 +115,7 @@ internal sealed class StoreFile : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("settings store " + filePath + " is unusable (" + problem + ") and could not be moved aside (" + e.Message + "); this session's settings will not be kept");
-            return InMemory(filePath);
+            return InMemory(filePath, "the progress file is damaged and cannot be replaced");
         }
         try
         {
@@ -89,7 +126,7 @@ internal sealed class StoreFile : IDisposable
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
             Log.Error("settings store " + filePath + " was unusable (" + problem + "), kept as " + aside + ", and a fresh one cannot be created (" + e.Message + "); this session's settings will not be kept");
-            return InMemory(filePath);
+            return InMemory(filePath, "the progress file cannot be created");
         }
     }
 
@@ -142,12 +179,111 @@ internal sealed class StoreFile : IDisposable
         return "it belongs to another program";
     }
 
-    static StoreFile InMemory(string filePath)
+    static StoreFile InMemory(string filePath, string problem, bool readOnly = false)
     {
         var connection = new SqliteConnection("Data Source=:memory:");
         connection.Open();
         Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT, WITHOUT ROWID");
-        return new StoreFile(connection, filePath, inMemory: true);
+        return new StoreFile(connection, filePath, inMemory: true, readOnly, problem);
+    }
+
+    static bool CanWrite(string filePath, out string? why)
+    {
+        why = null;
+        try
+        {
+            using (new FileStream(filePath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// A shared-memory index the file can no longer use (left read-only by an earlier read-only open)
+    /// would make every open fail although the file is writable again. It only indexes the journal and
+    /// is rebuilt from it; with the folder locked no other process can be using it.
+    /// </summary>
+    static void ClearStaleIndex(string filePath)
+    {
+        var index = filePath + "-shm";
+        if (!File.Exists(index) || !File.Exists(filePath) || CanWrite(index, out _)) return;
+        try
+        {
+            File.Delete(index);
+            Log.Warning("settings store: removed the unusable journal index " + index + "; it is rebuilt");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("settings store: the journal index " + index + " cannot be used or removed (" + e.Message + ")");
+        }
+    }
+
+    /// <summary>
+    /// The file's values copied into memory, without writing anything next to it: SQLite would create
+    /// the shared-memory index beside a journaled file, with the file's own (read-only) permissions, and
+    /// that left-over index would then keep the store failing once the file is writable again. A file
+    /// with an unfolded journal is read from a private copy; one without through an immutable open.
+    /// </summary>
+    public static StoreFile OpenReadOnly(string filePath, string problem)
+    {
+        var memory = InMemory(filePath, problem, readOnly: true);
+        if (!File.Exists(filePath)) return memory;
+        string? copyFolder = null;
+        try
+        {
+            var journal = filePath + "-wal";
+            string source;
+            SqliteOpenMode mode;
+            if (File.Exists(journal) && new FileInfo(journal).Length > 0)
+            {
+                copyFolder = Directory.CreateTempSubdirectory("fernwild-read-").FullName;
+                source = System.IO.Path.Combine(copyFolder, FileName);
+                File.Copy(filePath, source);
+                File.Copy(journal, source + "-wal");
+                mode = SqliteOpenMode.ReadWrite;
+            }
+            else
+            {
+                source = new Uri(System.IO.Path.GetFullPath(filePath)).AbsoluteUri + "?immutable=1";
+                mode = SqliteOpenMode.ReadOnly;
+            }
+            using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = source, Mode = mode, Pooling = false }.ToString());
+            connection.Open();
+            using var rows = connection.CreateCommand();
+            rows.CommandText = "SELECT key, value FROM prefs";
+            using var reader = rows.ExecuteReader();
+            var count = 0;
+            while (reader.Read())
+            {
+                var key = reader.GetString(0);
+                switch (reader.GetValue(1))
+                {
+                    case long number: memory.upsertKey.Value = key; memory.upsertValue.SqliteType = SqliteType.Integer; memory.upsertValue.Value = number; break;
+                    case string text: memory.upsertKey.Value = key; memory.upsertValue.SqliteType = SqliteType.Text; memory.upsertValue.Value = text; break;
+                    case var other: memory.upsertKey.Value = key; memory.upsertValue.SqliteType = SqliteType.Blob; memory.upsertValue.Value = other; break;
+                }
+                memory.upsert.ExecuteNonQuery();
+                count++;
+            }
+            Log.Info("settings store: read " + count + " values from " + filePath + "; nothing will be saved this session");
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("settings store " + filePath + " cannot be read either (" + e.Message + "); this session starts from nothing and saves nothing");
+        }
+        finally
+        {
+            if (copyFolder != null)
+            {
+                try { Directory.Delete(copyFolder, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        return memory;
     }
 
     /// <summary>Renames the file and its journal files with a timestamp; returns the new name.</summary>
@@ -180,6 +316,7 @@ internal sealed class StoreFile : IDisposable
     /// <summary>The stored value (a long or a string), or null when the key is absent.</summary>
     public object? Read(string key)
     {
+        if (failReads) throw new SqliteException("disk I/O error (simulated)", 10);
         selectKey.Value = key;
         var value = select.ExecuteScalar();
         return value is DBNull ? null : value;
@@ -209,6 +346,45 @@ internal sealed class StoreFile : IDisposable
 
     public void DeleteAll() => deleteAll.ExecuteNonQuery();
 
+    /// <summary>Applies the writes as one transaction: all of them are in the file afterwards, or (on an exception) none.</summary>
+    public void Apply(PendingWrite[] batch)
+    {
+        if (batch.Length == 1)
+        {
+            ApplyOne(batch[0]);
+            return;
+        }
+        var before = writes;
+        begin.ExecuteNonQuery();
+        try
+        {
+            foreach (var write in batch) ApplyOne(write);
+            commit.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // A full disk may already have rolled the transaction back; then there is nothing left to undo.
+            try { rollback.ExecuteNonQuery(); }
+            catch (SqliteException) { }
+            writes = before;
+            throw;
+        }
+    }
+
+    void ApplyOne(PendingWrite write)
+    {
+        if (failWritesAfter == 0) throw new SqliteException("disk I/O error (simulated)", 10);
+        if (failWritesAfter > 0) failWritesAfter--;
+        switch (write.kind)
+        {
+            case PendingWrite.Kind.SetInt: WriteInt(write.key!, write.number); break;
+            case PendingWrite.Kind.SetText: WriteText(write.key!, write.text!); break;
+            case PendingWrite.Kind.Delete: Delete(write.key!); break;
+            default: DeleteAll(); break;
+        }
+        writes++;
+    }
+
     /// <summary>Caps the file at its current size so the next growing write fails as on a full disk.</summary>
     internal void CapAtCurrentSize() => Execute(connection, "PRAGMA max_page_count = " + Scalar(connection, "PRAGMA page_count"));
 
@@ -220,6 +396,9 @@ internal sealed class StoreFile : IDisposable
         upsert.Dispose();
         delete.Dispose();
         deleteAll.Dispose();
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
         connection.Dispose();
     }
 }

@@ -223,7 +223,75 @@ public sealed class Enemy : Behaviour
         if (!isGrounded) inAirTime += Time.deltaTime;
     }
 
-    protected override void FixedUpdate() => DoPhysics();
+    protected override void FixedUpdate()
+    {
+        DoPhysics();
+        if (++groundCheckStep >= GroundCheckSteps)
+        {
+            groundCheckStep = 0;
+            KeepAboveGround();
+        }
+    }
+
+    // The safety net under every creature: checked every 25 physics steps, staggered across creatures.
+    const int GroundCheckSteps = 25;
+    const float BelowGroundMargin = 2f;
+    const float GroundProbeHeight = 400f;
+    static int groundCheckStagger;
+    int groundCheckStep = groundCheckStagger++ % GroundCheckSteps;
+
+    /// <summary>Creatures found under the ground and put back on it or taken out of play, for the run summary.</summary>
+    public static int fallsCaught { get; private set; }
+
+    /// <summary>
+    /// A creature found below the ground is put back on its surface; one with no ground under it at
+    /// all (past the world's edge) is taken out of play: a pool creature back to its pool. Each is counted.
+    /// </summary>
+    void KeepAboveGround()
+    {
+        var p = transform.position;
+        if (!GroundBelow(new Vector3(p.X, p.Y + GroundProbeHeight, p.Z), out var ground))
+        {
+            if (p.Y > -BelowGroundMargin * 10f) return;
+            fallsCaught++;
+            Log.Warning("creature '" + name + "' has no ground under it at " + p + "; taken out of play");
+            if (isColliderTriggerEnemy)
+            {
+                gameObject.SetActive(false);
+                return;
+            }
+            if (state != EnemyState.kEnemyDead) Die(false);
+            Remove();
+            return;
+        }
+        if (p.Y >= ground - BelowGroundMargin) return;
+        // Terrain overhead but terrain (or a rock) underfoot: standing by a rock's overhang, not under the island.
+        if (Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var underfoot, 3.5f, Physics.DefaultRaycastLayers)
+            && underfoot.gameObject.CompareTag("Terrain"))
+            return;
+        fallsCaught++;
+        Log.Warning("creature '" + name + "' was under the ground at " + p + "; put back on it at height " + ground);
+        transform.position = new Vector3(p.X, ground + 0.1f, p.Z);
+        if (myRigidbody != null) myRigidbody.velocity = Vector3.Zero;
+        inAirTime = 0f;
+    }
+
+    /// <summary>The height of the terrain or water under <paramref name="from"/>, past trees and creatures in the way.</summary>
+    static bool GroundBelow(Vector3 from, out float height)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            if (!Physics.Raycast(from, -Vector3.UnitY, out var hit, GroundProbeHeight * 3f, Physics.DefaultRaycastLayers)) break;
+            if (hit.gameObject.CompareTag("Terrain") || hit.gameObject.CompareTag("Water"))
+            {
+                height = hit.point.Y;
+                return true;
+            }
+            from = new Vector3(from.X, hit.point.Y - 0.01f, from.Z);
+        }
+        height = 0f;
+        return false;
+    }
 
     void CheckInFront()
     {
@@ -493,8 +561,13 @@ public sealed class Enemy : Behaviour
         var killed = false;
         if (health <= 0)
         {
-            UpdateStats();
-            Die(true);
+            // The kill's booking, and a boss's unlock with it, are saved as one action.
+            using (var booking = Controller.BeginAction())
+            {
+                UpdateStats();
+                Die(true);
+                booking.Complete();
+            }
             killed = true;
         }
         var colour = HealthBar.ColorFor(p);

@@ -38,9 +38,11 @@ public static partial class Controller
     {
         var key = baseKey + Decimal(num);
         if (SettingsStore.HasKey(key)) return GetValue(key) != 0;
+        using var move = BeginAction();
         var value = GetValue(string.Concat(baseKey, Decimal(baseKey.GetOldHashCode()), Decimal(num), Decimal(num)));
         SettingsStore.SetInt(key, value);
         SettingsStore.Save();
+        move.Complete();
         return value != 0;
     }
 
@@ -66,8 +68,11 @@ public static partial class Controller
     {
         var key = BossKey(baseKey);
         if (GetValue(key) != 0) return;
+        // The unlock and the win it may complete are one action.
+        using var unlock = BeginAction();
         SetValue(key, unlockedValue);
         CheckForWonGame();
+        unlock.Complete();
     }
 
     public static void UnlockBoss(string key) => SetValue(key, unlockedValue);
@@ -122,8 +127,10 @@ public static partial class Controller
     public static void SetEggLayTime(int eggNumber, int timeToDeduct)
     {
         var layTime = unchecked(GetCurrentTime() + timeToDeduct);
+        using var lay = BeginAction();
         SetValue(eggTimeKey + Decimal(eggNumber), layTime);
         SetEggHatchTime(eggNumber, layTime);
+        lay.Complete();
     }
 
     public static void SetEggHatchTime(int eggNumber, int layTime)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Fernwild.Engine.Core;
 using Fernwild.Game.Services;
+using Fernwild.Engine.Storage;
 using static Fernwild.Game.Data.Constants;
 
 namespace Fernwild.Game.Data;
@@ -90,15 +91,41 @@ public static partial class Controller
         originalHeight = Screen.windowHeight;
         if (Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer) isProVersion = false;
         StartRemoteConfiguration();
-        if (!IsFirstRun()) return;
-        UpdateRewardVideoValue();
-        SetStrength(strengthStartingValue);
-        SetSpeed(speedStartingValue);
-        SetStamina(staminaStartingValue);
-        UpdateSpeedUpgradePrice();
-        UpdateStrengthUpgradePrice();
-        UpdateStaminaUpgradePrice();
+        using var setUp = BeginAction();
+        IsFirstRun();
+        SeedStartingValues();
+        setUp.Complete();
     }
+
+    /// <summary>
+    /// Writes the starting stats, the first prices and the first video value, each only where the
+    /// installation holds none: a fresh one gets all of them, one carried over from an earlier build
+    /// keeps every value it brought and gets only what that build never stored.
+    /// </summary>
+    static void SeedStartingValues()
+    {
+        if (IsMissing(rewardVideoKey)) UpdateRewardVideoValue();
+        if (IsMissing(strengthKey)) SetStrength(strengthStartingValue);
+        if (IsMissing(speedKey)) SetSpeed(speedStartingValue);
+        if (IsMissing(staminaKey)) SetStamina(staminaStartingValue);
+        if (IsMissing(speedUpgradePrice)) UpdateSpeedUpgradePrice();
+        if (IsMissing(strengthUpgradePrice)) UpdateStrengthUpgradePrice();
+        if (IsMissing(staminaUpgradePrice)) UpdateStaminaUpgradePrice();
+    }
+
+    /// <summary>Absent from the store after an old entry, if there is one, has been moved in.</summary>
+    static bool IsMissing(string key)
+    {
+        GetValue(key);
+        return !ZoPlayerPrefs.HasStoredKey(key);
+    }
+
+    /// <summary>
+    /// Opens one game action (a kill's booking, a purchase, a hatching): every value it changes is
+    /// saved together or not at all. Call <c>Complete()</c> on it when the action went through.
+    /// </summary>
+    public static StoreTransaction BeginAction() => ZoPlayerPrefs.BeginTransaction();
+
 
     // Created once, so that every start hands the remote configuration the same completion.
     static readonly Action startAdMediation = StartAdMediation;
@@ -136,20 +163,26 @@ public static partial class Controller
 
     public static void UpdateStrength()
     {
+        using var upgrade = BeginAction();
         SetStrength(unchecked(GetStrength() + strengthIncreaseValue));
         UpdateStrengthUpgradePrice();
+        upgrade.Complete();
     }
 
     public static void UpdateSpeed()
     {
+        using var upgrade = BeginAction();
         SetSpeed(unchecked(GetSpeed() + speedIncreaseValue));
         UpdateSpeedUpgradePrice();
+        upgrade.Complete();
     }
 
     public static void UpdateStamina()
     {
+        using var upgrade = BeginAction();
         SetStamina(unchecked(GetStamina() + staminaIncreaseValue));
         UpdateStaminaUpgradePrice();
+        upgrade.Complete();
     }
 
     public static int GetStrengthUpgradePrice() => GetValue(strengthUpgradePrice);
@@ -182,8 +215,10 @@ public static partial class Controller
     /// <summary>Adds <paramref name="units"/> (negative to spend); only earnings raise the total.</summary>
     public static void UpdateCurrency(int units)
     {
+        using var booking = BeginAction();
         SetValue(currencyKey, unchecked(GetCurrency() + units));
         if (units >= 1) SetValue(totalCurrencyKey, unchecked(GetTotalCurrency() + units));
+        booking.Complete();
     }
 
     public static int GetCurrency() => GetValue(currencyKey);

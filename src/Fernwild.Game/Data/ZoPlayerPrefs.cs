@@ -40,13 +40,19 @@ public sealed class ZoPlayerPrefs : Behaviour
         var oldKey = FindOldKey(map, key);
         if (oldKey == null) return 0;
         var value = GetOldValue(map[oldKey]);
-        SettingsStore.SetInt(key, value);
-        SettingsStore.Save();
-        // An old key equal to the new one is the entry just written; deleting it would lose the value.
-        if (oldKey != key)
+        // The move is one action: a crash between writing the new key and deleting the old one would
+        // otherwise leave the value in both places.
+        using (var move = SettingsStore.BeginTransaction())
         {
-            SettingsStore.DeleteKey(oldKey);
+            SettingsStore.SetInt(key, value);
             SettingsStore.Save();
+            // An old key equal to the new one is the entry just written; deleting it would lose the value.
+            if (oldKey != key)
+            {
+                SettingsStore.DeleteKey(oldKey);
+                SettingsStore.Save();
+            }
+            move.Complete();
         }
         return value;
     }
@@ -58,6 +64,15 @@ public sealed class ZoPlayerPrefs : Behaviour
     }
 
     public static string GetString(string key) => SettingsStore.GetString(key, "");
+
+    /// <summary>
+    /// Opens one game action: the writes until the scope ends are committed together, so a crash keeps
+    /// all of them or none. Call <c>Complete()</c> on the scope when the action went through.
+    /// </summary>
+    public static StoreTransaction BeginTransaction() => SettingsStore.BeginTransaction();
+
+    /// <summary>Whether the store itself holds <paramref name="key"/> (old entries not asked).</summary>
+    public static bool HasStoredKey(string key) => SettingsStore.HasKey(key);
 
     /// <summary>Whether some old entry's key contains the escaped <paramref name="key"/>. Never looks at the store.</summary>
     public static bool ContainsKey(string key) => FindOldKey(entries, key) != null;

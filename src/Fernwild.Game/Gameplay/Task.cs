@@ -56,6 +56,14 @@ public sealed class Task : Behaviour
     public void CheckCompletionTask(string otherTag)
     {
         if (otherTag != "Player") return;
+        // A mini task, the task it completes and the reward are saved as one action.
+        using var action = Controller.BeginAction();
+        CheckCompletion();
+        action.Complete();
+    }
+
+    void CheckCompletion()
+    {
         particleEffect?.SetActive(false);
         GameController.SharedController?.soundManager?.PlayTaskSound(taskClip);
         if (IsWholeTask)
@@ -76,6 +84,13 @@ public sealed class Task : Behaviour
     }
 
     public void CompleteTask()
+    {
+        using var action = Controller.BeginAction();
+        CompleteAndReward();
+        action.Complete();
+    }
+
+    void CompleteAndReward()
     {
         Controller.CompleteTask(taskNumber);
         var game = GameController.SharedController;

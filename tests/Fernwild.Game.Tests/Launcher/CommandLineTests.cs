@@ -1,13 +1,16 @@
 using System.Diagnostics;
+using Fernwild.Engine.Storage;
 
 namespace Fernwild.Game.Tests.Launcher;
 
 /// <summary>Starts the real executable headless with odd options and reads how it ended.</summary>
 public sealed class CommandLineTests
 {
-    static (int exitCode, string output) RunGame(params string[] args)
+    static (int exitCode, string output) RunGame(params string[] args) => RunGameIn(null, args);
+
+    static (int exitCode, string output) RunGameIn(string? folder, params string[] args)
     {
-        var dataDir = Directory.CreateTempSubdirectory("fernwild-cli-").FullName;
+        var dataDir = folder ?? Directory.CreateTempSubdirectory("fernwild-cli-").FullName;
         try
         {
             var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -18,8 +21,11 @@ public sealed class CommandLineTests
             };
             start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "fernwild.dll"));
             foreach (var a in args) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add(dataDir);
+            if (!args.Contains("--data-dir"))
+            {
+                start.ArgumentList.Add("--data-dir");
+                start.ArgumentList.Add(dataDir);
+            }
             using var process = Process.Start(start)!;
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();
@@ -33,19 +39,36 @@ public sealed class CommandLineTests
         }
         finally
         {
-            Directory.Delete(dataDir, recursive: true);
+            if (folder == null) Directory.Delete(dataDir, recursive: true);
         }
     }
 
     [Theory]
-    [InlineData("--seconds", "NaN")]
-    [InlineData("--seconds", "Infinity")]
-    [InlineData("--quit-after", "-1")]
-    public void Run_lengths_that_are_not_a_positive_number_of_seconds_are_refused(string option, string value)
+    [InlineData("--seconds", "NaN", "--seconds must be a positive number of seconds")]
+    [InlineData("--seconds", "Infinity", "--seconds must be a positive number of seconds")]
+    [InlineData("--seconds", "abc", "--seconds must be a positive number of seconds")]
+    [InlineData("--seconds", "1,5", "written like 90 or 2.5 (not '1,5')")]
+    [InlineData("--seconds", "1e30", "at most 86400")]
+    [InlineData("--seconds", "0", "--seconds must be a positive number of seconds")]
+    [InlineData("--quit-after", "-1", "--quit-after must be a positive number of seconds")]
+    [InlineData("--quit-after", "soon", "--quit-after must be a positive number of seconds")]
+    [InlineData("--width", "wide", "--width must be a width in pixels from 320 to 8192 (not 'wide')")]
+    [InlineData("--height", "100", "--height must be a height in pixels from 240 to 8192 (not '100')")]
+    [InlineData("--seed", "1.5", "--seed must be a whole number")]
+    [InlineData("--data-dir", "", "--data-dir must name a folder")]
+    [InlineData("--data-dir", "  ", "--data-dir must name a folder")]
+    [InlineData("--screenshot", "", "--screenshot must name a PNG file to write")]
+    [InlineData("--summary", "", "--summary must name a JSON file to write")]
+    [InlineData("--platform", "mars", "--platform must be other, android or ios (not 'mars')")]
+    [InlineData("--scene", "Nowhere", "--scene must be one of")]
+    [InlineData("--no-such-option", null, "Unrecognized command or argument '--no-such-option'")]
+    public void A_bad_value_gets_one_line_naming_the_option_and_exit_code_2(string option, string? value, string message)
     {
-        var (exitCode, output) = RunGame("--headless", option, value);
-        Assert.NotEqual(0, exitCode);
-        Assert.Contains(option + " must be a positive number of seconds", output);
+        var (exitCode, output) = value == null ? RunGame("--headless", option) : RunGame("--headless", option, value);
+        Assert.Equal(2, exitCode);
+        Assert.Contains(message, output);
+        Assert.DoesNotContain("   at ", output);
+        Assert.DoesNotContain("Unhandled exception", output);
     }
 
     [Fact]
@@ -65,11 +88,40 @@ public sealed class CommandLineTests
     }
 
     [Fact]
-    public void A_summary_path_that_is_no_path_is_logged_and_the_run_ends_cleanly()
+    public void Headless_runs_honour_quit_after_also_with_seconds_and_exit_non_zero_when_the_summary_cannot_be_written()
     {
-        var (exitCode, output) = RunGame("--headless", "--seconds", "0.1", "--summary", "");
-        Assert.Equal(0, exitCode);
-        Assert.Contains("could not write the summary", output);
-        Assert.DoesNotContain("Unhandled exception", output);
+        var blocker = Path.GetTempFileName();
+        try
+        {
+            // A day of game time would outlast the helper's minute; the real-time limit ends it first.
+            var (exitCode, output) = RunGame("--headless", "--seconds", "86400", "--quit-after", "1", "--summary", Path.Combine(blocker, "run", "s.json"));
+            Assert.Equal(6, exitCode);
+            Assert.Contains("could not write the summary", output);
+            Assert.DoesNotContain("Unhandled exception", output);
+        }
+        finally
+        {
+            File.Delete(blocker);
+        }
+    }
+
+    [Fact]
+    public void A_second_game_on_a_folder_in_use_says_so_exits_with_its_own_code_and_writes_nothing_there()
+    {
+        var folder = Directory.CreateTempSubdirectory("fernwild-cli-").FullName;
+        try
+        {
+            Assert.True(DataFolderLock.TryAcquire(folder, out _));
+            var summary = Path.Combine(folder, "s.json");
+            var (exitCode, output) = RunGameIn(folder, "--headless", "--seconds", "1", "--summary", summary);
+            Assert.Equal(4, exitCode);
+            Assert.Contains("is in use by another Fernwild", output);
+            Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+        }
+        finally
+        {
+            DataFolderLock.Release(folder);
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

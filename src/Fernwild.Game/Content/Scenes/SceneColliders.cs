@@ -19,12 +19,28 @@ public static class SceneColliders
         go.AddComponent<MeshCollider>().sharedMesh = mesh;
     }
 
-    /// <summary>The sea is one thin slab whose top is the water line.</summary>
+    /// <summary>
+    /// The sea is one thin slab whose top is the water line, ringed by an unseen wall at its edge. Without
+    /// the wall a creature that swims off (a woken zone creature is never called back) runs on to the
+    /// slab's edge and drops out of the world; with it, its probe finds the wall and it turns about.
+    /// </summary>
     public static void Sea(GameObject go, float level, float halfSize)
     {
         var box = go.AddComponent<BoxCollider>();
         box.center = new Vector3(0, level - 1f, 0);
         box.size = new Vector3(halfSize * 2f, 2f, halfSize * 2f);
+        const float wallHeight = 80f;
+        const float wallThickness = 20f;
+        for (var side = 0; side < 4; side++)
+        {
+            var alongX = side < 2;
+            var sign = side % 2 == 0 ? 1f : -1f;
+            var wall = new GameObject("SeaRim " + side, go.transform) { tag = "Terrain" };
+            var collider = wall.AddComponent<BoxCollider>();
+            var offset = halfSize - wallThickness * 0.5f;
+            collider.center = alongX ? new Vector3(0f, level + wallHeight * 0.5f - 2f, sign * offset) : new Vector3(sign * offset, level + wallHeight * 0.5f - 2f, 0f);
+            collider.size = alongX ? new Vector3(halfSize * 2f, wallHeight, wallThickness) : new Vector3(wallThickness, wallHeight, halfSize * 2f);
+        }
     }
 
     /// <summary>An upright capsule round a tree's trunk.</summary>

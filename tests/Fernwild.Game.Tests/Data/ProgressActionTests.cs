@@ -1,0 +1,77 @@
+using System.Numerics;
+using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Storage;
+using Fernwild.Game.Data;
+using Fernwild.Game.Tests.Creatures;
+using Fernwild.Game.Tests.Gameplay;
+using static Fernwild.Game.Data.Constants;
+
+namespace Fernwild.Game.Tests.Data;
+
+public class ProgressActionTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kill_is_booked_whole_or_not_at_all(bool diskFailsMidway)
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        CreatureKit.Ground();
+        Assert.True(host.RunUntil(() => rig.controller.CanInteract, 5f));
+        var folder = Path.GetDirectoryName(SettingsStore.FilePath)!;
+        var pig = CreatureKit.Placed("Pig", new Vector3(30f, 0f, 0f), predator: false);
+        var category = rig.controller.GetEnemyTypeNumber(EnemyType.kEnemyPig);
+        // The kill counter and the first-hunt task go through, then the disk fails.
+        if (diskFailsMidway) StoreFaults.FailWritesAfter(2);
+
+        Assert.True(pig.ApplyDamage(100));
+        // The run itself sees the whole booking either way.
+        Assert.Equal(1000, Controller.GetCurrency());
+        Assert.Equal(1, Controller.GetKills(category));
+
+        // The process ends (the disk still failing): what the file holds is all of the kill or none of it.
+        SettingsStore.Close();
+        var kept = !diskFailsMidway;
+        Assert.Equal(kept, SettingsStore.LostWrites == 0);
+        SettingsStore.Reopen(folder);
+        Assert.Equal(kept ? 1 : 0, Controller.GetKills(category));
+        Assert.Equal(kept, Controller.IsTaskCompleted(1));
+        Assert.Equal(kept ? 1000 : 0, Controller.GetCurrency());
+        Assert.Equal(kept ? 1000 : 0, Controller.GetTotalCurrency());
+    }
+
+    [Fact]
+    public void An_installation_carried_over_from_an_earlier_build_keeps_its_values_and_is_given_only_the_missing_ones()
+    {
+        using var install = new FreshInstall(
+            (Controller.firstRunKey, "s$asdlsdkasdsa"),
+            (Controller.strengthKey, "i$44"),
+            (ZoPlayerPrefs.GetUnicodeParsedKey(Controller.strengthUpgradePrice), "i$400"),
+            (Controller.currencyKey, "i$2500"));
+
+        Controller.Init();
+
+        Assert.Equal(44, Controller.GetStrength());
+        Assert.Equal(400, Controller.GetStrengthUpgradePrice());
+        Assert.Equal(2500, Controller.GetCurrency());
+        Assert.Equal(Controller.speedStartingValue, Controller.GetSpeed());
+        Assert.Equal(Controller.staminaStartingValue, Controller.GetStamina());
+        Assert.Equal(100, Controller.GetSpeedUpgradePrice());
+        Assert.Equal(100, Controller.GetStaminaUpgradePrice());
+        Assert.Equal(100, Controller.GetRewardVideoValue());
+        Assert.Equal(1, Controller.GetSpeedPoints());
+        Assert.False(Controller.IsFirstRun());
+
+        // A store an earlier build of this game already left without some keys is mended at the next start.
+        SettingsStore.DeleteKey(Controller.speedKey);
+        SettingsStore.DeleteKey(Controller.rewardVideoKey);
+        FreshInstall.DeliverOldEntries();
+        Controller.isInitialized = false;
+        Controller.Init();
+        Assert.Equal(Controller.speedStartingValue, Controller.GetSpeed());
+        Assert.Equal(100, Controller.GetRewardVideoValue());
+        Assert.Equal(44, Controller.GetStrength());
+        Assert.Equal(400, Controller.GetStrengthUpgradePrice());
+    }
+}
