@@ -15,7 +15,14 @@ public static class SceneManager
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentNullException.ThrowIfNull(build);
-        lock (scenes) scenes[name] = build;
+        lock (scenes)
+        {
+            // The same description again is no news (tests register before each run); another one under
+            // a name in use would silently replace a scene, so it is refused.
+            if (scenes.TryGetValue(name, out var known) && !known.Equals(build))
+                throw new InvalidOperationException("a scene named '" + name + "' is registered already");
+            scenes[name] = build;
+        }
     }
 
     public static bool HasScene(string name)

@@ -183,12 +183,16 @@ public sealed class FamilyMember : Behaviour
     public void Unlock()
     {
         canHelp = true;
-        // The egg is laid before the unlock is recorded: a crash in between leaves the mate to be found
-        // again (and laying again), never unlocked with its first egg lost for good.
+        // The egg and the unlock are one action in the store; the egg still goes first, so that even a
+        // store that cannot hold an action whole never records the unlock without its first egg.
         var game = GameController.SharedController;
-        if (familyNumber == 1) LayFirstEgg(game, 1);
-        else if (familyNumber == 2) LayFirstEgg(game, 3);
-        Controller.UnlockFamilyMember(familyNumber);
+        using (var action = Controller.BeginAction())
+        {
+            if (familyNumber == 1) LayFirstEgg(game, 1);
+            else if (familyNumber == 2) LayFirstEgg(game, 3);
+            Controller.UnlockFamilyMember(familyNumber);
+            action.Complete();
+        }
         Log.Info("family " + familyNumber + " unlocked");
         GoBackHome();
     }

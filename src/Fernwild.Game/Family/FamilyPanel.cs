@@ -105,10 +105,11 @@ public sealed class FamilyPanel : Behaviour
     static void Hatch(int mate, int i, int secondsLeft)
     {
         var egg = FirstEgg(mate) + i;
-        // The second egg goes in first: a crash in between hatches the first egg again at the next
-        // refresh, which lays the second at the very same time, instead of losing the second for good.
+        // The hatching and the next egg are one action in the store; the second egg still goes in first.
+        using var action = Controller.BeginAction();
         if (i == 0) Controller.SetEggLayTime(egg + 1, secondsLeft);
         Controller.SetEggHatched(egg);
+        action.Complete();
     }
 
     public void CancelUpdate() => canUpdate = false;

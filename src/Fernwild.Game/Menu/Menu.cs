@@ -244,12 +244,17 @@ public sealed class Menu : Behaviour
 
     void Upgrade(int price, Action raiseStat)
     {
-        if (!CanUpdate(price))
+        // The meat paid and the stat bought are one action in the store: a crash keeps both or neither.
+        using (var purchase = Controller.BeginAction())
         {
-            ShowLowMeatPopup();
-            return;
+            if (!CanUpdate(price))
+            {
+                ShowLowMeatPopup();
+                return;
+            }
+            raiseStat();
+            purchase.Complete();
         }
-        raiseStat();
         UpdateData();
         PlayUpgradeSound();
     }

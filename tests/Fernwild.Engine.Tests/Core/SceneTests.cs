@@ -31,12 +31,28 @@ public class SceneTests
     public void An_unknown_scene_is_refused_with_a_log_line()
     {
         using var host = new HeadlessHost(1);
-        SceneManager.RegisterScene("SceneA", static () => new GameObject("fromA"));
-        host.LoadScene("SceneA");
+        SceneManager.RegisterScene("SceneKnown", static () => new GameObject("fromKnown"));
+        host.LoadScene("SceneKnown");
         SceneManager.LoadScene("NoSuchScene");
         host.Step();
-        Assert.Equal("SceneA", SceneManager.ActiveSceneName);
+        Assert.Equal("SceneKnown", SceneManager.ActiveSceneName);
         Assert.True(Log.Contains("no scene named 'NoSuchScene'"));
+    }
+
+    static void BuildTwice() => new GameObject("fromTwice");
+
+    [Fact]
+    public void A_name_in_use_is_refused_for_another_scene_but_the_same_scene_may_register_again()
+    {
+        SceneManager.RegisterScene("SceneTwice", BuildTwice);
+        SceneManager.RegisterScene("SceneTwice", BuildTwice);
+        var refused = Assert.Throws<InvalidOperationException>(() => SceneManager.RegisterScene("SceneTwice", static () => new GameObject("impostor")));
+        Assert.Contains("'SceneTwice' is registered already", refused.Message);
+
+        using var host = new HeadlessHost(1);
+        host.LoadScene("SceneTwice");
+        Assert.NotNull(host.Find("fromTwice"));
+        Assert.Null(host.Find("impostor"));
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public static partial class GamePlayScene
     /// <summary>Creature cries carry this far; beyond it a creature is silent.</summary>
     const float CryRange = 60f;
 
-    static partial void AttachCreatures(GamePlaySlots slots)
+    static void AttachCreatures(GamePlaySlots slots)
     {
         var generator = GameObject.FindObjectOfType<EnemyGenerator>() ?? new GameObject("EnemyGenerator").AddComponent<EnemyGenerator>();
         var controller = GameController.SharedController;

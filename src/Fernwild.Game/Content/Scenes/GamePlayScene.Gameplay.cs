@@ -9,7 +9,7 @@ public static partial class GamePlayScene
     /// <summary>Seconds between permissions to send a predator after the player's mate, from level 10 on.</summary>
     public const float mateAttackTimeInSeconds = 150f;
 
-    static partial void AttachGameplay(GamePlaySlots slots)
+    static void AttachGameplay(GamePlaySlots slots)
     {
         // Held inactive until the HUD has handed over its bar, so the controller subscribes to it when it wakes.
         var holder = new GameObject("GameController");

@@ -13,7 +13,7 @@ public static partial class GamePlayScene
     const int StonesReward = 1500;
     const int TrophyReward = 1000;
 
-    static partial void AttachMarkers(GamePlaySlots slots)
+    static void AttachMarkers(GamePlaySlots slots)
     {
         for (var k = 0; k < slots.taskMarkers.Length; k++)
         {

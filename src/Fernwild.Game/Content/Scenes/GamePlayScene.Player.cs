@@ -2,5 +2,5 @@ namespace Fernwild.Game.Content.Scenes;
 
 public static partial class GamePlayScene
 {
-    static partial void AttachPlayer(GamePlaySlots slots) => PlayerDescription.Attach(slots);
+    static void AttachPlayer(GamePlaySlots slots) => PlayerDescription.Attach(slots);
 }

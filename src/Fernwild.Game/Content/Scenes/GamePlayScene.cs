@@ -5,8 +5,8 @@ namespace Fernwild.Game.Content.Scenes;
 
 /// <summary>
 /// "GamePlayScene": the island. <see cref="GamePlayWorld"/> builds the object tree; then each of the
-/// game's subsystems attaches its components with their designer values in its own hook, written
-/// in its own file of this class (GamePlayScene.Player.cs and so on).
+/// game's subsystems attaches its components with their designer values in its own attach step, a
+/// plain method in its own file of this class (GamePlayScene.Player.cs and so on), called in order.
 /// </summary>
 public static partial class GamePlayScene
 {
@@ -35,12 +35,4 @@ public static partial class GamePlayScene
         AttachAdventures(slots);
     }
 
-    /// <summary>The gameplay controller, sound manager, HUD and radar.</summary>
-    static partial void AttachGameplay(GamePlaySlots slots);
-    /// <summary>The player's dinosaur and the follow camera.</summary>
-    static partial void AttachPlayer(GamePlaySlots slots);
-    /// <summary>Creature templates, the generator and the wake-up zones.</summary>
-    static partial void AttachCreatures(GamePlaySlots slots);
-    /// <summary>Quest markers.</summary>
-    static partial void AttachMarkers(GamePlaySlots slots);
 }
