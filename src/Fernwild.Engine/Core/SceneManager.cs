@@ -25,6 +25,14 @@ public static class SceneManager
         }
     }
 
+    /// <summary>Puts a new description under a name on purpose: test rigs that build a scene afresh for each case.</summary>
+    public static void ReplaceScene(string name, Action build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(build);
+        lock (scenes) scenes[name] = build;
+    }
+
     public static bool HasScene(string name)
     {
         lock (scenes) return scenes.ContainsKey(name);

@@ -27,7 +27,7 @@ public class FamilyPanelTests
         {
             Controller.utcNow = () => DateTime.UnixEpoch.AddSeconds(clock);
             stored();
-            SceneManager.RegisterScene(SceneName, () =>
+            SceneManager.ReplaceScene(SceneName, () =>
             {
                 var eye = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
                 var menu = new GameObject("FamilyPageHolder");

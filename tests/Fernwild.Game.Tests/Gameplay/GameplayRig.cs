@@ -40,7 +40,7 @@ sealed class GameplayRig
         FreshStore(level);
         stored?.Invoke();
         Controller.SetGameType(type);
-        SceneManager.RegisterScene(SceneName, Build);
+        SceneManager.ReplaceScene(SceneName, Build);
         MenuScene.Register();
         host.LoadScene(SceneName);
         host.Step();
