@@ -67,6 +67,8 @@ public sealed class Menu : Behaviour
     /// <summary>What the family page does as it opens and as it closes (its refresh and its countdown's end).</summary>
     public Action? familyPageShown;
     public Action? familyPageHidden;
+    /// <summary>Run as the More games page slides in: the catalogue page fills its tiles.</summary>
+    public Action? moreGamesPageShown;
 
     public string sceneToLoad = "";
 
@@ -153,7 +155,11 @@ public sealed class Menu : Behaviour
     public void HideBossMenu() => Move(mainMenuTransform, bossTransform, Vector2.Zero, Right, false);
     public void ShowSettingsMenu() => Move(mainMenuTransform, settingsMenuTransform, Left, Vector2.Zero, false);
     public void HideSettingsMenu() => Move(mainMenuTransform, settingsMenuTransform, Vector2.Zero, Right, false);
-    public void ShowMoreGamesMenu() => Move(mainMenuTransform, moreGamesMenuTransform, Left, Vector2.Zero, false);
+    public void ShowMoreGamesMenu()
+    {
+        moreGamesPageShown?.Invoke();
+        Move(mainMenuTransform, moreGamesMenuTransform, Left, Vector2.Zero, false);
+    }
     public void HideMoreGamesMenu() => Move(mainMenuTransform, moreGamesMenuTransform, Vector2.Zero, Right, false);
 
     public void StartGame(Transform? currentMenuTransform)

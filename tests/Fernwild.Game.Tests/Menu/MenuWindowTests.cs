@@ -14,6 +14,8 @@ public sealed class MenuWindowTests
     [
         ("UpgradesButton", "upgrades", "UpgradesBack"), ("KillsButton", "kills", "KillsBack"), ("BossesButton", "bosses", "BossBack"),
         ("HowToPlayButton", "howtoplay", "HowToPlayBack"), ("SettingsButton", "settings", "SettingsBack"),
+        ("FamilyButton", "family", "FamilyPageBack"), ("AdventuresButton", "adventures", "AdventuresPageBack"),
+        ("BattlesButton", "battles", "BattlesPageBack"), ("MoreGamesButton", "moregames", "BackButton"),
     ];
 
     [WindowFact]
@@ -28,6 +30,8 @@ public sealed class MenuWindowTests
             Controller.UpdateKills(2, 14);
             Controller.UpdateKills(5, 9);
             Controller.UnlockTrexBoss();
+            Controller.SetEggLayTime(1, 0);
+            Controller.UnlockFamilyMember(1);
             MenuScene.current!.menu.UpdateData();
             window.Wait(2.5f);
             var main = window.Shoot($"main-{w}x{h}");
@@ -40,7 +44,9 @@ public sealed class MenuWindowTests
                 window.Click(open);
                 window.Wait(0.8f);
                 var picture = window.Shoot($"{shot}-{w}x{h}");
-                Assert.True(PictureStats.CommonestShare(picture) < 0.7f, shot + " is nearly one colour");
+                // The family page is one plain card behind its models, so more of it is a single colour.
+                var limit = shot == "family" ? 0.85f : 0.7f;
+                Assert.True(PictureStats.CommonestShare(picture) < limit, shot + " is nearly one colour");
                 window.Click(back);
                 window.Wait(0.8f);
             }
