@@ -3,6 +3,15 @@ using Fernwild.Bench;
 using Fernwild.Engine.Core;
 
 // Every figure is a class implementing IBenchFigure; names on the command line pick which run.
+if (args.Contains(Fernwild.Bench.Startup.StartupFigure.FloorArgument)) return Fernwild.Bench.Startup.StartupFigure.RunFloor();
+if (args.Length == 2 && args[0] == Fernwild.Bench.Rendering.IslandWindowFigure.ChildArgument)
+{
+    var childDir = Path.Combine(Path.GetTempPath(), "fernwild-bench-" + Environment.ProcessId);
+    Directory.CreateDirectory(childDir);
+    DataDirectory.Override(childDir);
+    try { return Fernwild.Bench.Rendering.IslandWindowFigure.RunChild(args[1]); }
+    finally { try { Directory.Delete(childDir, recursive: true); } catch (IOException) { } }
+}
 Log.toConsole = false;
 var dataDir = Path.Combine(Path.GetTempPath(), "fernwild-bench-" + Environment.ProcessId);
 Directory.CreateDirectory(dataDir);

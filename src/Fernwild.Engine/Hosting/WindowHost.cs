@@ -1,4 +1,5 @@
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Rendering;
 using Raylib_cs;
 
 namespace Fernwild.Engine.Hosting;
@@ -11,9 +12,15 @@ public sealed class WindowHost : Host
     public WindowHost(HostOptions options) : base(options, HostKind.Window)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Multisampling is asked for unless the game chose a level without it; a default level picked
+        // below for a software renderer turns it off again in the renderer.
+        GraphicsQuality.ReadEnvironment();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (GraphicsQuality.multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.width, options.height, options.title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        GraphicsQuality.DefaultFor(GlDirect.RendererName());
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.fullscreen) Raylib.ToggleFullscreen();
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -17,6 +17,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
     bool scaled;
     bool inTarget;
     bool drawing;
+    bool shown;
     int renderWidth;
     int renderHeight;
 
@@ -31,6 +32,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
             loaded = true;
             world.Load();
         }
+        world.FollowQuality();
         renderWidth = width;
         renderHeight = height;
         scaled = width < Raylib.GetScreenWidth() || height < Raylib.GetScreenHeight();
@@ -76,6 +78,10 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
         if (screenshotPath != null) Capture(screenshotPath);
         Raylib.EndDrawing();
         drawing = false;
+        if (shown) return;
+        shown = true;
+        // Start-up is measured to this line.
+        Log.Info("first frame shown");
     }
 
     static void Capture(string path)
