@@ -68,16 +68,17 @@ public sealed class StartupFigure : IBenchFigure
             });
     }
 
-    /// <summary>The game built next to this bench (same configuration), run through its own launcher.</summary>
+    /// <summary>The game built next to this bench (same configuration), or the build FERNWILD_BENCH_GAME names.</summary>
     static (string file, string[] args) GameCommand()
     {
+        if (Environment.GetEnvironmentVariable("FERNWILD_BENCH_GAME") is { Length: > 0 } named) return (named, []);
         var here = AppContext.BaseDirectory;
         var configuration = new DirectoryInfo(here).Parent!.Name;
         var root = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", ".."));
         var folder = Path.Combine(root, "src", "Fernwild", "bin", configuration, "net10.0");
-        var apphost = Path.Combine(folder, "Fernwild");
+        var apphost = Path.Combine(folder, "fernwild");
         if (File.Exists(apphost)) return (apphost, []);
-        return ("dotnet", [Path.Combine(folder, "Fernwild.dll")]);
+        return ("dotnet", [Path.Combine(folder, "fernwild.dll")]);
     }
 
     static string[] BenchArguments() =>

@@ -12,15 +12,18 @@ public sealed class WindowHost : Host
     public WindowHost(HostOptions options) : base(options, HostKind.Window)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampling is asked for unless the game chose a level without it; a default level picked
-        // below for a software renderer turns it off again in the renderer.
+        // Multisampling is asked for unless the level chosen, or the default for the renderer the last
+        // start met, goes without; a default picked below for a new software renderer turns it off again.
         GraphicsQuality.ReadEnvironment();
+        var lastRenderer = GraphicsQuality.DefaultForLastRenderer();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (GraphicsQuality.multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.width, options.height, options.title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
-        GraphicsQuality.DefaultFor(GlDirect.RendererName());
+        var renderer = GlDirect.RendererName();
+        GraphicsQuality.DefaultFor(renderer);
+        GraphicsQuality.RememberRenderer(renderer, lastRenderer);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.fullscreen) Raylib.ToggleFullscreen();
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -51,6 +51,38 @@ public static class GraphicsQuality
         forced = true;
     }
 
+    /// <summary>The data directory's note of the renderer the last window met, so the next one opens with the right multisampling.</summary>
+    const string RendererNote = "renderer.txt";
+
+    /// <summary>
+    /// Before the window opens: the default for the renderer the last window met. Multisampling is
+    /// asked for when the window is made, and asking for it on a software renderer that then goes
+    /// without doubles the cost of opening the window.
+    /// </summary>
+    internal static string? DefaultForLastRenderer()
+    {
+        string? last = null;
+        try
+        {
+            var path = DataDirectory.Combine(RendererNote);
+            if (File.Exists(path) && new FileInfo(path).Length < 512) last = File.ReadAllText(path).Trim();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (!string.IsNullOrEmpty(last) && !chosen) Set(IsSoftware(last) ? GraphicsLevel.Medium : GraphicsLevel.High);
+        return last;
+    }
+
+    /// <summary>Keeps the renderer's name for the next start when it changed.</summary>
+    internal static void RememberRenderer(string renderer, string? last)
+    {
+        if (renderer == last || renderer == "unknown") return;
+        try { File.WriteAllText(DataDirectory.Combine(RendererNote), renderer); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("could not note the renderer in the data directory (" + e.Message + "); the next start asks for multisampling again");
+        }
+    }
+
     /// <summary>The window's default for its GL renderer, unless the game has chosen.</summary>
     internal static void DefaultFor(string renderer)
     {
