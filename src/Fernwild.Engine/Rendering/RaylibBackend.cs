@@ -164,7 +164,16 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
 
     public void EndClip() => Raylib.EndScissorMode();
 
-    public void ReleaseUnused() => cache.ReleaseUnused();
+    /// <summary>
+    /// After a scene unload: the old scene's meshes are only freed on the GPU once the collector has
+    /// taken them, and a restart would otherwise build the new island beside the old one's copies.
+    /// </summary>
+    public void ReleaseUnused()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        cache.ReleaseUnused();
+    }
 
     public void Shutdown()
     {
