@@ -19,6 +19,11 @@ public sealed class MeshRenderer : Renderer
     /// that makes the skyline turns this off: against the sky its fogged outline still shows.
     /// </summary>
     public bool cullInFog = true;
+    /// <summary>
+    /// Leaves the shadow map below High: for the ground, whose shadows on itself are few (the sun stands
+    /// high) and whose many triangles would cost the shadow pass the most.
+    /// </summary>
+    public bool castsShadowsOnlyAtHigh;
 
     public override Bounds localBounds
     {

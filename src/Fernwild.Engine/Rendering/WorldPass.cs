@@ -181,6 +181,7 @@ internal sealed unsafe class WorldPass
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer r || !r.castShadows || r.transparent || !r.isActiveAndEnabled || r.mesh == null) continue;
+            if (r.castsShadowsOnlyAtHigh && GraphicsQuality.level != GraphicsLevel.High) continue;
             var bounds = r.bounds;
             if (!sunBox.Intersects(bounds.Transformed(view))) continue;
             var mesh = r.MeshAt(Distance(eye, bounds), scale);
@@ -199,8 +200,8 @@ internal sealed unsafe class WorldPass
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         if (camera.drawSky) DrawSky(camera, width, height, flash, flashColor);
+        else Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
 
         var aspect = width / (float)height;
         var view = camera.worldToCameraMatrix * MirrorZ;
@@ -364,9 +365,11 @@ internal sealed unsafe class WorldPass
         var halfFov = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
         var horizonY = height * 0.5f + MathF.Tan(Math.Clamp(elevation, -1.4f, 1.4f)) / halfFov * height * 0.5f;
         var y = (int)Math.Clamp(horizonY, -height * 4f, height * 4f);
-        Raylib.DrawRectangleGradientV(0, y - height, width, height, ToRaylib(top), ToRaylib(horizon));
+        // Below the horizon the clear colour stands in for the sky (a clear costs a software
+        // renderer far less than a screen of drawn pixels the ground paints over again).
+        Raylib.ClearBackground(ToRaylib(horizon));
+        if (y > 0) Raylib.DrawRectangleGradientV(0, y - height, width, height, ToRaylib(top), ToRaylib(horizon));
         if (y - height > 0) Raylib.DrawRectangle(0, 0, width, y - height, ToRaylib(top));
-        if (y < height) Raylib.DrawRectangle(0, y, width, height - y, ToRaylib(horizon));
     }
 
     /// <summary>OpenGL's perspective matrix (camera looking down −z, depth to [−1, 1]) in row-vector form.</summary>

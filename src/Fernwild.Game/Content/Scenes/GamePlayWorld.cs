@@ -115,6 +115,7 @@ public static class GamePlayWorld
                 renderer.lodDistances = terrainDetailDistances;
                 // Far hills against the sky keep their fogged outline.
                 renderer.cullInFog = false;
+                renderer.castsShadowsOnlyAtHigh = true;
                 SceneColliders.Ground(chunk, mesh);
             }
         return root;
