@@ -4,6 +4,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -23,6 +24,7 @@ public sealed class PhysicsStepFigure : IBenchFigure
     const float Size = 512f;
     const float Speed = 6f;
     const float Dt = 0.02f;
+    const float CapsuleRadius = 0.5f;
     /// <summary>The first steps compile code and fill the worlds' pools; they are not counted.</summary>
     const int WarmUp = 100;
 
@@ -153,7 +155,10 @@ public sealed class PhysicsStepFigure : IBenchFigure
 
     static Result RunFloor(Vector3[] vertices, int[] triangles)
     {
-        var world = new JWorld { AllowDeactivation = true };
+        // Set up as a careful user would: the edge filter for a triangle terrain, and sweeping only for a
+        // body that one step carries farther than half its radius (none of these ground movers).
+        // The same work as the game: repeatable steps (its solver order), the edge filter, sweeping by speed.
+        var world = new JWorld { AllowDeactivation = true, NarrowPhaseFilter = new TriangleEdgeCollisionFilter(), SolveMode = Jitter2.SolveMode.Deterministic };
         var terrain = world.CreateRigidBody();
         terrain.MotionType = MotionType.Static;
         terrain.Friction = 0.6f;
@@ -169,8 +174,7 @@ public sealed class PhysicsStepFigure : IBenchFigure
             var p = Start(i);
             body.Position = new JVector(p.X, p.Y, p.Z);
             body.Friction = 0.6f;
-            body.EnableCcd = true;
-            body.AddShape(new CapsuleShape(0.5f, 1f), MassInertiaUpdateMode.Preserve);
+            body.AddShape(new CapsuleShape(CapsuleRadius, 1f), MassInertiaUpdateMode.Preserve);
             body.SetMassInertia(1f);
             body.AllowedMotion = MotionAxes.Linear;
             body.Damping = (0f, 0.001f);
@@ -191,6 +195,7 @@ public sealed class PhysicsStepFigure : IBenchFigure
                 var v = body.Velocity;
                 var steer = Steer(new Vector3(p.X, p.Y, p.Z), new Vector3(v.X, v.Y, v.Z), Goal(i, s));
                 body.Velocity = new JVector(steer.X, steer.Y, steer.Z);
+                body.EnableCcd = steer.Length() * Dt > 0.5f * CapsuleRadius;
             }
             world.Step(Dt, false);
             clock.Stop();

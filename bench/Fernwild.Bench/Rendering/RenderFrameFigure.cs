@@ -6,7 +6,8 @@ namespace Fernwild.Bench.Rendering;
 
 /// <summary>
 /// The renderer's per-frame work with a turning camera: visibility, particles and the GUI pass
-/// headless; the same plus the raylib draw path in a window when there is a display.
+/// headless; the same plus the raylib draw path in a window when there is a display (".blocks"; the island
+/// in a window is render.frame.window).
 /// </summary>
 public sealed class RenderFrameFigure : IBenchFigure
 {
@@ -19,11 +20,11 @@ public sealed class RenderFrameFigure : IBenchFigure
         using (var host = new HeadlessHost(5)) Measure(output, Name + ".headless", () => host.Step());
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            output.Write(Name + ".window", new Dictionary<string, object> { ["skipped"] = "no display" });
+            output.Write(Name + ".blocks", new Dictionary<string, object> { ["skipped"] = "no display" });
             return;
         }
         using var window = new WindowHost(new HostOptions { seed = 5, width = 1280, height = 720 });
-        Measure(output, Name + ".window", () => window.RunFrame(1f / 60f));
+        Measure(output, Name + ".blocks", () => window.RunFrame(1f / 60f));
     }
 
     static void Measure(BenchOutput output, string name, Action frame)

@@ -24,6 +24,13 @@ internal static class PhysicsScene
     /// <summary>Bodies farther than this from the origin on any axis have left the world.</summary>
     public const float WorldExtent = 100000f;
     const float DefaultFriction = 0.6f;
+    /// <summary>
+    /// A body is swept when one step carries it farther than this share of its thinnest size. Terrain
+    /// triangles have no thickness, so a creature dropped from height 200 (60 m/s at landing) would
+    /// pass through them; one sliding along the ground at running speed never comes near the limit,
+    /// and sweeping every ground mover against every nearby triangle costs most of a step.
+    /// </summary>
+    public const float SweepShare = 0.5f;
     /// <summary>Where a collider or body whose transform holds no usable pose waits, far outside the world, until code places it.</summary>
     static readonly Vector3 parkedPosition = new(4f * WorldExtent);
 
@@ -159,8 +166,6 @@ internal static class PhysicsScene
         var jb = Jitter.CreateRigidBody();
         jb.Tag = rb;
         jb.Friction = DefaultFriction;
-        // Creatures are dropped on the terrain from height 200; without sweeping they would sink into it.
-        jb.EnableCcd = true;
         UsablePose(rb.gameObject, t.position, t.rotation, out var startPosition, out var startRotation);
         jb.Position = startPosition.ToJ();
         jb.Orientation = startRotation.ToJ();
@@ -445,12 +450,30 @@ internal static class PhysicsScene
     static void UpdateMass(Rigidbody rb)
     {
         rb.massDirty = false;
+        MeasureSize(rb);
         try { rb.jbody!.SetMassInertia(rb.mass); }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             Log.Warning("body '" + rb.gameObject.name + "' has shapes without a usable inertia (" + e.Message + "); it turns like a unit sphere");
             rb.jbody!.SetMassInertia(JSymmetricMatrix.Identity, rb.mass, false);
         }
+    }
+
+    /// <summary>The thinnest and widest half size over the body's colliders, for the sweeping decision.</summary>
+    static void MeasureSize(Rigidbody rb)
+    {
+        var thinnest = float.MaxValue;
+        var widest = 0f;
+        var colliders = rb.colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var e = colliders[i].bounds.extents;
+            if (!JitterMath.IsFinite(e)) continue;
+            thinnest = MathF.Min(thinnest, MathF.Max(MathF.Min(e.X, MathF.Min(e.Y, e.Z)), MinimumSize));
+            widest = MathF.Max(widest, Collider.MaxAbs(colliders[i].bounds.center - rb.transform.position) + Collider.MaxAbs(e));
+        }
+        rb.thinnest = thinnest == float.MaxValue ? 0f : thinnest;
+        rb.widest = widest;
     }
 
     /// <summary>A written position or rotation on a body's transform reaches the body at once.</summary>
@@ -465,6 +488,7 @@ internal static class PhysicsScene
     {
         SyncTransforms();
         PushBodies(dt);
+        ChooseSweeping(dt);
         Jitter.Step(dt, false);
         WriteBack();
         FindContacts();
@@ -496,6 +520,24 @@ internal static class PhysicsScene
             }
             rb.pendingForce = Vector3.Zero;
             rb.pendingAcceleration = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Sweeping (Jitter2's continuous collision) only for the bodies fast enough to need it this step.</summary>
+    static void ChooseSweeping(float dt)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var jb = rb.jbody!;
+            var sweep = false;
+            if (jb.MotionType != MotionType.Static && rb.thinnest > 0f && jb.IsActive)
+            {
+                var reach = rb.thinnest * SweepShare / dt;
+                var speed = jb.Velocity.Length() + jb.AngularVelocity.Length() * rb.widest;
+                sweep = speed > reach;
+            }
+            if (jb.EnableCcd != sweep) jb.EnableCcd = sweep;
         }
     }
 

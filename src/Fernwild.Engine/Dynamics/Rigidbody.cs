@@ -34,6 +34,9 @@ public sealed class Rigidbody : Behaviour
     internal Quaternion moveRotation = Quaternion.Identity;
     internal bool outOfWorld;
     internal bool outOfWorldLogged;
+    /// <summary>Half of the body's thinnest and widest size over its colliders; zero without colliders.</summary>
+    internal float thinnest;
+    internal float widest;
 
     public Vector3 velocity
     {

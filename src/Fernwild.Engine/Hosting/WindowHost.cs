@@ -1,4 +1,5 @@
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Rendering;
 using Raylib_cs;
 
 namespace Fernwild.Engine.Hosting;
@@ -12,9 +13,18 @@ public sealed class WindowHost : Host
     {
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Multisampling is asked for unless the level chosen, or the default for the renderer the last
+        // start met, goes without; a default picked below for a new software renderer turns it off again.
+        GraphicsQuality.ReadEnvironment();
+        var lastRenderer = GraphicsQuality.DefaultForLastRenderer();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (GraphicsQuality.multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.width, options.height, options.title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        var renderer = GlDirect.RendererName();
+        GraphicsQuality.DefaultFor(renderer);
+        GraphicsQuality.RememberRenderer(renderer, lastRenderer);
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.applyFullScreen = SetFullScreen;
         if (options.fullscreen) Screen.fullScreen = true;

@@ -53,8 +53,8 @@ internal sealed unsafe class GpuCache
         return !entry.empty;
     }
 
-    // Flattened to one vertex per triangle corner (raylib's indices are 16-bit, terrain is bigger),
-    // with every triangle's winding reversed: the view mirrors z, so clockwise fronts become counter-clockwise.
+    // Every triangle's winding is reversed on the way up: the view mirrors z, so clockwise fronts
+    // become counter-clockwise.
     static bool Upload(Mesh source, ref Raylib_cs.Mesh gpu)
     {
         var tris = source.triangles;
@@ -69,6 +69,105 @@ internal sealed unsafe class GpuCache
                 return false;
             }
         }
+        var welded = Weld(source, count);
+        if (welded.vertices.Count > ushort.MaxValue) UploadFlattened(source, count, ref gpu);
+        else UploadIndexed(welded, ref gpu);
+        // Drawing needs only the GPU buffers (and raylib's indices, which tell it to draw indexed).
+        Raylib.MemFree(gpu.Vertices);
+        Raylib.MemFree(gpu.Normals);
+        Raylib.MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.Colors = null;
+        return true;
+    }
+
+    internal sealed class Welded
+    {
+        public readonly List<System.Numerics.Vector3> vertices = new();
+        public readonly List<System.Numerics.Vector3> normals = new();
+        public readonly List<Core.Color> colors = new();
+        public readonly List<bool> provoking = new();
+        public readonly List<int> indices = new();
+    }
+
+    /// <summary>
+    /// Corners at one position share a vertex. The flat shader takes a triangle's colour and normal
+    /// from its last vertex, so each triangle gets a vertex of its own to end on: a shared one that
+    /// ends no other triangle yet when it has one, else a copy.
+    /// </summary>
+    internal static Welded Weld(Mesh source, int count)
+    {
+        var verts = source.vertices;
+        var hasNormals = source.normals.Length == verts.Length;
+        var hasColors = source.colors.Length == verts.Length;
+        var welded = new Welded();
+        var first = new Dictionary<System.Numerics.Vector3, int>(count / 2);
+        Span<int> corner = stackalloc int[3];
+        Span<int> slot = stackalloc int[3];
+        for (var t = 0; t < count; t += 3)
+        {
+            corner[0] = tris(t); corner[1] = tris(t + 2); corner[2] = tris(t + 1);
+            var face = Mathf.Normalized(System.Numerics.Vector3.Cross(verts[corner[2]] - verts[corner[0]], verts[corner[1]] - verts[corner[0]]));
+            var last = -1;
+            for (var k = 0; k < 3; k++)
+            {
+                var v = verts[corner[k]];
+                if (!first.TryGetValue(v, out var s))
+                {
+                    s = Add(welded, v);
+                    first[v] = s;
+                }
+                slot[k] = s;
+                if (last < 0 && !welded.provoking[s]) last = k;
+            }
+            if (last < 0)
+            {
+                last = 2;
+                slot[2] = Add(welded, verts[corner[2]]);
+            }
+            var ending = slot[last];
+            welded.provoking[ending] = true;
+            welded.normals[ending] = hasNormals ? source.normals[corner[last]] : face;
+            welded.colors[ending] = hasColors ? source.colors[corner[last]] : Core.Color.white;
+            // A rotation keeps the winding.
+            welded.indices.Add(slot[(last + 1) % 3]);
+            welded.indices.Add(slot[(last + 2) % 3]);
+            welded.indices.Add(ending);
+        }
+        return welded;
+
+        int tris(int i) => source.triangles[i];
+    }
+
+    static int Add(Welded welded, System.Numerics.Vector3 position)
+    {
+        welded.vertices.Add(position);
+        welded.normals.Add(System.Numerics.Vector3.UnitY);
+        welded.colors.Add(Core.Color.white);
+        welded.provoking.Add(false);
+        return welded.vertices.Count - 1;
+    }
+
+    static void UploadIndexed(Welded welded, ref Raylib_cs.Mesh gpu)
+    {
+        var n = welded.vertices.Count;
+        gpu.VertexCount = n;
+        gpu.TriangleCount = welded.indices.Count / 3;
+        gpu.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        gpu.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        gpu.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(welded.indices.Count * sizeof(ushort)));
+        for (var i = 0; i < n; i++) Put(gpu, i, welded.vertices[i], welded.normals[i], welded.colors[i]);
+        for (var i = 0; i < welded.indices.Count; i++) gpu.Indices[i] = (ushort)welded.indices[i];
+        Raylib.UploadMesh(ref gpu, false);
+    }
+
+    /// <summary>More vertices than 16-bit indices reach: one vertex per triangle corner, no indices.</summary>
+    static void UploadFlattened(Mesh source, int count, ref Raylib_cs.Mesh gpu)
+    {
+        var tris = source.triangles;
+        var verts = source.vertices;
         var hasNormals = source.normals.Length == verts.Length;
         var hasColors = source.colors.Length == verts.Length;
         gpu.VertexCount = count;
@@ -80,24 +179,18 @@ internal sealed unsafe class GpuCache
         {
             int a = tris[t], b = tris[t + 1], c = tris[t + 2];
             var face = Mathf.Normalized(System.Numerics.Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]));
-            Put(gpu, t, a, verts, hasNormals ? source.normals[a] : face, hasColors ? source.colors[a] : Core.Color.white);
-            Put(gpu, t + 1, c, verts, hasNormals ? source.normals[c] : face, hasColors ? source.colors[c] : Core.Color.white);
-            Put(gpu, t + 2, b, verts, hasNormals ? source.normals[b] : face, hasColors ? source.colors[b] : Core.Color.white);
+            // The last corner carries the triangle's colour and normal for the flat shader; here all three do.
+            var normal = hasNormals ? source.normals[b] : face;
+            var color = hasColors ? source.colors[b] : Core.Color.white;
+            Put(gpu, t, verts[a], normal, color);
+            Put(gpu, t + 1, verts[c], normal, color);
+            Put(gpu, t + 2, verts[b], normal, color);
         }
         Raylib.UploadMesh(ref gpu, false);
-        // Drawing needs only the GPU buffers; the CPU side stays in the engine's own mesh.
-        Raylib.MemFree(gpu.Vertices);
-        Raylib.MemFree(gpu.Normals);
-        Raylib.MemFree(gpu.Colors);
-        gpu.Vertices = null;
-        gpu.Normals = null;
-        gpu.Colors = null;
-        return true;
     }
 
-    static void Put(Raylib_cs.Mesh gpu, int slot, int index, System.Numerics.Vector3[] verts, System.Numerics.Vector3 normal, Core.Color color)
+    static void Put(Raylib_cs.Mesh gpu, int slot, System.Numerics.Vector3 v, System.Numerics.Vector3 normal, Core.Color color)
     {
-        var v = verts[index];
         gpu.Vertices[slot * 3] = v.X;
         gpu.Vertices[slot * 3 + 1] = v.Y;
         gpu.Vertices[slot * 3 + 2] = v.Z;

@@ -8,6 +8,22 @@ public sealed class MeshRenderer : Renderer
     public Mesh? mesh;
     /// <summary>Blend by vertex alpha × tint alpha and draw after everything opaque.</summary>
     public bool transparent;
+    /// <summary>
+    /// Coarser stand-ins for <see cref="mesh"/>: <c>lods[k]</c> is drawn from <c>lodDistances[k]</c> units away
+    /// (scaled by the graphics quality). They must cover the same ground, seams included.
+    /// </summary>
+    public Mesh[] lods = [];
+    public float[] lodDistances = [];
+    /// <summary>
+    /// Wholly beyond the fog's end a mesh comes out in plain fog colour, so it is not drawn there. Ground
+    /// that makes the skyline turns this off: against the sky its fogged outline still shows.
+    /// </summary>
+    public bool cullInFog = true;
+    /// <summary>
+    /// Leaves the shadow map below High: for the ground, whose shadows on itself are few (the sun stands
+    /// high) and whose many triangles would cost the shadow pass the most.
+    /// </summary>
+    public bool castsShadowsOnlyAtHigh;
 
     public override Bounds localBounds
     {
@@ -19,6 +35,16 @@ public sealed class MeshRenderer : Renderer
                 mesh.RecalculateBounds();
             return mesh.bounds;
         }
+    }
+
+    /// <summary>The mesh to draw for a camera <paramref name="distance"/> units from the nearest point of the bounds.</summary>
+    internal Mesh? MeshAt(float distance, float scale)
+    {
+        var chosen = mesh;
+        var n = Math.Min(lods.Length, lodDistances.Length);
+        for (var k = 0; k < n; k++)
+            if (distance >= lodDistances[k] * scale && lods[k] != null) chosen = lods[k];
+        return chosen;
     }
 
     internal override bool hasContent => mesh != null && mesh.triangles.Length > 0;

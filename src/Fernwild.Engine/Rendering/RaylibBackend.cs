@@ -17,6 +17,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
     bool scaled;
     bool inTarget;
     bool drawing;
+    bool shown;
     int renderWidth;
     int renderHeight;
 
@@ -31,6 +32,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
             loaded = true;
             world.Load();
         }
+        world.FollowQuality();
         renderWidth = width;
         renderHeight = height;
         scaled = width < Raylib.GetScreenWidth() || height < Raylib.GetScreenHeight();
@@ -76,6 +78,10 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
         if (screenshotPath != null) Capture(screenshotPath);
         Raylib.EndDrawing();
         drawing = false;
+        if (shown) return;
+        shown = true;
+        // Start-up is measured to this line.
+        Log.Info("first frame shown");
     }
 
     static void Capture(string path)
@@ -158,7 +164,16 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
 
     public void EndClip() => Raylib.EndScissorMode();
 
-    public void ReleaseUnused() => cache.ReleaseUnused();
+    /// <summary>
+    /// After a scene unload: the old scene's meshes are only freed on the GPU once the collector has
+    /// taken them, and a restart would otherwise build the new island beside the old one's copies.
+    /// </summary>
+    public void ReleaseUnused()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        cache.ReleaseUnused();
+    }
 
     public void Shutdown()
     {

@@ -11,7 +11,6 @@ namespace Fernwild.Engine.Rendering;
 /// </summary>
 internal sealed unsafe class WorldPass
 {
-    const int ShadowMapSize = 2048;
     const float ShadowArea = 90f;
     const float ShadowDepth = 400f;
     static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
@@ -23,7 +22,9 @@ internal sealed unsafe class WorldPass
     Material litMaterial;
     Material depthMaterial;
     RenderTexture2D shadowTarget;
+    int shadowMapSize;
     bool shadowsAvailable;
+    bool? multisampling;
     Raylib_cs.Texture2D dot;
     int locSunDirection, locSunColor, locAmbient, locViewPosition, locFogOn, locFogColor, locFogRange;
     int locShadowMode, locShadowStrength, locShadowTexel, locLightVP, locShadowMap;
@@ -47,6 +48,9 @@ internal sealed unsafe class WorldPass
     long frames;
     long sceneDraws;
     long shadowDraws;
+
+    /// <summary>When set, every mesh the scene pass draws is listed with its model matrix (the bench's floor replays them).</summary>
+    internal static List<(Mesh mesh, Matrix4x4 model)>? recorder;
 
     public WorldPass(GpuCache cache) => this.cache = cache;
 
@@ -73,17 +77,32 @@ internal sealed unsafe class WorldPass
         depthMaterial.Shader = depth;
         // The shadow map rides in a spare material slot so DrawMesh binds it with the mesh.
         lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = locShadowMap;
-        LoadShadowTarget();
         var glow = Raylib.GenImageGradientRadial(32, 32, 0.1f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(glow);
         Raylib.UnloadImage(glow);
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
     }
 
-    void LoadShadowTarget()
+    /// <summary>Multisampling and the shadow map follow the graphics quality; both are checked once a frame.</summary>
+    public void FollowQuality()
     {
+        var wanted = GraphicsQuality.multisampling;
+        if (multisampling != wanted)
+        {
+            multisampling = wanted;
+            GlDirect.Multisampling(wanted);
+        }
+        if (GraphicsQuality.shadowMapSize != shadowMapSize) LoadShadowTarget(GraphicsQuality.shadowMapSize);
+    }
+
+    void LoadShadowTarget(int size)
+    {
+        UnloadShadowTarget();
+        shadowMapSize = size;
+        shadowsAvailable = false;
+        if (size <= 0) return;
         var fbo = Rlgl.LoadFramebuffer();
-        var depthTexture = Rlgl.LoadTextureDepth(ShadowMapSize, ShadowMapSize, false);
+        var depthTexture = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.FramebufferAttach(fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         shadowsAvailable = Rlgl.FramebufferComplete(fbo);
@@ -91,8 +110,8 @@ internal sealed unsafe class WorldPass
         shadowTarget = new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Raylib_cs.Texture2D { Id = 0, Width = ShadowMapSize, Height = ShadowMapSize },
-            Depth = new Raylib_cs.Texture2D { Id = depthTexture, Width = ShadowMapSize, Height = ShadowMapSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+            Texture = new Raylib_cs.Texture2D { Id = 0, Width = size, Height = size },
+            Depth = new Raylib_cs.Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
         };
         if (!shadowsAvailable) Log.Warning("this graphics driver cannot render the shadow map; shadows are off");
     }
@@ -100,15 +119,21 @@ internal sealed unsafe class WorldPass
     public void Unload()
     {
         if (frames > 0) Log.Info($"renderer: {sceneDraws / (double)frames:0} mesh draws a frame, {shadowDraws / (double)frames:0} more in the shadow map, over {frames} frames");
-        if (shadowTarget.Id != 0)
-        {
-            Rlgl.UnloadFramebuffer(shadowTarget.Id);
-            Rlgl.UnloadTexture(shadowTarget.Depth.Id);
-        }
+        UnloadShadowTarget();
+        shadowMapSize = 0;
+        multisampling = null;
         // The materials share these shaders; unloading the shaders (not the materials) frees each once.
         Raylib.UnloadShader(lit);
         Raylib.UnloadShader(depth);
         Raylib.UnloadTexture(dot);
+    }
+
+    void UnloadShadowTarget()
+    {
+        if (shadowTarget.Id == 0) return;
+        Rlgl.UnloadFramebuffer(shadowTarget.Id);
+        Rlgl.UnloadTexture(shadowTarget.Depth.Id);
+        shadowTarget = default;
     }
 
     /// <summary>The shadow map pass; it runs before the frame's target is bound because it binds its own.</summary>
@@ -135,7 +160,7 @@ internal sealed unsafe class WorldPass
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
             Rlgl.EnableDepthTest();
             Rlgl.DisableBackfaceCulling();
-            DrawCasters(view, new Bounds(new Vector3(0f, 0f, ShadowDepth * 0.5f), new Vector3(ShadowArea, ShadowArea, ShadowDepth)));
+            DrawCasters(camera, view, new Bounds(new Vector3(0f, 0f, ShadowDepth * 0.5f), new Vector3(ShadowArea, ShadowArea, ShadowDepth)));
             Rlgl.DrawRenderBatchActive();
         }
         finally
@@ -148,14 +173,19 @@ internal sealed unsafe class WorldPass
     }
 
     // Only what lies in the sun's box can reach the map; the rest of the island would be drawn for nothing.
-    void DrawCasters(Matrix4x4 view, Bounds sunBox)
+    void DrawCasters(Camera camera, Matrix4x4 view, Bounds sunBox)
     {
         var renderers = RenderWorld.renderers;
+        var eye = camera.transform.position;
+        var scale = GraphicsQuality.detailDistanceScale;
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer r || !r.castShadows || r.transparent || !r.isActiveAndEnabled || r.mesh == null) continue;
-            if (!sunBox.Intersects(r.bounds.Transformed(view))) continue;
-            if (!cache.TryGet(r.mesh, out var gpu)) continue;
+            if (r.castsShadowsOnlyAtHigh && GraphicsQuality.level != GraphicsLevel.High) continue;
+            var bounds = r.bounds;
+            if (!sunBox.Intersects(bounds.Transformed(view))) continue;
+            var mesh = r.MeshAt(Distance(eye, bounds), scale);
+            if (mesh == null || !cache.TryGet(mesh, out var gpu)) continue;
             Raylib.DrawMesh(gpu, depthMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
             shadowDraws++;
         }
@@ -170,8 +200,8 @@ internal sealed unsafe class WorldPass
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
         if (camera.drawSky) DrawSky(camera, width, height, flash, flashColor);
+        else Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
 
         var aspect = width / (float)height;
         var view = camera.worldToCameraMatrix * MirrorZ;
@@ -210,10 +240,10 @@ internal sealed unsafe class WorldPass
         var fog = RenderSettings.fogColor;
         Raylib.SetShaderValue(lit, locFogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(lit, locFogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
-        var mode = shadows && sun != null ? (sun.shadows == LightShadows.Soft ? 2 : 1) : 0;
+        var mode = shadows && sun != null ? (sun.shadows == LightShadows.Soft && GraphicsQuality.filteredShadows ? 2 : 1) : 0;
         Raylib.SetShaderValue(lit, locShadowMode, mode, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(lit, locShadowStrength, sun?.shadowStrength ?? 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locShadowTexel, new Vector2(1f / ShadowMapSize), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(lit, locShadowTexel, new Vector2(1f / Math.Max(shadowMapSize, 1)), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueMatrix(lit, locLightVP, Matrix4x4.Transpose(lightViewProjection));
         litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = mode > 0 ? shadowTarget.Depth : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
@@ -226,9 +256,12 @@ internal sealed unsafe class WorldPass
         {
             if (renderers[i] is not MeshRenderer r || !r.isVisible || r.mesh == null) continue;
             if (r.transparent) { transparent.Add(r); continue; }
-            DrawMesh(r);
+            DrawMesh(camera, r);
         }
     }
+
+    /// <summary>From the eye to the nearest point of the box (0 inside it).</summary>
+    static float Distance(Vector3 eye, Bounds box) => Vector3.Distance(eye, Vector3.Clamp(eye, box.min, box.max));
 
     void DrawTransparent(Camera camera)
     {
@@ -241,16 +274,21 @@ internal sealed unsafe class WorldPass
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        for (var i = 0; i < transparent.Count; i++) DrawMesh(transparent[order[i].index]);
+        for (var i = 0; i < transparent.Count; i++) DrawMesh(camera, transparent[order[i].index]);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
 
-    void DrawMesh(MeshRenderer r)
+    void DrawMesh(Camera camera, MeshRenderer r)
     {
-        if (!cache.TryGet(r.mesh!, out var gpu)) return;
+        var distance = Distance(camera.transform.position, r.bounds);
+        if (r.cullInFog && RenderSettings.fog && distance > RenderSettings.fogEndDistance) return;
+        var mesh = r.MeshAt(distance, GraphicsQuality.detailDistanceScale);
+        if (mesh == null || !cache.TryGet(mesh, out var gpu)) return;
         litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
-        Raylib.DrawMesh(gpu, litMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        var model = r.transform.localToWorldMatrix;
+        Raylib.DrawMesh(gpu, litMaterial, Matrix4x4.Transpose(model));
+        recorder?.Add((mesh, model));
         sceneDraws++;
     }
 
@@ -375,9 +413,11 @@ internal sealed unsafe class WorldPass
         var halfFov = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
         var horizonY = height * 0.5f + MathF.Tan(Math.Clamp(elevation, -1.4f, 1.4f)) / halfFov * height * 0.5f;
         var y = (int)Math.Clamp(horizonY, -height * 4f, height * 4f);
-        Raylib.DrawRectangleGradientV(0, y - height, width, height, ToRaylib(top), ToRaylib(horizon));
+        // Below the horizon the clear colour stands in for the sky (a clear costs a software
+        // renderer far less than a screen of drawn pixels the ground paints over again).
+        Raylib.ClearBackground(ToRaylib(horizon));
+        if (y > 0) Raylib.DrawRectangleGradientV(0, y - height, width, height, ToRaylib(top), ToRaylib(horizon));
         if (y - height > 0) Raylib.DrawRectangle(0, 0, width, y - height, ToRaylib(top));
-        if (y < height) Raylib.DrawRectangle(0, y, width, height - y, ToRaylib(horizon));
     }
 
     /// <summary>OpenGL's perspective matrix (camera looking down −z, depth to [−1, 1]) in row-vector form.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 
@@ -27,27 +26,39 @@ internal static class UIFont
         }
     }
 
-    /// <summary>Asks fc-match for the file of a pattern; run with an argument list, never through a shell.</summary>
+    /// <summary>
+    /// Asks fontconfig's library (in this process: starting fc-match cost more than the rest of the
+    /// font's start-up) for the file of a pattern.
+    /// </summary>
     static string? FindWithFontconfig(string pattern)
     {
         try
         {
-            var start = new ProcessStartInfo("fc-match")
+            var config = Fontconfig.FcInitLoadConfigAndFonts();
+            if (config == IntPtr.Zero) return null;
+            try
             {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            start.ArgumentList.Add("-f");
-            start.ArgumentList.Add("%{file}");
-            start.ArgumentList.Add(pattern);
-            using var process = Process.Start(start);
-            if (process == null) return null;
-            var output = process.StandardOutput.ReadToEnd().Trim();
-            if (!process.WaitForExit(3000)) return null;
-            return process.ExitCode == 0 && output.Length > 0 && File.Exists(output) ? output : null;
+                var wanted = Fontconfig.FcNameParse(pattern);
+                if (wanted == IntPtr.Zero) return null;
+                try
+                {
+                    Fontconfig.FcConfigSubstitute(config, wanted, 0);
+                    Fontconfig.FcDefaultSubstitute(wanted);
+                    var match = Fontconfig.FcFontMatch(config, wanted, out _);
+                    if (match == IntPtr.Zero) return null;
+                    try
+                    {
+                        if (Fontconfig.FcPatternGetString(match, "file", 0, out var file) != 0 || file == IntPtr.Zero) return null;
+                        var path = System.Runtime.InteropServices.Marshal.PtrToStringUTF8(file);
+                        return path != null && File.Exists(path) ? path : null;
+                    }
+                    finally { Fontconfig.FcPatternDestroy(match); }
+                }
+                finally { Fontconfig.FcPatternDestroy(wanted); }
+            }
+            finally { Fontconfig.FcConfigDestroy(config); }
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             Log.Warning("fontconfig could not be asked for a font: " + e.Message);
             return null;

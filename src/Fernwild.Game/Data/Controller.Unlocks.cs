@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Storage;
 using Fernwild.Game.Gameplay;
 using static Fernwild.Game.Data.Constants;
@@ -175,6 +176,7 @@ public static partial class Controller
         // A share of the window as it is now, not of its start-up size: a window enlarged since
         // start-up would otherwise render High below full size and Low above half.
         Screen.SetRenderScale(factor);
+        if (value >= 0) GraphicsQuality.Choose((GraphicsLevel)value);
         Log.Info("width= " + Screen.width.ToString(CultureInfo.InvariantCulture) + " height= " + Screen.height.ToString(CultureInfo.InvariantCulture)
             + " oWidth= " + originalWidth.ToString(CultureInfo.InvariantCulture) + " oHeight= " + originalHeight.ToString(CultureInfo.InvariantCulture)
             + " mult= " + factor.ToString(CultureInfo.InvariantCulture));

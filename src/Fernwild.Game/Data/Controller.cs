@@ -2,6 +2,7 @@ using System.Globalization;
 using Fernwild.Engine.Core;
 using Fernwild.Game.Services;
 using Fernwild.Engine.Storage;
+using Fernwild.Engine.Rendering;
 using static Fernwild.Game.Data.Constants;
 
 namespace Fernwild.Game.Data;
@@ -91,6 +92,9 @@ public static partial class Controller
         originalHeight = Screen.windowHeight;
         if (Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer) isProVersion = false;
         StartRemoteConfiguration();
+        // A level stored below High is the player's choice; High reads the same as none, so the
+        // window's default for its renderer stands.
+        if (GetQuality() != Quality.kQualityHigh) GraphicsQuality.Choose((GraphicsLevel)GetQuality());
         using var setUp = BeginAction();
         IsFirstRun();
         SeedStartingValues();

@@ -36,6 +36,24 @@ public class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(90f, 0.5f)]
+    [InlineData(40f, 0.2f)]
+    [InlineData(6f, 0.5f)]
+    public void A_body_thrown_at_a_thin_wall_stops_in_front_of_it_whatever_its_speed_and_size(float speed, float radius)
+    {
+        // Sweeping is switched per body and step by speed against size; a fast or small one must still be caught.
+        using var host = new HeadlessHost(5);
+        PhysicsFixtures.Box("wall", new Vector3(10f, 0f, 0f), new Vector3(0.05f, 20f, 20f));
+        var ball = PhysicsFixtures.Ball("ball", new Vector3(0f, 0f, 0f), radius);
+        ball.useGravity = false;
+        ball.velocity = new Vector3(speed, 0f, 0f);
+
+        host.RunFor(2f);
+
+        Assert.True(ball.transform.position.X < 10f, $"ended at {ball.transform.position.X}, behind the wall at 10");
+    }
+
+    [Theory]
     [InlineData("sphere radius")]
     [InlineData("box size")]
     [InlineData("box centre")]

@@ -24,6 +24,52 @@ public class IslandTests
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void CoarseChunksCoverTheirGroundFaceUpAndKeepEveryRimPointSoNeighboursMeetWithoutCracks(int step)
+    {
+        var map = new IslandMap(7);
+        var n = map.layout.chunkCells;
+        var side = n * map.layout.cellSize;
+        var fine = TerrainMeshes.BuildChunk(map, 4, 5);
+        var coarse = TerrainMeshes.BuildCoarseChunk(map, 4, 5, step);
+
+        Assert.True(coarse.triangles.Length < fine.triangles.Length / 2, $"{coarse.triangles.Length / 3} triangles against {fine.triangles.Length / 3}");
+        var area = 0f;
+        for (var t = 0; t < coarse.triangles.Length; t += 3)
+        {
+            Vector3 a = coarse.vertices[coarse.triangles[t]], b = coarse.vertices[coarse.triangles[t + 1]], c = coarse.vertices[coarse.triangles[t + 2]];
+            var up = Vector3.Cross(b - a, c - a).Y;
+            Assert.True(up > 0f, $"triangle {t / 3} faces down");
+            area += up / 2f;
+        }
+        Assert.Equal(side * side, area, side * side * 1e-4f);
+        // The outline of each chunk, as edges between grid points, is the same at every step.
+        Assert.Equal(RimEdges(fine, map), RimEdges(coarse, map));
+    }
+
+    /// <summary>The triangle edges lying on the chunk's outline, each as its two end points in order.</summary>
+    static SortedSet<string> RimEdges(Fernwild.Engine.Rendering.Mesh mesh, IslandMap map)
+    {
+        mesh.RecalculateBounds();
+        var min = mesh.bounds.min;
+        var max = mesh.bounds.max;
+        bool OnRim(Vector3 a, Vector3 b) =>
+            (a.X == min.X && b.X == min.X) || (a.X == max.X && b.X == max.X) || (a.Z == min.Z && b.Z == min.Z) || (a.Z == max.Z && b.Z == max.Z);
+        var edges = new SortedSet<string>(StringComparer.Ordinal);
+        for (var t = 0; t < mesh.triangles.Length; t += 3)
+            for (var k = 0; k < 3; k++)
+            {
+                var a = mesh.vertices[mesh.triangles[t + k]];
+                var b = mesh.vertices[mesh.triangles[t + (k + 1) % 3]];
+                if (!OnRim(a, b)) continue;
+                var (p, q) = string.CompareOrdinal(a.ToString(), b.ToString()) < 0 ? (a, b) : (b, a);
+                edges.Add(p + "-" + q);
+            }
+        return edges;
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(1977)]
     [InlineData(-42)]

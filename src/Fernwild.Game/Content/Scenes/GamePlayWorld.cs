@@ -97,6 +97,9 @@ public static class GamePlayWorld
         return (sun, light);
     }
 
+    /// <summary>From these distances (at High) the ground is drawn with cells two and four grid cells wide.</summary>
+    static readonly float[] terrainDetailDistances = [130f, 240f];
+
     static GameObject Ground(IslandMap map)
     {
         var root = new GameObject("Terrain") { tag = "Terrain" };
@@ -106,7 +109,13 @@ public static class GamePlayWorld
             {
                 var chunk = new GameObject($"Terrain {cx},{cz}", root.transform) { tag = "Terrain" };
                 var mesh = TerrainMeshes.BuildChunk(map, cx, cz);
-                chunk.AddComponent<MeshRenderer>().mesh = mesh;
+                var renderer = chunk.AddComponent<MeshRenderer>();
+                renderer.mesh = mesh;
+                renderer.lods = [TerrainMeshes.BuildCoarseChunk(map, cx, cz, 2), TerrainMeshes.BuildCoarseChunk(map, cx, cz, 4)];
+                renderer.lodDistances = terrainDetailDistances;
+                // Far hills against the sky keep their fogged outline.
+                renderer.cullInFog = false;
+                renderer.castsShadowsOnlyAtHigh = true;
                 SceneColliders.Ground(chunk, mesh);
             }
         return root;

@@ -46,7 +46,11 @@ public static class MenuStage
         var ground = new GameObject("Ground", root.transform) { tag = "Terrain" };
         for (var cz = 0; cz < map.layout.chunksPerSide; cz++)
             for (var cx = 0; cx < map.layout.chunksPerSide; cx++)
-                new GameObject($"Ground {cx},{cz}", ground.transform).AddComponent<MeshRenderer>().mesh = TerrainMeshes.BuildChunk(map, cx, cz);
+            {
+                var chunk = new GameObject($"Ground {cx},{cz}", ground.transform).AddComponent<MeshRenderer>();
+                chunk.mesh = TerrainMeshes.BuildChunk(map, cx, cz);
+                chunk.cullInFog = false;
+            }
         new GameObject("Sea", root.transform).AddComponent<MeshRenderer>().mesh = TerrainMeshes.BuildSea(map.layout.seaLevel - 0.05f, 600f, Color.FromHex("#2E7FA6"));
         Decorate(map, root.transform);
 

@@ -40,6 +40,66 @@ public static class TerrainMeshes
     }
 
     /// <summary>
+    /// Chunk (cx, cz) drawn with cells <paramref name="step"/> grid cells wide, for the distance. Its
+    /// rim keeps every grid point of the full chunk, so any two neighbours meet without a crack
+    /// whatever their steps: a cell on the rim is a fan round its middle point.
+    /// </summary>
+    public static Mesh BuildCoarseChunk(IslandMap map, int cx, int cz, int step)
+    {
+        var builder = new MeshBuilder();
+        var n = map.layout.chunkCells;
+        var lines = new List<int>();
+        for (var k = 0; k < n; k += step) lines.Add(k);
+        lines.Add(n);
+        var i0 = cx * n;
+        var j0 = cz * n;
+        var ring = new List<(int i, int j)>();
+        for (var b = 0; b + 1 < lines.Count; b++)
+            for (var a = 0; a + 1 < lines.Count; a++)
+            {
+                int xa = lines[a], xb = lines[a + 1], za = lines[b], zb = lines[b + 1];
+                var face = (i0 + xa) * 2 + b * 7919 + a;
+                if (xa > 0 && xb < n && za > 0 && zb < n)
+                {
+                    var p00 = map.GridPoint(i0 + xa, j0 + za);
+                    var p10 = map.GridPoint(i0 + xb, j0 + za);
+                    var p01 = map.GridPoint(i0 + xa, j0 + zb);
+                    var p11 = map.GridPoint(i0 + xb, j0 + zb);
+                    builder.Triangle(p00, p01, p11, FaceColor(map, p00, p01, p11, face, j0 + za));
+                    builder.Triangle(p00, p11, p10, FaceColor(map, p00, p11, p10, face + 1, j0 + za));
+                    continue;
+                }
+                // Round the cell from its top-left corner towards +x (the triangles' up-facing order),
+                // every grid point along a side on the chunk's rim, only the corners inside it.
+                ring.Clear();
+                Side(ring, xa, zb, xb, zb, zb == n);
+                Side(ring, xb, zb, xb, za, xb == n);
+                Side(ring, xb, za, xa, za, za == 0);
+                Side(ring, xa, za, xa, zb, xa == 0);
+                var centre = map.GridPoint(i0 + (xa + xb) / 2, j0 + (za + zb) / 2);
+                for (var k = 0; k < ring.Count; k++)
+                {
+                    var p = map.GridPoint(i0 + ring[k].i, j0 + ring[k].j);
+                    var q = map.GridPoint(i0 + ring[(k + 1) % ring.Count].i, j0 + ring[(k + 1) % ring.Count].j);
+                    builder.Triangle(centre, p, q, FaceColor(map, centre, p, q, face + k, j0 + za));
+                }
+            }
+        return builder.ToMesh($"Terrain {cx},{cz} ×{step}");
+    }
+
+    /// <summary>The points from (ia, ja) towards (ib, jb), the end left for the next side; every one on the rim, else the start only.</summary>
+    static void Side(List<(int i, int j)> ring, int ia, int ja, int ib, int jb, bool rim)
+    {
+        if (!rim)
+        {
+            ring.Add((ia, ja));
+            return;
+        }
+        var length = Math.Max(Math.Abs(ib - ia), Math.Abs(jb - ja));
+        for (var k = 0; k < length; k++) ring.Add((ia + Math.Sign(ib - ia) * k, ja + Math.Sign(jb - ja) * k));
+    }
+
+    /// <summary>
     /// A flat water surface over every cell whose ground dips below <paramref name="level"/> and
     /// that <paramref name="belongs"/> picks (the lake's cells, the river's cells).
     /// </summary>

@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using System.Numerics;
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Dynamics;
+using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Rendering;
+using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Data;
+
+namespace Fernwild.Bench.Rendering;
+
+/// <summary>
+/// The island in a 1280 × 720 window with the camera turning once round the player's start, at High
+/// and at the level the window picks for this machine's renderer; and its floor: a bare raylib
+/// window drawing, frame by frame, the very meshes the game drew, with a basic lit shader.
+/// </summary>
+public sealed class IslandWindowFigure : IBenchFigure
+{
+    const int WarmUpFrames = 360;
+    const int Frames = 600;
+
+    public string Name => "render.frame.window";
+
+    public void Run(BenchOutput output)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            output.Write(Name, new Dictionary<string, object> { ["skipped"] = "no display" });
+            return;
+        }
+        // Each level in a process of its own: raylib does not come back cleanly from a second game window.
+        foreach (var level in new[] { "high", "default" })
+        {
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(IslandWindowFigure).Assembly.Location);
+            start.ArgumentList.Add(ChildArgument);
+            start.ArgumentList.Add(level);
+            using var child = Process.Start(start)!;
+            child.WaitForExit();
+            if (child.ExitCode != 0) throw new InvalidOperationException("the " + level + " run ended with exit code " + child.ExitCode);
+        }
+    }
+
+    public const string ChildArgument = "--island-window";
+
+    /// <summary>One level's run and its floor, in this process.</summary>
+    public static int RunChild(string level)
+    {
+        Log.toConsole = false;
+        var output = new BenchOutput();
+        GameScenes.RegisterAll();
+        GraphicsLevel? chosen = level == "high" ? GraphicsLevel.High : level == "medium" ? GraphicsLevel.Medium : level == "low" ? GraphicsLevel.Low : null;
+        {
+            var ours = RunOurs(chosen);
+            var floor = FloorWindow.Run(ours.frames, ours.multisampling);
+            var label = chosen == null ? "default" : chosen.ToString()!.ToLowerInvariant();
+            output.Write("render.frame.window", new Dictionary<string, object>
+            {
+                ["quality"] = label,
+                ["level"] = ours.level,
+                ["renderer"] = ours.renderer,
+                ["median_ms"] = Math.Round(BenchOutput.Median(ours.times), 3),
+                ["p99_ms"] = Math.Round(BenchOutput.Percentile(ours.times, 99), 3),
+                ["fps"] = Math.Round(1000.0 / BenchOutput.Median(ours.times), 1),
+                ["draws_per_frame"] = Math.Round(ours.draws, 1),
+                ["triangles_per_frame"] = Math.Round(ours.triangles),
+                ["ratio_to_floor"] = Math.Round(BenchOutput.Median(ours.times) / BenchOutput.Median(floor), 3),
+                ["frames"] = Frames,
+            });
+            output.Write("render.frame.floor", new Dictionary<string, object>
+            {
+                ["quality"] = label,
+                ["multisampling"] = ours.multisampling,
+                ["median_ms"] = Math.Round(BenchOutput.Median(floor), 3),
+                ["p99_ms"] = Math.Round(BenchOutput.Percentile(floor, 99), 3),
+                ["fps"] = Math.Round(1000.0 / BenchOutput.Median(floor), 1),
+                ["frames"] = Frames,
+            });
+        }
+        return 0;
+    }
+
+    internal sealed record Recorded(List<FloorWindow.Frame> frames, List<double> times, double draws, double triangles, bool multisampling, string level, string renderer);
+
+    static Recorded RunOurs(GraphicsLevel? chosen)
+    {
+        GraphicsQuality.Reset();
+        if (chosen is { } level) GraphicsQuality.Choose(level);
+        var frames = new List<FloorWindow.Frame>(Frames);
+        var times = new List<double>(Frames);
+        long draws = 0, triangles = 0;
+        string renderer;
+        using (var window = new WindowHost(new HostOptions { seed = 5, width = 1280, height = 720 }))
+        {
+            renderer = GlDirect.RendererName();
+            Controller.Init();
+            window.LoadScene(GamePlayScene.Name);
+            var player = window.Find("Player")!.transform.position;
+            var path = new GameObject("Bench camera path").AddComponent<CameraPath>();
+            path.centre = player + new Vector3(0f, 5f, 0f);
+            for (var i = 0; i < WarmUpFrames; i++) window.RunFrame(1f / 60f);
+            var log = new List<(Mesh mesh, Matrix4x4 model)>(512);
+            WorldPass.recorder = log;
+            for (var f = 0; f < Frames; f++)
+            {
+                log.Clear();
+                path.frame = f;
+                var clock = Stopwatch.GetTimestamp();
+                window.RunFrame(1f / 60f);
+                times.Add(Stopwatch.GetElapsedTime(clock).TotalMilliseconds);
+                var camera = Camera.main!;
+                frames.Add(new FloorWindow.Frame(camera.worldToCameraMatrix, camera.fieldOfView, camera.nearClipPlane, camera.farClipPlane, log.ToArray()));
+                draws += log.Count;
+                foreach (var (mesh, _) in log) triangles += mesh.triangles.Length / 3;
+            }
+            WorldPass.recorder = null;
+        }
+        return new Recorded(frames, times, draws / (double)Frames, triangles / (double)Frames, GraphicsQuality.multisampling, GraphicsQuality.level.ToString(), renderer);
+    }
+
+    /// <summary>Turns the main camera once round the start in the measured frames, after the game's own camera has moved it.</summary>
+    sealed class CameraPath : Behaviour
+    {
+        public Vector3 centre;
+        public int frame;
+
+        protected internal override void LateUpdate()
+        {
+            var camera = Camera.main;
+            if (camera == null) return;
+            var yaw = frame * 360f / Frames;
+            camera.transform.position = centre;
+            camera.transform.rotation = Quaternion.CreateFromYawPitchRoll(yaw * Mathf.Deg2Rad, 8f * Mathf.Deg2Rad, 0f);
+        }
+    }
+}
