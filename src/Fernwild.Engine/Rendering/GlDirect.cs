@@ -14,7 +14,8 @@ internal static unsafe class GlDirect
     const uint GlRenderer = 0x1F01;
     const uint GlMultisample = 0x809D;
 
-    static bool resolved;
+    static IntPtr library;
+    static bool warned;
     static delegate* unmanaged<uint, byte*> getString;
     static delegate* unmanaged<uint, void> enable;
     static delegate* unmanaged<uint, void> disable;
@@ -35,13 +36,14 @@ internal static unsafe class GlDirect
         else if (!on && disable != null) disable(GlMultisample);
     }
 
+    // The loader's variables are read afresh at every call: a window closed and opened again in one
+    // process (the tests do it) gets a new context, and the pointers of the old one no longer hold.
     static void Resolve()
     {
-        if (resolved) return;
-        resolved = true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var library))
+        if (library == IntPtr.Zero && !NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out library))
         {
-            Log.Warning("could not reach raylib's GL loader; the renderer's name is unknown");
+            if (!warned) Log.Warning("could not reach raylib's GL loader; the renderer's name is unknown");
+            warned = true;
             return;
         }
         getString = (delegate* unmanaged<uint, byte*>)Pointer(library, "glad_glGetString");

@@ -48,7 +48,7 @@ public sealed class ReplayTests : IDisposable
     {
         var data = Path.Combine(folder, "data");
         var tape = Path.Combine(folder, "run.fwr");
-        var recorded = RunGame("--headless", "--autoplay", "--seconds", "40", "--seed", "7", "--data-dir", data,
+        var recorded = RunGame("--headless", "--autoplay", "--seconds", "60", "--seed", "5", "--data-dir", data,
             "--record", tape, "--summary", Path.Combine(folder, "recorded.json"));
         Assert.True(recorded.exitCode == 0, recorded.output);
         var storeAfterRecording = File.ReadAllBytes(Path.Combine(data, "prefs.db"));
