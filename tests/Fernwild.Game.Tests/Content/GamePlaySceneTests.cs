@@ -12,6 +12,8 @@ public class GamePlaySceneTests
     [Fact]
     public void TheSceneHoldsEverythingTheGameLooksForByNameAndTag()
     {
+        // A fresh installation: no egg laid, no boss beaten.
+        using var install = new Data.FreshInstall();
         using var host = new HeadlessHost(1);
         GameScenes.RegisterAll();
         host.LoadScene(GamePlayScene.Name);

@@ -14,7 +14,6 @@ public class SoundCheckSceneTests
     {
         SoundCheckScene.Register();
         using var host = new HeadlessHost(1);
-        var firstLine = Log.recent.Count;
         host.LoadScene(SoundCheckScene.Name);
         var runner = host.FindComponent<SoundCheckRunner>()!;
         var caption = host.Find("Clip name")!.GetComponent<Label>()!;
@@ -36,7 +35,10 @@ public class SoundCheckSceneTests
         Assert.Equal(0, host.exceptions);
         Assert.Equal(clips.Select(c => c.name).Append("Sound check done"), shown.Where(t => t != ""));
 
-        var lines = Log.recent.Skip(firstLine).Where(l => l.StartsWith(SoundCheckRunner.LinePrefix, StringComparison.Ordinal) && l.Contains(" at ")).ToList();
+        // The log keeps its last lines only, so this run's lines are found by what they say, not by where they start.
+        var recent = Log.recent.ToList();
+        var firstLine = recent.FindLastIndex(l => l.Contains("scene '" + SoundCheckScene.Name + "' loading", StringComparison.Ordinal));
+        var lines = recent.Skip(Math.Max(0, firstLine)).Where(l => l.StartsWith(SoundCheckRunner.LinePrefix, StringComparison.Ordinal) && l.Contains(" at ")).ToList();
         Assert.Equal(clips.Length, lines.Count);
         var expectedStart = runner.leadIn;
         for (var i = 0; i < clips.Length; i++)
