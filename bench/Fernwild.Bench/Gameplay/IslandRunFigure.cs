@@ -24,7 +24,7 @@ public sealed class IslandRunFigure : IBenchFigure
         using var host = new HeadlessHost(3);
         Controller.Init();
         AutoplayBot.Ensure();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         host.Step(WarmUpFrames);
 
         var samples = new List<double>(MeasuredFrames);
@@ -40,7 +40,7 @@ public sealed class IslandRunFigure : IBenchFigure
 
         output.Write(Name, new Dictionary<string, object>
         {
-            ["scene"] = GamePlayScene.Name,
+            ["scene"] = SceneNames.GamePlay,
             ["frames"] = MeasuredFrames,
             ["median_ms"] = Math.Round(BenchOutput.Median(samples), 4),
             ["p99_ms"] = Math.Round(BenchOutput.Percentile(samples, 99), 4),

@@ -79,9 +79,6 @@ public sealed class Enemy : Behaviour
         repeatIdle = RepeatIdleAnimation;
     }
 
-    static readonly string[] BossNames =
-        ["SpinoBoss", "parasaurolophusBoss", "TrexBoss", "RaptorBoss", "TriceratopsBoss", "PteranodonBoss"];
-
     /// <summary>Kills booked by every creature of this process, for the run summary.</summary>
     public static int killsBooked { get; private set; }
 
@@ -522,7 +519,7 @@ public sealed class Enemy : Behaviour
             if (inReach && canBeHurt)
             {
                 Game!.ApplyPlayerDamage(damageValue / 2);
-                RunSummary.CountBite(type, Array.IndexOf(BossNames, gameObject.name));
+                RunSummary.CountBite(type, BossNames.IndexOf(gameObject.name));
                 player!.TakeDamage();
                 CheckForPlayerRotation();
                 return;
@@ -613,7 +610,7 @@ public sealed class Enemy : Behaviour
     {
         deathSource?.Play();
         var controller = Game;
-        var boss = Array.IndexOf(BossNames, gameObject.name);
+        var boss = BossNames.IndexOf(gameObject.name);
         if (boss >= 0)
         {
             controller?.ShowBossAlert();

@@ -106,7 +106,7 @@ public sealed partial class EnemyGenerator : Behaviour
     public void CalculateMaxEnemies()
     {
         maxEnemies = maxRabbit + maxPig + maxBirdDino + maxSmallPig + maxSmallRaptor;
-        if (Controller.GetLevel() >= 5)
+        if (Controller.GetLevel() >= LevelGates.Bosses)
             maxEnemies += maxPteranodon + maxParasaurolophus + maxTriceratops + maxSpinosarurus + maxTrex + maxRaptor;
         if (maxEnemies > maxEnemiesCap) maxEnemiesCap = maxEnemies;
     }

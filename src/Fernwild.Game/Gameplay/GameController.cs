@@ -149,12 +149,12 @@ public partial class GameController : Behaviour
         prevLevel = level;
         UpdateData(0, Constants.EnemyType.kEnemyNone, Constants.ExtraType.kExtraNone);
 
-        if (level < 5)
+        if (level < LevelGates.Bosses)
         {
             foreach (var boss in bosses) boss?.SetActive(false);
             secondMate?.SetActive(false);
         }
-        if (level < 10) fireObjects?.SetActive(false);
+        if (level < LevelGates.Fire) fireObjects?.SetActive(false);
 
         saveTimeLabel?.gameObject.SetActive(false);
         saveTimeTitle?.gameObject.SetActive(false);
@@ -294,7 +294,7 @@ public partial class GameController : Behaviour
         var level = Controller.GetLevel();
         ShowText(levelLabel, level);
 
-        if (level >= 10)
+        if (level >= LevelGates.Fire)
         {
             if (fireObjects != null && !fireObjects.activeSelf) fireObjects.SetActive(true);
             if (!mateAttackEnabled)
@@ -303,7 +303,7 @@ public partial class GameController : Behaviour
                 InvokeRepeating(CheckForMateAttack, mateAttackTimeInSeconds, mateAttackTimeInSeconds);
             }
         }
-        if (level >= 5 && secondMate != null && !secondMate.activeSelf) secondMate.SetActive(true);
+        if (level >= LevelGates.Bosses && secondMate != null && !secondMate.activeSelf) secondMate.SetActive(true);
 
         if (level > prevLevel)
         {
@@ -465,7 +465,7 @@ public partial class GameController : Behaviour
         SceneManager.LoadScene(levelName);
     }
 
-    public void HomePressed() => LoadLevel("MenuScene");
+    public void HomePressed() => LoadLevel(SceneNames.Menu);
 
     public void RestartPressed() => LoadLevel(SceneManager.ActiveSceneName);
 

@@ -18,7 +18,7 @@ public static class RunSummary
     internal static void CountGameOver() => gameOvers++;
 
     // Bites the dinosaur took in this process: one slot per species, then one per boss.
-    static readonly int[] bites = new int[SpeciesCount + 1 + GamePlayWorld.bossNames.Length];
+    static readonly int[] bites = new int[SpeciesCount + 1 + BossNames.Count];
     const int SpeciesCount = 11;
 
     /// <summary>Books one bite on the dinosaur; <paramref name="boss"/> is the boss's index, or -1.</summary>
@@ -31,7 +31,7 @@ public static class RunSummary
     /// <summary>Bites taken from creatures of <paramref name="type"/> that are not bosses.</summary>
     public static int BitesTaken(EnemyType type) => (int)type is >= 1 and <= SpeciesCount ? bites[(int)type] : 0;
 
-    /// <summary>Bites taken from the boss of that index (the order of <see cref="GamePlayWorld.bossNames"/>).</summary>
+    /// <summary>Bites taken from the boss of that index (the order of <see cref="BossNames.all"/>).</summary>
     public static int BossBitesTaken(int boss) => bites[SpeciesCount + 1 + boss];
 
     /// <summary>Weather of this process: rain showers and fire-rain showers begun, lightning strikes.</summary>
@@ -108,8 +108,8 @@ public static class RunSummary
         var byName = new SortedDictionary<string, int>(StringComparer.Ordinal);
         for (var type = 1; type <= SpeciesCount; type++)
             byName[((EnemyType)type).ToString()["kEnemy".Length..]] = bites[type];
-        for (var boss = 0; boss < GamePlayWorld.bossNames.Length; boss++)
-            byName[GamePlayWorld.bossNames[boss]] = BossBitesTaken(boss);
+        for (var boss = 0; boss < BossNames.Count; boss++)
+            byName[BossNames.all[boss]] = BossBitesTaken(boss);
         return byName;
     }
 }

@@ -4,6 +4,7 @@ using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Content;
 
@@ -14,7 +15,7 @@ public class GamePlaySceneTests
     {
         using var host = new HeadlessHost(1);
         GameScenes.RegisterAll();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         host.Step(3);
         Assert.Equal(0, host.exceptions);
         var slots = GamePlayScene.current!;
@@ -42,7 +43,7 @@ public class GamePlaySceneTests
     {
         using var host = new HeadlessHost(1);
         GameScenes.RegisterAll();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         host.Step(2);
         var map = GamePlayWorld.Island;
         foreach (var (x, z) in new[] { (map.layout.start.X + 12f, map.layout.start.Y), (120f, -60f), (-30f, 160f) })
@@ -62,7 +63,7 @@ public class GamePlaySceneTests
     {
         using var host = new HeadlessHost(1);
         GameScenes.RegisterAll();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         host.RunFor(3f);
         var player = GamePlayScene.current!.player.transform.position;
         Assert.Equal(GamePlayWorld.Island.HeightAt(player.X, player.Z), player.Y, 0);

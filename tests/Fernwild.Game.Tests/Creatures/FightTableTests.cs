@@ -8,6 +8,7 @@ using Fernwild.Game.Player;
 using Fernwild.Game.Tests.Player;
 using Xunit.Abstractions;
 using static Fernwild.Game.Data.Constants;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Creatures;
 
@@ -28,7 +29,7 @@ public class FightTableTests(ITestOutputHelper output)
         using var host = new HeadlessHost(16);
         PlayerStore.Fresh();
         GamePlayScene.Register();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         var player = host.FindComponent<ZoPlayer>()!;
         var camera = player.GetComponentInChildren<ZoCamera>(includeInactive: true)!;
         Assert.True(host.RunUntil(() => camera.state == CameraState.kCameraBack, 15f), "the opening flight ends");
@@ -52,16 +53,16 @@ public class FightTableTests(ITestOutputHelper output)
             enemy.Die(false);
             enemy.Remove();
         }
-        for (var k = 0; k < GamePlayWorld.bossNames.Length; k++)
+        for (var k = 0; k < BossNames.Count; k++)
         {
-            var boss = host.Find(GamePlayWorld.bossNames[k])!.GetComponent<Enemy>()!;
+            var boss = host.Find(BossNames.all[k])!.GetComponent<Enemy>()!;
             boss.gameObject.SetActive(true);
             host.Step();
             var ahead = home + Ahead(player) * PlacedAt;
             boss.transform.position = GamePlayWorld.Island.SurfacePoint(ahead.X, ahead.Z);
             boss.GetComponent<Engine.Dynamics.Rigidbody>()!.isKinematic = false;
             var index = k;
-            fights.Add(Watch(host, run, player, boss, home, GamePlayWorld.bossNames[k], () => RunSummary.BossBitesTaken(index)));
+            fights.Add(Watch(host, run, player, boss, home, BossNames.all[k], () => RunSummary.BossBitesTaken(index)));
             boss.Die(false);
             boss.gameObject.SetActive(false);
         }

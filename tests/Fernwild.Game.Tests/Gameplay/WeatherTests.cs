@@ -6,6 +6,7 @@ using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Tests.Data;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Gameplay;
 
@@ -224,7 +225,7 @@ public class WeatherTests
         using var install = new FreshInstall();
         using var host = new HeadlessHost(new HostOptions { seed = 8, frameTime = 0.1f });
         GameScenes.RegisterAll();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         host.Step();
         var slots = GamePlayScene.current!;
         var clear = RenderSettings.skyTopColor;

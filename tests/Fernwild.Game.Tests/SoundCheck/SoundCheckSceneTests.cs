@@ -4,6 +4,7 @@ using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Content.Sounds;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.SoundCheck;
 
@@ -15,7 +16,7 @@ public class SoundCheckSceneTests
         SoundCheckScene.Register();
         using var host = new HeadlessHost(1);
         var firstLine = Log.recent.Count;
-        host.LoadScene(SoundCheckScene.Name);
+        host.LoadScene(SceneNames.SoundCheck);
         var runner = host.FindComponent<SoundCheckRunner>()!;
         var caption = host.Find("Clip name")!.GetComponent<Label>()!;
         var clips = runner.clips;
