@@ -105,7 +105,7 @@ public partial class GameController : Behaviour
         // Only the shared controller clears the slot, so a stray second controller cannot take the scene's hub with it.
         if (sharedInstance != this) return;
         sharedInstance = null;
-        RunSummary.CountClosedRun(collectedCurrency);
+        RunStatistics.current.CountClosedRun(collectedCurrency);
     }
 
     protected override void OnEnable()
@@ -351,7 +351,7 @@ public partial class GameController : Behaviour
     public void AskForHelp()
     {
         if (player == null) return;
-        RunSummary.CountHelpCall();
+        RunStatistics.current.helpCalls++;
         var answer = player.CallFamilyMembers();
         if (answer == Constants.HelpState.kHelpNoEnemy || player.state == Constants.PlayerState.kPlayerDead) return;
         if (helpLabel != null)
@@ -377,7 +377,7 @@ public partial class GameController : Behaviour
         if (state == Constants.GameState.kGameStateEnded) return;
         state = Constants.GameState.kGameStateEnded;
         enemyGenerator?.StopGeneration();
-        RunSummary.CountGameOver();
+        RunStatistics.current.gameOvers++;
         RecordOutcome(stars);
 
         if (Controller.GetGameType() == Constants.GameType.kGameTypeAdventures)

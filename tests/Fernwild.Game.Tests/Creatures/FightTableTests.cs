@@ -49,7 +49,7 @@ public class FightTableTests(ITestOutputHelper output)
             enemy.transform.position = at;
             enemy.gameObject.SetActive(true);
             enemy.Init(null);
-            fights.Add(Watch(host, run, player, enemy, home, species.look.name, () => RunSummary.BitesTaken(species.type)));
+            fights.Add(Watch(host, run, player, enemy, home, species.look.name, () => RunStatistics.current.BitesTaken(species.type)));
             enemy.Die(false);
             enemy.Remove();
         }
@@ -62,7 +62,7 @@ public class FightTableTests(ITestOutputHelper output)
             boss.transform.position = GamePlayWorld.Island.SurfacePoint(ahead.X, ahead.Z);
             boss.GetComponent<Engine.Dynamics.Rigidbody>()!.isKinematic = false;
             var index = k;
-            fights.Add(Watch(host, run, player, boss, home, BossNames.all[k], () => RunSummary.BossBitesTaken(index)));
+            fights.Add(Watch(host, run, player, boss, home, BossNames.all[k], () => RunStatistics.current.BossBitesTaken(index)));
             boss.Die(false);
             boss.gameObject.SetActive(false);
         }
@@ -84,8 +84,8 @@ public class FightTableTests(ITestOutputHelper output)
         RunSummary.AddTo(summary);
         var byName = Assert.IsType<SortedDictionary<string, int>>(summary["bitesTaken"]);
         Assert.Equal(17, byName.Count);
-        Assert.Equal(RunSummary.BitesTaken(EnemyType.kEnemySmallRaptor), byName["SmallRaptor"]);
-        Assert.Equal(RunSummary.BossBitesTaken(2), byName["TrexBoss"]);
+        Assert.Equal(RunStatistics.current.BitesTaken(EnemyType.kEnemySmallRaptor), byName["SmallRaptor"]);
+        Assert.Equal(RunStatistics.current.BossBitesTaken(2), byName["TrexBoss"]);
     }
 
     static Vector3 Ahead(ZoPlayer player)
