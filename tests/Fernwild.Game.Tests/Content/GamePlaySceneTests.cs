@@ -4,7 +4,10 @@ using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Content.Adventures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Gameplay;
+using Fernwild.Game.Player;
 
 namespace Fernwild.Game.Tests.Content;
 
@@ -33,6 +36,14 @@ public class GamePlaySceneTests
         Assert.Equal(2, slots.fireRainEffects.Length);
         Assert.All(slots.fireZones, f => Assert.Same(slots.fireObjects.transform, f.transform.parent));
         Assert.NotNull(Camera.main);
+        // Each attach step hands what it made on through the slots: the run's controller drives this
+        // scene's dinosaur and generator, and the generator carries the battle values.
+        var run = Assert.IsType<GameController>(slots.controller);
+        Assert.Same(run, GameController.SharedController);
+        Assert.Same(slots.player.GetComponent<ZoPlayer>(), run.player);
+        Assert.NotNull(slots.generator);
+        Assert.Same(slots.generator, run.enemyGenerator);
+        Assert.Equal(BattleBook.groupSize, slots.generator.battleGroupSize);
         // The opening camera flight runs without fog and turns it on when it lands behind the player.
         host.RunFor(6f);
         Assert.True(RenderSettings.fog);
