@@ -1,5 +1,4 @@
 using Fernwild.Engine.Dynamics;
-using Fernwild.Game.Creatures;
 
 namespace Fernwild;
 
@@ -11,6 +10,6 @@ internal static class GameSummary
         Game.Gameplay.RunSummary.AddTo(summary);
         // Bodies that fell out of the world, and creatures the ground check caught under the ground first.
         summary["bodiesLeftWorld"] = Physics.bodiesLeftWorld;
-        summary["fallsCaught"] = Enemy.fallsCaught;
+        summary["fallsCaught"] = Game.Gameplay.RunStatistics.current.fallsCaught;
     }
 }

@@ -1,6 +1,7 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Data;
 
 namespace Fernwild;
 
@@ -16,8 +17,8 @@ internal static class SceneCatalog
     }
 
     /// <summary>The splash, which carries old progress over and opens the menu.</summary>
-    public static string DefaultScene => SplashScene.Name;
+    public static string DefaultScene => SceneNames.Splash;
 
     /// <summary>The scene a run opens without --scene: the bot plays on the island, everyone else starts at the splash.</summary>
-    public static string FirstScene(bool autoplay) => autoplay ? GamePlayScene.Name : DefaultScene;
+    public static string FirstScene(bool autoplay) => autoplay ? SceneNames.GamePlay : DefaultScene;
 }

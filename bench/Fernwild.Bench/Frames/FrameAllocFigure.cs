@@ -1,5 +1,6 @@
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Bench.Frames;
 
@@ -18,7 +19,7 @@ public sealed class FrameAllocFigure : IBenchFigure
     {
         EngineSandboxScene.Register();
         using var host = new HeadlessHost(11);
-        host.LoadScene(EngineSandboxScene.Name);
+        host.LoadScene(SceneNames.EngineSandbox);
         host.Step(WarmUpFrames);
 
         var process = GC.GetTotalAllocatedBytes(precise: true);
@@ -29,7 +30,7 @@ public sealed class FrameAllocFigure : IBenchFigure
 
         output.Write(Name, new Dictionary<string, object>
         {
-            ["scene"] = EngineSandboxScene.Name,
+            ["scene"] = SceneNames.EngineSandbox,
             ["frames"] = MeasuredFrames,
             ["bytes_per_frame"] = (double)thread / MeasuredFrames,
             ["process_bytes_per_frame"] = (double)process / MeasuredFrames,

@@ -1,5 +1,6 @@
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Bench.Frames;
 
@@ -18,7 +19,7 @@ public sealed class MenuFrameAllocFigure : IBenchFigure
     {
         using var host = new HeadlessHost(11);
         GameScenes.RegisterAll();
-        host.LoadScene(MenuScene.Name);
+        host.LoadScene(SceneNames.Menu);
         host.Step(WarmUpFrames);
 
         var thread = GC.GetAllocatedBytesForCurrentThread();
@@ -27,7 +28,7 @@ public sealed class MenuFrameAllocFigure : IBenchFigure
 
         output.Write(Name, new Dictionary<string, object>
         {
-            ["scene"] = MenuScene.Name,
+            ["scene"] = SceneNames.Menu,
             ["frames"] = MeasuredFrames,
             ["bytes_per_frame"] = (double)thread / MeasuredFrames,
             ["exceptions"] = host.exceptions,

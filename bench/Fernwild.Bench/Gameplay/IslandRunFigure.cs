@@ -23,7 +23,7 @@ public sealed class IslandRunFigure : IBenchFigure
 
     public void Run(BenchOutput output)
     {
-        if (!SceneManager.HasScene(GamePlayScene.Name)) GameScenes.RegisterAll();
+        if (!SceneManager.HasScene(SceneNames.GamePlay)) GameScenes.RegisterAll();
         Measure(output, Name, 1);
         Measure(output, Name + ".x10", 10);
     }
@@ -33,7 +33,7 @@ public sealed class IslandRunFigure : IBenchFigure
         using var host = new HeadlessHost(3);
         Controller.Init();
         AutoplayBot.Ensure();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         var generator = host.FindComponent<EnemyGenerator>()!;
         if (poolScale != 1) ScalePools(generator, poolScale);
         host.Step(WarmUpFrames);
@@ -56,7 +56,7 @@ public sealed class IslandRunFigure : IBenchFigure
 
         output.Write(name, new Dictionary<string, object>
         {
-            ["scene"] = GamePlayScene.Name,
+            ["scene"] = SceneNames.GamePlay,
             ["frames"] = MeasuredFrames,
             ["median_ms"] = Math.Round(BenchOutput.Median(samples), 4),
             ["p99_ms"] = Math.Round(BenchOutput.Percentile(samples, 99), 4),

@@ -94,7 +94,7 @@ public sealed class IslandWindowFigure : IBenchFigure
         {
             renderer = GlDirect.RendererName();
             Controller.Init();
-            window.LoadScene(GamePlayScene.Name);
+            window.LoadScene(SceneNames.GamePlay);
             var player = window.Find("Player")!.transform.position;
             var path = new GameObject("Bench camera path").AddComponent<CameraPath>();
             path.centre = player + new Vector3(0f, 5f, 0f);

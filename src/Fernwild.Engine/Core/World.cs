@@ -416,7 +416,23 @@ internal static class World
         }
     }
 
-    /// <summary>Back to an empty world with fresh time, for a new host.</summary>
+    static readonly List<Action> resetHooks = new();
+
+    /// <summary>
+    /// Adds a reset of state the engine does not know (a game's run figures) to <see cref="Reset"/>; it runs
+    /// after the engine's own, in the order added. The same method added again is added once.
+    /// </summary>
+    internal static void AddResetHook(Action reset)
+    {
+        ArgumentNullException.ThrowIfNull(reset);
+        lock (resetHooks)
+            if (!resetHooks.Contains(reset)) resetHooks.Add(reset);
+    }
+
+    /// <summary>
+    /// Back to an empty world with fresh time, for a new host: the one reset of every static of the engine,
+    /// then the hooks added with <see cref="AddResetHook"/>.
+    /// </summary>
     public static void Reset()
     {
         DestroyScene(everything: true);
@@ -437,5 +453,18 @@ internal static class World
         Application.Reset();
         Screen.Reset();
         SceneManager.Reset();
+        Controls.Input.Reset();
+        Audio.AudioListener.Reset();
+        Tweening.Tween.Reset();
+        Widgets.UI.Reset();
+        Widgets.UIFont.Reset();
+        Rendering.RenderSettings.Reset();
+        Dynamics.PhysicsScene.Reset();
+        Action[] hooks;
+        lock (resetHooks) hooks = resetHooks.ToArray();
+        foreach (var hook in hooks)
+        {
+            try { hook(); } catch (Exception e) { Report(e, null, "reset hook"); }
+        }
     }
 }

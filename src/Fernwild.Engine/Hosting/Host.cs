@@ -28,6 +28,12 @@ public abstract class Host : IDisposable
         Core.Random.InitState(options.seed ?? Environment.TickCount);
     }
 
+    /// <summary>
+    /// Adds a reset of the game's own statics (its run figures) to the world reset every new host starts
+    /// with; it runs after the engine's, once however often it is added.
+    /// </summary>
+    public static void AddResetHook(Action reset) => World.AddResetHook(reset);
+
     /// <summary>Called by subclasses once their devices are up.</summary>
     protected void InstallModules() => World.SetModules(EngineModules.Create(kind));
 

@@ -79,12 +79,6 @@ public sealed class Enemy : Behaviour
         repeatIdle = RepeatIdleAnimation;
     }
 
-    static readonly string[] BossNames =
-        ["SpinoBoss", "parasaurolophusBoss", "TrexBoss", "RaptorBoss", "TriceratopsBoss", "PteranodonBoss"];
-
-    /// <summary>Kills booked by every creature of this process, for the run summary.</summary>
-    public static int killsBooked { get; private set; }
-
     public bool IsSafe { get => isSafe; set => isSafe = value; }
     public EnemyType Type => type;
     public EnemyState State => state;
@@ -240,9 +234,6 @@ public sealed class Enemy : Behaviour
     static int groundCheckStagger;
     int groundCheckStep = groundCheckStagger++ % GroundCheckSteps;
 
-    /// <summary>Creatures found under the ground and put back on it or taken out of play, for the run summary.</summary>
-    public static int fallsCaught { get; private set; }
-
     /// <summary>
     /// A creature found below the ground is put back on its surface; one with no ground under it at
     /// all (past the world's edge) is taken out of play: a pool creature back to its pool. Each is counted.
@@ -253,7 +244,7 @@ public sealed class Enemy : Behaviour
         if (!GroundBelow(new Vector3(p.X, p.Y + GroundProbeHeight, p.Z), out var ground))
         {
             if (p.Y > -BelowGroundMargin * 10f) return;
-            fallsCaught++;
+            RunStatistics.current.fallsCaught++;
             Log.Warning("creature '" + name + "' has no ground under it at " + p + "; taken out of play");
             if (isColliderTriggerEnemy)
             {
@@ -269,7 +260,7 @@ public sealed class Enemy : Behaviour
         if (Physics.Raycast(p + new Vector3(0f, 0.5f, 0f), -Vector3.UnitY, out var underfoot, 3.5f, Physics.DefaultRaycastLayers)
             && underfoot.gameObject.CompareTag("Terrain"))
             return;
-        fallsCaught++;
+        RunStatistics.current.fallsCaught++;
         Log.Warning("creature '" + name + "' was under the ground at " + p + "; put back on it at height " + ground);
         transform.position = new Vector3(p.X, ground + 0.1f, p.Z);
         if (myRigidbody != null) myRigidbody.velocity = Vector3.Zero;
@@ -522,7 +513,7 @@ public sealed class Enemy : Behaviour
             if (inReach && canBeHurt)
             {
                 Game!.ApplyPlayerDamage(damageValue / 2);
-                RunSummary.CountBite(type, Array.IndexOf(BossNames, gameObject.name));
+                RunStatistics.current.CountBite(type, BossNames.IndexOf(gameObject.name));
                 player!.TakeDamage();
                 CheckForPlayerRotation();
                 return;
@@ -578,7 +569,7 @@ public sealed class Enemy : Behaviour
     public void UpdateStats()
     {
         Controller.UpdateKills(typeNumber, 1);
-        killsBooked++;
+        RunStatistics.current.killsBooked++;
         int reward;
         if (!Controller.IsTaskCompleted(1))
         {
@@ -613,7 +604,7 @@ public sealed class Enemy : Behaviour
     {
         deathSource?.Play();
         var controller = Game;
-        var boss = Array.IndexOf(BossNames, gameObject.name);
+        var boss = BossNames.IndexOf(gameObject.name);
         if (boss >= 0)
         {
             controller?.ShowBossAlert();

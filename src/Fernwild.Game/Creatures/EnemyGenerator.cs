@@ -36,10 +36,6 @@ public sealed partial class EnemyGenerator : Behaviour
     public int totalEnemies;
     public List<Enemy> enemyList = new();
 
-    /// <summary>The highest population and cap any generator of this process has seen, for the run summary.</summary>
-    public static int maxTotalEnemies { get; private set; }
-    public static int maxEnemiesCap { get; private set; }
-
     /// <summary>True from the start of the population until the run stops it.</summary>
     public bool isGenerating { get; private set; }
 
@@ -106,9 +102,9 @@ public sealed partial class EnemyGenerator : Behaviour
     public void CalculateMaxEnemies()
     {
         maxEnemies = maxRabbit + maxPig + maxBirdDino + maxSmallPig + maxSmallRaptor;
-        if (Controller.GetLevel() >= 5)
+        if (Controller.GetLevel() >= LevelGates.Bosses)
             maxEnemies += maxPteranodon + maxParasaurolophus + maxTriceratops + maxSpinosarurus + maxTrex + maxRaptor;
-        if (maxEnemies > maxEnemiesCap) maxEnemiesCap = maxEnemies;
+        RunStatistics.current.SeeCap(maxEnemies);
     }
 
     void GenerateAllEnemies()
@@ -238,7 +234,7 @@ public sealed partial class EnemyGenerator : Behaviour
         enemy.transform.position = new Vector3(p.X + addVector.X, 200f, p.Z + addVector.Y);
         // Counted before Init so that a creature discarded there gives its slot straight back.
         totalEnemies++;
-        if (totalEnemies > maxTotalEnemies) maxTotalEnemies = totalEnemies;
+        RunStatistics.current.SeePopulation(totalEnemies);
         enemy.gameObject.SetActive(true);
         enemy.Init(mate);
         if (mate == null) return true;

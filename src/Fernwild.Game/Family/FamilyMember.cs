@@ -67,9 +67,6 @@ public sealed class FamilyMember : Behaviour
     Enemy? targetEnemy;
     readonly MateDelegate killMate;
 
-    /// <summary>Creatures killed by family members in this process, for the run summary.</summary>
-    public static int familyKills { get; private set; }
-
     public FamilyMember() => killMate = KillMate;
 
     public bool CanHelp => canHelp;
@@ -337,7 +334,7 @@ public sealed class FamilyMember : Behaviour
         {
             var damage = (int)(PlayerDamage() * biteShare);
             if (!enemy.ApplyDamage(damage)) return;
-            familyKills++;
+            RunStatistics.current.familyKills++;
         }
         BecomeIdle(true, false);
     }

@@ -42,7 +42,7 @@ public sealed class EffectsHandler : Behaviour
         InvokeRepeating(AddLightening, LighteningPeriod, LighteningPeriod);
         rainEffectIndex = Random.Range(0, rainEffects.Length);
         SetShown(rainEffects, rainEffectIndex, true);
-        RunSummary.CountShower();
+        RunStatistics.current.showers++;
     }
 
     /// <summary>Ends the lightning of every rain running, and hides the effect picked last.</summary>
@@ -57,7 +57,7 @@ public sealed class EffectsHandler : Behaviour
         Invoke(RemoveFireRain, fireRainDuration * 60f);
         fireRainEffectIndex = Random.Range(0, fireRainEffects.Length);
         SetShown(fireRainEffects, fireRainEffectIndex, true);
-        RunSummary.CountFireRain();
+        RunStatistics.current.fireRains++;
     }
 
     public void RemoveFireRain() => SetShown(fireRainEffects, fireRainEffectIndex, false);
@@ -65,7 +65,7 @@ public sealed class EffectsHandler : Behaviour
     public void AddLightening()
     {
         lightningEffect?.StrikeIntense();
-        RunSummary.CountLightningStrike();
+        RunStatistics.current.lightningStrikes++;
     }
 
     static void SetShown(GameObject[] effects, int index, bool shown)

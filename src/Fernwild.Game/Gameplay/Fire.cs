@@ -27,6 +27,6 @@ public sealed class Fire : Behaviour
         var before = bar?.changingVal ?? 0f;
         game.ApplyPlayerDamage(BurnPerStep);
         // The bar never goes below empty, so the summary books only what was really lost.
-        RunSummary.CountFireDamage(before - (bar?.changingVal ?? 0f));
+        RunStatistics.current.CountFireDamage(before - (bar?.changingVal ?? 0f));
     }
 }

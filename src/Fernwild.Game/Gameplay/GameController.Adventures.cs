@@ -147,8 +147,8 @@ public partial class GameController
     void RecordOutcome(int stars)
     {
         var type = Controller.GetGameType();
-        if (type == GameType.kGameTypeBattles) RunSummary.CountOutcome(battleWonCount >= Controller.battleEnemyCount);
-        else if (type == GameType.kGameTypeAdventures) RunSummary.CountOutcome(stars == 3);
+        if (type == GameType.kGameTypeBattles) RunStatistics.current.CountOutcome(battleWonCount >= Controller.battleEnemyCount);
+        else if (type == GameType.kGameTypeAdventures) RunStatistics.current.CountOutcome(stars == 3);
     }
 
     /// <summary>Rewrites the HUD's progress line; runs at start-up and on every counted kill, never per frame.</summary>

@@ -105,7 +105,7 @@ public partial class GameController : Behaviour
         // Only the shared controller clears the slot, so a stray second controller cannot take the scene's hub with it.
         if (sharedInstance != this) return;
         sharedInstance = null;
-        RunSummary.CountClosedRun(collectedCurrency);
+        RunStatistics.current.CountClosedRun(collectedCurrency);
     }
 
     protected override void OnEnable()
@@ -149,12 +149,12 @@ public partial class GameController : Behaviour
         prevLevel = level;
         UpdateData(0, Constants.EnemyType.kEnemyNone, Constants.ExtraType.kExtraNone);
 
-        if (level < 5)
+        if (level < LevelGates.Bosses)
         {
             foreach (var boss in bosses) boss?.SetActive(false);
             secondMate?.SetActive(false);
         }
-        if (level < 10) fireObjects?.SetActive(false);
+        if (level < LevelGates.Fire) fireObjects?.SetActive(false);
 
         saveTimeLabel?.gameObject.SetActive(false);
         saveTimeTitle?.gameObject.SetActive(false);
@@ -294,7 +294,7 @@ public partial class GameController : Behaviour
         var level = Controller.GetLevel();
         ShowText(levelLabel, level);
 
-        if (level >= 10)
+        if (level >= LevelGates.Fire)
         {
             if (fireObjects != null && !fireObjects.activeSelf) fireObjects.SetActive(true);
             if (!mateAttackEnabled)
@@ -303,7 +303,7 @@ public partial class GameController : Behaviour
                 InvokeRepeating(CheckForMateAttack, mateAttackTimeInSeconds, mateAttackTimeInSeconds);
             }
         }
-        if (level >= 5 && secondMate != null && !secondMate.activeSelf) secondMate.SetActive(true);
+        if (level >= LevelGates.Bosses && secondMate != null && !secondMate.activeSelf) secondMate.SetActive(true);
 
         if (level > prevLevel)
         {
@@ -351,7 +351,7 @@ public partial class GameController : Behaviour
     public void AskForHelp()
     {
         if (player == null) return;
-        RunSummary.CountHelpCall();
+        RunStatistics.current.helpCalls++;
         var answer = player.CallFamilyMembers();
         if (answer == Constants.HelpState.kHelpNoEnemy || player.state == Constants.PlayerState.kPlayerDead) return;
         if (helpLabel != null)
@@ -377,7 +377,7 @@ public partial class GameController : Behaviour
         if (state == Constants.GameState.kGameStateEnded) return;
         state = Constants.GameState.kGameStateEnded;
         enemyGenerator?.StopGeneration();
-        RunSummary.CountGameOver();
+        RunStatistics.current.gameOvers++;
         RecordOutcome(stars);
 
         if (Controller.GetGameType() == Constants.GameType.kGameTypeAdventures)
@@ -465,7 +465,7 @@ public partial class GameController : Behaviour
         SceneManager.LoadScene(levelName);
     }
 
-    public void HomePressed() => LoadLevel("MenuScene");
+    public void HomePressed() => LoadLevel(SceneNames.Menu);
 
     public void RestartPressed() => LoadLevel(SceneManager.ActiveSceneName);
 

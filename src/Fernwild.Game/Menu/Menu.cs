@@ -164,7 +164,7 @@ public sealed class Menu : Behaviour
 
     public void StartGame(Transform? currentMenuTransform)
     {
-        sceneToLoad = GamePlayScene.Name;
+        sceneToLoad = SceneNames.GamePlay;
         Move(currentMenuTransform, loadingMenuTransform, Left, Vector2.Zero, false);
     }
 

@@ -17,5 +17,5 @@ public sealed class Splash : Behaviour
     }
 
     /// <summary>Opens the menu. The engine keeps no assets that a load could release, so nothing is freed first.</summary>
-    public void LoadGame() => SceneManager.LoadScene(MenuScene.Name);
+    public void LoadGame() => SceneManager.LoadScene(SceneNames.Menu);
 }

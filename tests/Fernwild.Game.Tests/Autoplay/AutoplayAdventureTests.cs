@@ -18,7 +18,7 @@ public class AutoplayAdventureTests
         Controller.SetAdventureRun(1);
         GameScenes.RegisterAll();
         AutoplayBot.Ensure();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
 
         Assert.True(host.RunUntil(() => GameController.SharedController is { state: GameState.kGameStateStarted }, 30f), "the bot never pressed play");
         Assert.True(host.RunUntil(() => Controller.GetAdventuresCompleted() == 1, 300f), "the bot did not complete adventure 1");

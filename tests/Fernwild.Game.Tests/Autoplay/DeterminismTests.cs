@@ -33,7 +33,7 @@ public class DeterminismTests
         using var host = new HeadlessHost(seed);
         GamePlayScene.Register();
         AutoplayBot.Ensure();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         for (var s = 0; s < Seconds; s++)
         {
             host.RunFor(1f);

@@ -1,6 +1,7 @@
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Content.Fauna;
 using static Fernwild.Game.Data.Constants;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Content;
 
@@ -37,6 +38,6 @@ public class FaunaTableTests
             Assert.Equal(s.canAttack, s.damageValue > 0);
             if (s.canFly) Assert.True(s.flyingColliderHeight > s.normalColliderHeight && s.normalColliderHeight > 0);
         }
-        Assert.Equal(GamePlayWorld.bossNames, FaunaTable.bosses.Select(b => b.bossName));
+        Assert.Equal(BossNames.all, FaunaTable.bosses.Select(b => b.bossName));
     }
 }

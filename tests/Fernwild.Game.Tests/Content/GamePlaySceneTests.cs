@@ -4,6 +4,10 @@ using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Content.Adventures;
+using Fernwild.Game.Data;
+using Fernwild.Game.Gameplay;
+using Fernwild.Game.Player;
 
 namespace Fernwild.Game.Tests.Content;
 
@@ -16,7 +20,7 @@ public class GamePlaySceneTests
         using var install = new Data.FreshInstall();
         using var host = new HeadlessHost(1);
         GameScenes.RegisterAll();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         host.Step(3);
         Assert.Equal(0, host.exceptions);
         var slots = GamePlayScene.current!;
@@ -34,6 +38,14 @@ public class GamePlaySceneTests
         Assert.Equal(2, slots.fireRainEffects.Length);
         Assert.All(slots.fireZones, f => Assert.Same(slots.fireObjects.transform, f.transform.parent));
         Assert.NotNull(Camera.main);
+        // Each attach step hands what it made on through the slots: the run's controller drives this
+        // scene's dinosaur and generator, and the generator carries the battle values.
+        var run = Assert.IsType<GameController>(slots.controller);
+        Assert.Same(run, GameController.SharedController);
+        Assert.Same(slots.player.GetComponent<ZoPlayer>(), run.player);
+        Assert.NotNull(slots.generator);
+        Assert.Same(slots.generator, run.enemyGenerator);
+        Assert.Equal(BattleBook.groupSize, slots.generator.battleGroupSize);
         // The opening camera flight runs without fog and turns it on when it lands behind the player.
         host.RunFor(6f);
         Assert.True(RenderSettings.fog);
@@ -44,7 +56,7 @@ public class GamePlaySceneTests
     {
         using var host = new HeadlessHost(1);
         GameScenes.RegisterAll();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         host.Step(2);
         var map = GamePlayWorld.Island;
         foreach (var (x, z) in new[] { (map.layout.start.X + 12f, map.layout.start.Y), (120f, -60f), (-30f, 160f) })
@@ -64,7 +76,7 @@ public class GamePlaySceneTests
     {
         using var host = new HeadlessHost(1);
         GameScenes.RegisterAll();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         host.RunFor(3f);
         var player = GamePlayScene.current!.player.transform.position;
         Assert.Equal(GamePlayWorld.Island.HeightAt(player.X, player.Z), player.Y, 0);

@@ -20,7 +20,7 @@ public class AdventurePlacementTests
         GameplayRig.FreshStore(1);
         selectRun();
         GameScenes.RegisterAll();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         host.Step();
         var game = GameController.SharedController!;
         Assert.True(host.RunUntil(() => game.enemyGenerator!.isGenerating, 15f), "the population never started");

@@ -8,6 +8,7 @@ using Fernwild.Game.Player;
 using Fernwild.Game.Tests.Player;
 using Xunit.Abstractions;
 using static Fernwild.Game.Data.Constants;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Creatures;
 
@@ -28,7 +29,7 @@ public class FightTableTests(ITestOutputHelper output)
         using var host = new HeadlessHost(16);
         PlayerStore.Fresh();
         GamePlayScene.Register();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         var player = host.FindComponent<ZoPlayer>()!;
         var camera = player.GetComponentInChildren<ZoCamera>(includeInactive: true)!;
         Assert.True(host.RunUntil(() => camera.state == CameraState.kCameraBack, 15f), "the opening flight ends");
@@ -48,20 +49,20 @@ public class FightTableTests(ITestOutputHelper output)
             enemy.transform.position = at;
             enemy.gameObject.SetActive(true);
             enemy.Init(null);
-            fights.Add(Watch(host, run, player, enemy, home, species.look.name, () => RunSummary.BitesTaken(species.type)));
+            fights.Add(Watch(host, run, player, enemy, home, species.look.name, () => RunStatistics.current.BitesTaken(species.type)));
             enemy.Die(false);
             enemy.Remove();
         }
-        for (var k = 0; k < GamePlayWorld.bossNames.Length; k++)
+        for (var k = 0; k < BossNames.Count; k++)
         {
-            var boss = host.Find(GamePlayWorld.bossNames[k])!.GetComponent<Enemy>()!;
+            var boss = host.Find(BossNames.all[k])!.GetComponent<Enemy>()!;
             boss.gameObject.SetActive(true);
             host.Step();
             var ahead = home + Ahead(player) * PlacedAt;
             boss.transform.position = GamePlayWorld.Island.SurfacePoint(ahead.X, ahead.Z);
             boss.GetComponent<Engine.Dynamics.Rigidbody>()!.isKinematic = false;
             var index = k;
-            fights.Add(Watch(host, run, player, boss, home, GamePlayWorld.bossNames[k], () => RunSummary.BossBitesTaken(index)));
+            fights.Add(Watch(host, run, player, boss, home, BossNames.all[k], () => RunStatistics.current.BossBitesTaken(index)));
             boss.Die(false);
             boss.gameObject.SetActive(false);
         }
@@ -83,8 +84,8 @@ public class FightTableTests(ITestOutputHelper output)
         RunSummary.AddTo(summary);
         var byName = Assert.IsType<SortedDictionary<string, int>>(summary["bitesTaken"]);
         Assert.Equal(17, byName.Count);
-        Assert.Equal(RunSummary.BitesTaken(EnemyType.kEnemySmallRaptor), byName["SmallRaptor"]);
-        Assert.Equal(RunSummary.BossBitesTaken(2), byName["TrexBoss"]);
+        Assert.Equal(RunStatistics.current.BitesTaken(EnemyType.kEnemySmallRaptor), byName["SmallRaptor"]);
+        Assert.Equal(RunStatistics.current.BossBitesTaken(2), byName["TrexBoss"]);
     }
 
     static Vector3 Ahead(ZoPlayer player)

@@ -5,6 +5,7 @@ using Fernwild.Engine.Hosting;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Tests.Gameplay;
 using static Fernwild.Game.Data.Constants;
+using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Tests.Creatures;
 
@@ -27,13 +28,13 @@ public class GroundCheckTests
         var ledge = new GameObject("Ledge") { tag = "Terrain" };
         ledge.transform.position = new Vector3(90f, 6f, 0f);
         ledge.AddComponent<BoxCollider>().size = new Vector3(6f, 1f, 6f);
-        var caught = Enemy.fallsCaught;
+        var caught = RunStatistics.current.fallsCaught;
 
         under.transform.position = new Vector3(30f, -8f, 0f);
         lost.transform.position = new Vector3(5000f, -60f, 0f);
         host.RunFor(1f);
 
-        Assert.Equal(caught + 2, Enemy.fallsCaught);
+        Assert.Equal(caught + 2, RunStatistics.current.fallsCaught);
         Assert.InRange(under.transform.position.Y, -0.01f, 0.5f);
         Assert.Equal(EnemyState.kEnemyIdle, under.State);
         Assert.False(lost.gameObject.activeSelf);

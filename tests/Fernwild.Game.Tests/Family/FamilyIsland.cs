@@ -35,7 +35,7 @@ sealed class FamilyIsland : IDisposable
     public void Load()
     {
         GameScenes.RegisterAll();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         host.Step(2);
     }
 

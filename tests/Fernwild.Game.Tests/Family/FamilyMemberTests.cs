@@ -138,7 +138,7 @@ public class FamilyMemberTests
         island.Place(creature, new Vector2(home.X - 8f, home.Z + 3f));
         island.host.Step();
         creature.health = 100000;
-        var kills = FamilyMember.familyKills;
+        var kills = RunStatistics.current.familyKills;
 
         Assert.False(mate.Help(1f, new Vector3(-1f, 0f, 0f), creature.transform));
         var attacking = 0;
@@ -176,7 +176,7 @@ public class FamilyMemberTests
         var at = mate.transform.position;
         Assert.Equal(FamilyMemberState.kFamilyMemberIdle, mate.state);
         Assert.True(mate.IsHelping);
-        Assert.Equal(kills + 1, FamilyMember.familyKills);
+        Assert.Equal(kills + 1, RunStatistics.current.familyKills);
         island.host.RunFor(2f);
         Assert.True(Vector3.Distance(at, mate.transform.position) < 0.05f, "the mate stays where it won");
         Assert.True(Vector3.Distance(home, mate.transform.position) > 3f, "and does not go home by itself");
@@ -271,7 +271,7 @@ public class FamilyMemberTests
         Assert.True(island.host.RunUntil(() => Controller.IsFamilyMemberUnlocked(1), 20f), "the bot never touched the mate");
 
         // A raptor goes for the bot: the bot calls, the mate comes.
-        var calls = RunSummary.helpCalls;
+        var calls = RunStatistics.current.helpCalls;
         var raptor = island.controller.enemyGenerator!.enemyList.First(e => e.IsFree() && e.canAttack);
         raptor.Reset();
         var p = player.transform.position + player.transform.forward * 8f;
@@ -279,14 +279,14 @@ public class FamilyMemberTests
         raptor.gameObject.SetActive(true);
         raptor.Init(null);
         raptor.Provoked(false);
-        Assert.True(island.host.RunUntil(() => RunSummary.helpCalls > calls, 15f), "the bot never called");
+        Assert.True(island.host.RunUntil(() => RunStatistics.current.helpCalls > calls, 15f), "the bot never called");
         Assert.True(mate.IsHelping);
 
         var summary = new Dictionary<string, object>();
         RunSummary.AddTo(summary);
         Assert.Equal([1], (List<int>)summary["familyUnlocked"]);
         Assert.True((int)summary["helpCalls"] > calls);
-        Assert.Equal(FamilyMember.familyKills, summary["familyKills"]);
+        Assert.Equal(RunStatistics.current.familyKills, summary["familyKills"]);
         Assert.Equal(0, island.host.exceptions);
     }
 

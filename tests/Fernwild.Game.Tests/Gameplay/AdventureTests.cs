@@ -212,9 +212,9 @@ public class AdventureTests
         Assert.Equal("You Won!", rig.controller.gameOverLabel!.text);
         Assert.True(rig.Shown("GameOverPanel"));
         Assert.Equal("won", LastOutcome());
-        var overs = RunSummary.gameOvers;
+        var overs = RunStatistics.current.gameOvers;
         Kill(rig, EnemyType.kEnemyPig);
-        Assert.Equal(overs, RunSummary.gameOvers);
+        Assert.Equal(overs, RunStatistics.current.gameOvers);
         Assert.Equal(4, rig.controller.battleWonCount);
     }
 

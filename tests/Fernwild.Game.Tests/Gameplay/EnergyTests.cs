@@ -121,7 +121,7 @@ public class EnergyTests
     {
         using var host = new HeadlessHost(7);
         var rig = GameplayRig.Open(host);
-        var gameOversBefore = RunSummary.gameOvers;
+        var gameOversBefore = RunStatistics.current.gameOvers;
         Assert.Equal(176f, rig.bar.maxValue);
         Assert.Equal("1", rig.controller.levelLabel!.text);
         Assert.Equal("0", rig.controller.currencyLabel!.text);
@@ -164,7 +164,7 @@ public class EnergyTests
 
         // The run ends once: a second ending plays no second sound.
         rig.controller.ShowGameOverItems(-1);
-        Assert.Equal(1, RunSummary.gameOvers - gameOversBefore);
+        Assert.Equal(1, RunStatistics.current.gameOvers - gameOversBefore);
         Assert.Equal(1, rig.OneShotsPlaying(rig.sounds.gameOverClip));
     }
 

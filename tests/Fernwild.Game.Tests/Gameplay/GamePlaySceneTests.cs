@@ -16,7 +16,7 @@ public class GamePlaySceneTests
     static GameController Open(HeadlessHost host)
     {
         GameScenes.RegisterAll();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         host.Step();
         return GameController.SharedController!;
     }
@@ -93,17 +93,17 @@ public class GamePlaySceneTests
         using var install = new FreshInstall();
         using var host = new HeadlessHost(2);
         GameScenes.RegisterAll();
-        host.LoadScene(MenuScene.Name);
+        host.LoadScene(SceneNames.Menu);
         host.Step();
         host.Find("PlayButton")!.GetComponent<Button>()!.Click();
         host.RunFor(0.6f);
-        Assert.Equal(GamePlayScene.Name, host.scene);
+        Assert.Equal(SceneNames.GamePlay, host.scene);
         Assert.NotNull(GameController.SharedController);
 
         host.RunFor(2f);
         Input.SimulateKeyDown(Key.Escape);
         host.Step();
-        Assert.Equal(MenuScene.Name, host.scene);
+        Assert.Equal(SceneNames.Menu, host.scene);
         Assert.False(Application.quitRequested);
         Assert.Null(GameController.SharedController);
         Assert.Equal(0, host.exceptions);

@@ -15,7 +15,7 @@ public class RunSummaryTests
         Controller.UpdateKills(6, 2);
         Controller.UpdateKills(11, 1);
         rig.controller.UpdateData(35, Constants.EnemyType.kEnemyRaptor, Constants.ExtraType.kExtraNone);
-        var before = RunSummary.gameOvers;
+        var before = RunStatistics.current.gameOvers;
         rig.controller.ShowGameOverItems(-1);
 
         var summary = new Dictionary<string, object>();
@@ -29,8 +29,8 @@ public class RunSummaryTests
         Assert.Equal(11, kills.Count);
         Assert.Equal((2, 1, 0), (kills["06"], kills["11"], kills["01"]));
         Assert.Equal(before + 1, summary["gameOvers"]);
-        Assert.Equal((RunSummary.showers, RunSummary.fireRains, RunSummary.lightningStrikes), ((int)summary["showers"], (int)summary["fireRains"], (int)summary["lightningStrikes"]));
-        Assert.Equal(Math.Round(RunSummary.fireDamage, 3), summary["fireDamage"]);
+        Assert.Equal((RunStatistics.current.showers, RunStatistics.current.fireRains, RunStatistics.current.lightningStrikes), ((int)summary["showers"], (int)summary["fireRains"], (int)summary["lightningStrikes"]));
+        Assert.Equal(Math.Round(RunStatistics.current.fireDamage, 3), summary["fireDamage"]);
     }
 
     static int SessionCurrency()
@@ -57,5 +57,27 @@ public class RunSummaryTests
         // A family member may still bring down a creature after the dinosaur has died.
         rig.controller.UpdateData(5, Constants.EnemyType.kEnemyRabbit, Constants.ExtraType.kExtraNone);
         Assert.Equal(55, SessionCurrency() - before);
+    }
+
+    [Fact]
+    public void ANewHostStartsTheRunFiguresAndTheEngineAfresh()
+    {
+        Game.Content.Scenes.GameScenes.RegisterAll();
+        using (var host = new HeadlessHost(1))
+        {
+            var rig = GameplayRig.Open(host);
+            rig.RunUntilStarted();
+            rig.controller.UpdateData(30, Constants.EnemyType.kEnemyPig, Constants.ExtraType.kExtraNone);
+            rig.controller.ShowGameOverItems(-1);
+            Assert.NotEqual(0, RunStatistics.current.gameOvers);
+            Assert.Equal(30, SessionCurrency());
+        }
+
+        using var next = new HeadlessHost(1);
+        var summary = new Dictionary<string, object>();
+        RunSummary.AddTo(summary);
+        Assert.Equal((0, 0, 0, 0, 0), ((int)summary["gameOvers"], (int)summary["sessionCurrency"], (int)summary["maxEnemiesCap"], (int)summary["sessionKills"], (int)summary["helpCalls"]));
+        Assert.Empty((string[])summary["outcomes"]);
+        Assert.Equal(0, next.exceptions);
     }
 }

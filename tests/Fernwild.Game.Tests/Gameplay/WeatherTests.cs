@@ -6,6 +6,7 @@ using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Tests.Data;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Gameplay;
 
@@ -78,7 +79,7 @@ public class WeatherTests
         using var host = Host();
         var sky = new Sky(host, 1f, 5f, 2f);
         (double, double)[] showers = [(60, 180), (360, 480), (660, 780)];
-        var (before, strikesBefore) = (RunSummary.showers, RunSummary.lightningStrikes);
+        var (before, strikesBefore) = (RunStatistics.current.showers, RunStatistics.current.lightningStrikes);
         while (sky.now < 840)
         {
             sky.Step();
@@ -87,8 +88,8 @@ public class WeatherTests
             if (showers.Any(s => Math.Abs(t - s.Item1) < 0.01 || Math.Abs(t - s.Item2) < 0.01)) continue;
             Assert.True(Within(t, showers) == sky.Raining, "rain shown wrongly at " + t + " s");
         }
-        Assert.Equal(3, RunSummary.showers - before);
-        Assert.Equal(sky.strikes.Count, RunSummary.lightningStrikes - strikesBefore);
+        Assert.Equal(3, RunStatistics.current.showers - before);
+        Assert.Equal(sky.strikes.Count, RunStatistics.current.lightningStrikes - strikesBefore);
         Assert.All(sky.strikes, t => Assert.True(Within(t, showers) && t - Math.Floor(t / 5) * 5 < 0.01, "a strike at " + t + " s"));
         foreach (var (from, to) in showers)
         {
@@ -146,7 +147,7 @@ public class WeatherTests
         using var host = Host();
         var sky = new Sky(host, 1f, 5f, 2f, h => (h.firstFireRainTime, h.otherFireRainTime, h.fireRainDuration) = (2f, 4f, 1f));
         var fire = sky.handler.fireRainEffects[0];
-        var before = RunSummary.fireRains;
+        var before = RunStatistics.current.fireRains;
         var both = false;
         while (sky.now < 400)
         {
@@ -157,7 +158,7 @@ public class WeatherTests
             both |= fire.activeSelf && sky.Raining;
         }
         Assert.True(both, "rain and fire rain overlap from minute 2 to 3");
-        Assert.Equal(2, RunSummary.fireRains - before);
+        Assert.Equal(2, RunStatistics.current.fireRains - before);
         Assert.DoesNotContain(sky.strikes, t => t > 180 && t < 360);
     }
 
@@ -191,7 +192,7 @@ public class WeatherTests
         var full = rig.bar.changingVal;
         Assert.Equal(176f, full);
 
-        var burnt = RunSummary.fireDamage;
+        var burnt = RunStatistics.current.fireDamage;
         var steps = Time.fixedTime;
         player.transform.position = zone.transform.position;
         host.Step(6);
@@ -202,7 +203,7 @@ public class WeatherTests
         host.RunFor(1f);
         Assert.False(fireSound.isPlaying, "the sound plays once per entry, not every step");
         Assert.Equal(0f, rig.bar.changingVal);
-        Assert.Equal(full, RunSummary.fireDamage - burnt, 0.5f);
+        Assert.Equal(full, RunStatistics.current.fireDamage - burnt, 0.5f);
 
         player.transform.position = Vector3.Zero;
         host.Step(3);
@@ -224,7 +225,7 @@ public class WeatherTests
         using var install = new FreshInstall();
         using var host = new HeadlessHost(new HostOptions { seed = 8, frameTime = 0.1f });
         GameScenes.RegisterAll();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         host.Step();
         var slots = GamePlayScene.current!;
         var clear = RenderSettings.skyTopColor;

@@ -2,6 +2,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Menu;
 
@@ -21,7 +22,7 @@ internal sealed class MenuRig : IDisposable
     /// <summary>Opens the menu and runs its first frame.</summary>
     public MenuRig Open()
     {
-        host.LoadScene(MenuScene.Name);
+        host.LoadScene(SceneNames.Menu);
         host.Step();
         return this;
     }

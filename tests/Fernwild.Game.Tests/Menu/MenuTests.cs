@@ -89,7 +89,7 @@ public sealed class MenuTests
         using var install = new FreshInstall();
         using var rig = new MenuRig().Open();
         var loads = 0;
-        void Count(string scene) { if (scene == GamePlayScene.Name) loads++; }
+        void Count(string scene) { if (scene == SceneNames.GamePlay) loads++; }
         SceneManager.sceneLoaded += Count;
         try
         {
@@ -99,9 +99,9 @@ public sealed class MenuTests
             rig.host.RunFor(0.25f);
             Assert.InRange(loading.localPosition.X, 1f, Game.Menu.Menu.MoveSeconds * MenuPages.XPosValue);
             Assert.True(Tween.IsTweening(rig.menu.mainMenuTransform!));
-            Assert.Equal(MenuScene.Name, rig.host.scene);
+            Assert.Equal(SceneNames.Menu, rig.host.scene);
             rig.host.RunFor(0.3f);
-            Assert.Equal(GamePlayScene.Name, rig.host.scene);
+            Assert.Equal(SceneNames.GamePlay, rig.host.scene);
             rig.host.Step(5);
             Assert.Equal(1, loads);
         }
@@ -117,7 +117,7 @@ public sealed class MenuTests
         GameScenes.RegisterAll();
         run.controller.UpgradesPressed();
         host.Step();
-        Assert.Equal(MenuScene.Name, host.scene);
+        Assert.Equal(SceneNames.Menu, host.scene);
         host.Step();
         var menu = MenuScene.current!.menu;
         Assert.Equal(0f, menu.upgradesMenuTransform!.localPosition.X);

@@ -24,7 +24,7 @@ public sealed class MenuWindowTests
         foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
         {
             using var window = new MenuWindow(w, h);
-            window.host.LoadScene(MenuScene.Name);
+            window.host.LoadScene(SceneNames.Menu);
             Controller.Init();
             Controller.UpdateCurrency(2450);
             Controller.UpdateKills(2, 14);
@@ -74,10 +74,10 @@ public sealed class MenuWindowTests
     public void A_click_on_Play_starts_the_island_and_Home_on_the_game_over_panel_returns_to_the_menu()
     {
         using var window = new MenuWindow(1280, 720);
-        window.host.LoadScene(MenuScene.Name);
+        window.host.LoadScene(SceneNames.Menu);
         window.Wait(1f);
         window.Click("PlayButton");
-        Assert.True(window.WaitFor(() => window.host.scene == GamePlayScene.Name, 3f), "Play did not open the island; scene " + window.host.scene);
+        Assert.True(window.WaitFor(() => window.host.scene == SceneNames.GamePlay, 3f), "Play did not open the island; scene " + window.host.scene);
         Assert.True(window.WaitFor(() => GameController.SharedController?.state == Constants.GameState.kGameStateStarted, 15f), "the run never started");
 
         GameController.SharedController!.staminaSlider!.UpdateSliderValue(1e6f);
@@ -87,7 +87,7 @@ public sealed class MenuWindowTests
         window.Wait(1f);
         window.Shoot("gameover-1280x720");
         window.Click("GameOverHomeButton");
-        Assert.True(window.WaitFor(() => window.host.scene == MenuScene.Name, 3f), "Home did not return to the menu; scene " + window.host.scene);
+        Assert.True(window.WaitFor(() => window.host.scene == SceneNames.Menu, 3f), "Home did not return to the menu; scene " + window.host.scene);
         Assert.Equal(0, window.host.exceptions);
     }
 }

@@ -70,18 +70,18 @@ public sealed class StageTests
         using var install = new FreshInstall();
         using (var rig = new MenuRig())
         {
-            rig.host.LoadScene(SplashScene.Name);
+            rig.host.LoadScene(SceneNames.Splash);
             rig.host.Step();
-            Assert.Equal(MenuScene.Name, rig.host.scene);
+            Assert.Equal(SceneNames.Menu, rig.host.scene);
         }
         using (var rig = new MenuRig(platform: RuntimePlatform.IPhonePlayer))
         {
-            rig.host.LoadScene(SplashScene.Name);
+            rig.host.LoadScene(SceneNames.Splash);
             rig.host.RunFor(2f);
-            Assert.Equal(SplashScene.Name, rig.host.scene);
+            Assert.Equal(SceneNames.Splash, rig.host.scene);
             ZoPlayerPrefs.sharedInstance!.FetchediOSPrefs("");
             rig.host.Step();
-            Assert.Equal(MenuScene.Name, rig.host.scene);
+            Assert.Equal(SceneNames.Menu, rig.host.scene);
             Assert.Equal(0, rig.host.exceptions);
         }
     }

@@ -1,5 +1,6 @@
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Tests.Window;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Player;
 
@@ -10,7 +11,7 @@ public sealed class BackViewWindowTests
     public void The_back_view_shows_the_dinosaur_in_the_lower_middle_of_the_picture()
     {
         // Loading takes 1.5 s and the flight about 5.9 s more; game time, so a slow display does not matter.
-        using var run = WindowRun.Capture("--scene", GamePlayScene.Name, "--seconds", "9", "--width", "640", "--height", "360", "--seed", "5");
+        using var run = WindowRun.Capture("--scene", SceneNames.GamePlay, "--seconds", "9", "--width", "640", "--height", "360", "--seed", "5");
         Assert.True(run.exitCode == 0, run.Describe());
         var picture = run.screenshot;
         Assert.True(picture != null, "no readable screenshot: " + run.Describe());

@@ -8,6 +8,7 @@ using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
 using static Fernwild.Game.Data.Constants;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Player;
 
@@ -18,7 +19,7 @@ public class PlayerScenarioTests
     {
         PlayerStore.Fresh();
         GamePlayScene.Register();
-        host.LoadScene(GamePlayScene.Name);
+        host.LoadScene(SceneNames.GamePlay);
         var player = host.FindComponent<ZoPlayer>()!;
         var controller = GameController.SharedController!;
         Assert.Same(player, controller.player);

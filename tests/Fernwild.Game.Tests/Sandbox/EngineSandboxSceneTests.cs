@@ -7,6 +7,7 @@ using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Content.Scenes.Sandbox;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Sandbox;
 
@@ -16,7 +17,7 @@ public class EngineSandboxSceneTests
     {
         EngineSandboxScene.Register();
         var host = new HeadlessHost(seed);
-        host.LoadScene(EngineSandboxScene.Name);
+        host.LoadScene(SceneNames.EngineSandbox);
         return host;
     }
 

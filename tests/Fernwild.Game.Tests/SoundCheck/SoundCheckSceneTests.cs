@@ -4,6 +4,7 @@ using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Content.Sounds;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.SoundCheck;
 
@@ -14,7 +15,7 @@ public class SoundCheckSceneTests
     {
         SoundCheckScene.Register();
         using var host = new HeadlessHost(1);
-        host.LoadScene(SoundCheckScene.Name);
+        host.LoadScene(SceneNames.SoundCheck);
         var runner = host.FindComponent<SoundCheckRunner>()!;
         var caption = host.Find("Clip name")!.GetComponent<Label>()!;
         var clips = runner.clips;
@@ -37,7 +38,7 @@ public class SoundCheckSceneTests
 
         // The log keeps its last lines only, so this run's lines are found by what they say, not by where they start.
         var recent = Log.recent.ToList();
-        var firstLine = recent.FindLastIndex(l => l.Contains("scene '" + SoundCheckScene.Name + "' loading", StringComparison.Ordinal));
+        var firstLine = recent.FindLastIndex(l => l.Contains("scene '" + SceneNames.SoundCheck + "' loading", StringComparison.Ordinal));
         var lines = recent.Skip(Math.Max(0, firstLine)).Where(l => l.StartsWith(SoundCheckRunner.LinePrefix, StringComparison.Ordinal) && l.Contains(" at ")).ToList();
         Assert.Equal(clips.Length, lines.Count);
         var expectedStart = runner.leadIn;

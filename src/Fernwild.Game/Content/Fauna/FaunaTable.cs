@@ -1,6 +1,7 @@
 using Fernwild.Game.Content.Models;
 using Fernwild.Game.Content.Scenes;
 using static Fernwild.Game.Data.Constants;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Fauna;
 
@@ -75,7 +76,7 @@ public static class FaunaTable
         }, 5),
     ];
 
-    /// <summary>The six bosses in the order of <see cref="GamePlayWorld.bossNames"/>.</summary>
+    /// <summary>The six bosses in the order of <see cref="BossNames.all"/>.</summary>
     public static readonly FaunaInfo[] bosses =
     [
         Boss(EnemyType.kEnemySpinosarurus, 0),
@@ -110,7 +111,7 @@ public static class FaunaTable
         var kind = Get(type);
         return kind with
         {
-            bossName = GamePlayWorld.bossNames[index],
+            bossName = BossNames.all[index],
             look = GamePlayWorld.bossLooks[index],
             canAttack = true,
             maxHealth = kind.maxHealth * 3,

@@ -5,6 +5,7 @@ using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Content.Scenes.Sandbox;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Scenes;
 
@@ -16,9 +17,8 @@ namespace Fernwild.Game.Content.Scenes;
 /// </summary>
 public static class EngineSandboxScene
 {
-    public const string Name = "EngineSandbox";
 
-    public static void Register() => SceneManager.RegisterScene(Name, Build);
+    public static void Register() => SceneManager.RegisterScene(SceneNames.EngineSandbox, Build);
 
     static readonly Color[] shapeColors =
     [

@@ -2,6 +2,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Family;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Scenes;
 
@@ -11,9 +12,8 @@ namespace Fernwild.Game.Content.Scenes;
 /// </summary>
 public static class FamilyPageScene
 {
-    public const string Name = "FamilyPage";
 
-    public static void Register() => SceneManager.RegisterScene(Name, Build);
+    public static void Register() => SceneManager.RegisterScene(SceneNames.FamilyPage, Build);
 
     static void Build()
     {

@@ -1,4 +1,3 @@
-using Fernwild.Engine.Core;
 using Fernwild.Game.Content.Adventures;
 using Fernwild.Game.Creatures;
 
@@ -9,7 +8,7 @@ public static partial class GamePlayScene
     /// <summary>What battles and adventures add to the generator: group sizes, the marks of extras, trail markers.</summary>
     static void AttachAdventures(GamePlaySlots slots)
     {
-        var generator = GameObject.FindObjectOfType<EnemyGenerator>();
+        var generator = slots.generator;
         if (generator == null) return;
         generator.battleGroupSize = BattleBook.groupSize;
         generator.battlePoolSize = BattleBook.poolSize;

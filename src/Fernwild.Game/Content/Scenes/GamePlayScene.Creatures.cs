@@ -20,8 +20,8 @@ public static partial class GamePlayScene
     static void AttachCreatures(GamePlaySlots slots)
     {
         var generator = GameObject.FindObjectOfType<EnemyGenerator>() ?? new GameObject("EnemyGenerator").AddComponent<EnemyGenerator>();
-        var controller = GameController.SharedController;
-        if (controller != null) controller.enemyGenerator = generator;
+        slots.generator = generator;
+        if (slots.controller != null) slots.controller.enemyGenerator = generator;
         generator.enemyPool = slots.enemyPool.transform;
         generator.placementDifference = FaunaTable.placementDifference;
         for (var i = 0; i < EnemyGenerator.TemplateOrder.Length; i++)

@@ -5,6 +5,7 @@ using Fernwild.Game.Creatures;
 using Fernwild.Game.Family;
 using Fernwild.Game.Player;
 using static Fernwild.Game.Data.Constants;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Scenes;
 
@@ -18,9 +19,8 @@ public static partial class GamePlayScene
     public const float familyRunAnimSpeed = 1.25f;
 
     /// <summary>The island with a family fight staged on it, for looking at the family at work.</summary>
-    public const string FamilyFightName = "FamilyFight";
 
-    public static void RegisterFamilyFight() => SceneManager.RegisterScene(FamilyFightName, BuildFamilyFight);
+    public static void RegisterFamilyFight() => SceneManager.RegisterScene(SceneNames.FamilyFight, BuildFamilyFight);
 
     static void BuildFamilyFight()
     {

@@ -26,6 +26,7 @@ public static partial class GamePlayScene
         GameplayHudDescription.Build(controller);
         RadarDescription.Build(slots.player.AddComponent<RadarSystem>(), slots.bosses).enabled = false;
         holder.SetActive(true);
+        slots.controller = controller;
     }
 
     static SoundManager AttachSounds(GameObject holder)

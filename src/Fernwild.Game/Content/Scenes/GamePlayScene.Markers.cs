@@ -3,6 +3,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Game.Content.Sounds;
 using Fernwild.Game.Creatures;
 using Task = Fernwild.Game.Gameplay.Task;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Scenes;
 
@@ -25,7 +26,7 @@ public static partial class GamePlayScene
         // A boss's trophy marker stays hidden until the boss dies and shows it.
         for (var k = 0; k < slots.bossMarkers.Length; k++)
         {
-            var trophy = Marker(slots.bossMarkers[k], IslandSpots.firstBossTask + k, -1, TrophyReward, GamePlayWorld.bossNames[k] + " Trophy!", GameSounds.MarkerBoss);
+            var trophy = Marker(slots.bossMarkers[k], IslandSpots.firstBossTask + k, -1, TrophyReward, BossNames.all[k] + " Trophy!", GameSounds.MarkerBoss);
             var boss = slots.bosses[k].GetComponent<Enemy>();
             if (boss != null) boss.task = trophy;
         }

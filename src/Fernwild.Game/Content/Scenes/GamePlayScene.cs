@@ -1,5 +1,6 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Scenes;
 
@@ -10,7 +11,6 @@ namespace Fernwild.Game.Content.Scenes;
 /// </summary>
 public static partial class GamePlayScene
 {
-    public const string Name = "GamePlayScene";
 
     /// <summary>The slots of the scene built last, for tools and tests that look into it.</summary>
     public static GamePlaySlots? current { get; private set; }
@@ -18,7 +18,7 @@ public static partial class GamePlayScene
     public static void Register()
     {
         LayerMask.SetLayerName(SceneColliders.enemyLayer, SceneColliders.enemyLayerName);
-        SceneManager.RegisterScene(Name, Build);
+        SceneManager.RegisterScene(SceneNames.GamePlay, Build);
     }
 
     static void Build()

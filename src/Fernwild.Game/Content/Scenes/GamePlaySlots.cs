@@ -1,12 +1,15 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Terrain;
+using Fernwild.Game.Creatures;
+using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Content.Scenes;
 
 /// <summary>
-/// The gameplay scene's object tree by role, as the world builder made it. The component hooks of
-/// <see cref="GamePlayScene"/> read these to attach the game's components and their values.
+/// The gameplay scene's object tree by role, as the world builder made it. The attach steps of
+/// <see cref="GamePlayScene"/> read these to attach the game's components and their values, and hand
+/// on here what an earlier step made for the later ones.
 /// </summary>
 public sealed class GamePlaySlots
 {
@@ -58,4 +61,9 @@ public sealed class GamePlaySlots
     public required GameObject[] fireRainEffects;
     public required LightningFlash lightning;
     public required GameObject weather;
+
+    /// <summary>The run's controller, made by the gameplay step; the player's and the creatures' steps wire it up.</summary>
+    public GameController? controller;
+    /// <summary>The creature generator, made by the creatures' step; the adventures' step adds its battle values.</summary>
+    public EnemyGenerator? generator;
 }

@@ -3,6 +3,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Models;
 using Fernwild.Game.Content.Terrain;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Scenes;
 
@@ -202,18 +203,15 @@ public static class GamePlayWorld
         return members;
     }
 
-    /// <summary>The boss objects' names, as the creatures recognise a boss by.</summary>
-    public static readonly string[] bossNames = ["SpinoBoss", "parasaurolophusBoss", "TrexBoss", "RaptorBoss", "TriceratopsBoss", "PteranodonBoss"];
-
-    /// <summary>The look of each boss, in the order of <see cref="bossNames"/>.</summary>
+    /// <summary>The look of each boss, in the order of <see cref="BossNames.all"/>.</summary>
     public static readonly CreatureLook[] bossLooks =
     [
-        CreatureLooks.Boss(CreatureLooks.Spino, "SpinoBoss"),
-        CreatureLooks.Boss(CreatureLooks.Parasaurolophus, "parasaurolophusBoss"),
-        CreatureLooks.Boss(CreatureLooks.Trex, "TrexBoss"),
-        CreatureLooks.Boss(CreatureLooks.Raptor, "RaptorBoss"),
-        CreatureLooks.Boss(CreatureLooks.Triceratops, "TriceratopsBoss"),
-        CreatureLooks.Boss(CreatureLooks.Pteranodon, "PteranodonBoss"),
+        CreatureLooks.Boss(CreatureLooks.Spino, BossNames.Spino),
+        CreatureLooks.Boss(CreatureLooks.Parasaurolophus, BossNames.Parasaurolophus),
+        CreatureLooks.Boss(CreatureLooks.Trex, BossNames.Trex),
+        CreatureLooks.Boss(CreatureLooks.Raptor, BossNames.Raptor),
+        CreatureLooks.Boss(CreatureLooks.Triceratops, BossNames.Triceratops),
+        CreatureLooks.Boss(CreatureLooks.Pteranodon, BossNames.Pteranodon),
     ];
 
     /// <summary>Bosses stand this much bigger than their kind.</summary>
@@ -224,20 +222,20 @@ public static class GamePlayWorld
 
     static GameObject[] Bosses(IslandMap map, out GameObject[] markers, out GameObject[] triggers)
     {
-        var bosses = new GameObject[bossNames.Length];
-        markers = new GameObject[bossNames.Length];
-        triggers = new GameObject[bossNames.Length];
+        var bosses = new GameObject[BossNames.Count];
+        markers = new GameObject[BossNames.Count];
+        triggers = new GameObject[BossNames.Count];
         var parent = new GameObject("Bosses");
-        for (var k = 0; k < bossNames.Length; k++)
+        for (var k = 0; k < BossNames.Count; k++)
         {
             var lair = IslandSpots.bossLairs[k];
-            var boss = CreatureBodies.Build(bossLooks[k], bossNames[k], map.SurfacePoint(lair.X, lair.Y), parent.transform);
+            var boss = CreatureBodies.Build(bossLooks[k], BossNames.all[k], map.SurfacePoint(lair.X, lair.Y), parent.transform);
             boss.transform.localScale = new Vector3(bossScale);
             boss.transform.eulerAngles = new Vector3(0, 45f * k, 0);
             bosses[k] = boss;
-            triggers[k] = Place(bossNames[k] + "Lair", map, lair, parent.transform);
+            triggers[k] = Place(BossNames.all[k] + "Lair", map, lair, parent.transform);
             SceneColliders.Trigger(triggers[k], bossWakeRadius, Vector3.Zero);
-            var marker = Marker(map, MarkerKind.Boss, bossNames[k] + "Marker", lair + IslandSpots.bossMarkerOffset, parent.transform);
+            var marker = Marker(map, MarkerKind.Boss, BossNames.all[k] + "Marker", lair + IslandSpots.bossMarkerOffset, parent.transform);
             marker.SetActive(false);
             markers[k] = marker;
         }

@@ -1,13 +1,19 @@
+using Fernwild.Engine.Hosting;
 using Fernwild.Game.Content.Sprites;
+using Fernwild.Game.Gameplay;
 using Fernwild.Game.Menu;
 
 namespace Fernwild.Game.Content.Scenes;
 
-/// <summary>Registers every scene of the game with the engine, the game's pictures with the atlas, and the desktop settings with every scene.</summary>
+/// <summary>
+/// Registers every scene of the game with the engine, the game's pictures with the atlas, the desktop
+/// settings with every scene, and the fresh run figures with every new host.
+/// </summary>
 public static class GameScenes
 {
     public static void RegisterAll()
     {
+        Host.AddResetHook(RunStatistics.Reset);
         GameSprites.Register();
         DesktopSettings.HookScenes();
         SplashScene.Register();

@@ -10,13 +10,11 @@ namespace Fernwild.Game.Content.Scenes;
 /// </summary>
 public static class LevelPagesScene
 {
-    public const string AdventuresName = "AdventuresPage";
-    public const string BattlesName = "BattlesPage";
 
     public static void Register()
     {
-        SceneManager.RegisterScene(AdventuresName, () => AdventuresPageContent.Build(Page(), Start));
-        SceneManager.RegisterScene(BattlesName, () => BattlesPageContent.Build(Page(), StartBattle));
+        SceneManager.RegisterScene(SceneNames.Adventures, () => AdventuresPageContent.Build(Page(), Start));
+        SceneManager.RegisterScene(SceneNames.Battles, () => BattlesPageContent.Build(Page(), StartBattle));
     }
 
     static Transform Page()
@@ -32,13 +30,13 @@ public static class LevelPagesScene
 
     static void Start(int number)
     {
-        if (Controller.SelectAdventure(number)) SceneManager.LoadScene(GamePlayScene.Name);
+        if (Controller.SelectAdventure(number)) SceneManager.LoadScene(SceneNames.GamePlay);
     }
 
     static void StartBattle(Constants.EnemyType species)
     {
         Controller.SetGameType(Constants.GameType.kGameTypeBattles);
         Controller.SetBattleType(species);
-        SceneManager.LoadScene(GamePlayScene.Name);
+        SceneManager.LoadScene(SceneNames.GamePlay);
     }
 }

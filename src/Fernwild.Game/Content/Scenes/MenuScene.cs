@@ -4,6 +4,7 @@ using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Models;
 using Fernwild.Game.Content.Sounds;
 using Fernwild.Game.Menu;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Scenes;
 
@@ -13,7 +14,6 @@ namespace Fernwild.Game.Content.Scenes;
 /// </summary>
 public static class MenuScene
 {
-    public const string Name = "MenuScene";
 
     // The chase: the hunter closes in on the grazing prey, which bolts just in time and runs a little faster.
     public const float playerRunSpeed = 6f;
@@ -22,7 +22,7 @@ public static class MenuScene
 
     public static MenuSlots? current { get; private set; }
 
-    public static void Register() => SceneManager.RegisterScene(Name, Build);
+    public static void Register() => SceneManager.RegisterScene(SceneNames.Menu, Build);
 
     static void Build()
     {

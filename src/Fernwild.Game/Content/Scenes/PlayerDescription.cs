@@ -54,7 +54,7 @@ public static class PlayerDescription
         var player = AttachDinosaur(slots);
         AttachCamera(slots);
         // The HUD is built first; the controller gets its dinosaur here, and the stick its scaling.
-        var controller = GameController.SharedController;
+        var controller = slots.controller;
         if (controller != null)
         {
             controller.player = player;

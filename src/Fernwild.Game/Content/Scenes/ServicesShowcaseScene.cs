@@ -1,5 +1,6 @@
 using Fernwild.Engine.Core;
 using Fernwild.Game.Services;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Scenes;
 
@@ -9,15 +10,12 @@ namespace Fernwild.Game.Content.Scenes;
 /// </summary>
 public static class ServicesShowcaseScene
 {
-    public const string InterstitialName = "HouseAdInterstitial";
-    public const string RewardedName = "HouseAdRewarded";
-    public const string MoreGamesName = "MoreGamesShowcase";
 
     public static void Register()
     {
-        SceneManager.RegisterScene(InterstitialName, () => BuildAd(rewarded: false));
-        SceneManager.RegisterScene(RewardedName, () => BuildAd(rewarded: true));
-        SceneManager.RegisterScene(MoreGamesName, BuildMoreGames);
+        SceneManager.RegisterScene(SceneNames.Interstitial, () => BuildAd(rewarded: false));
+        SceneManager.RegisterScene(SceneNames.Rewarded, () => BuildAd(rewarded: true));
+        SceneManager.RegisterScene(SceneNames.MoreGames, BuildMoreGames);
     }
 
     static void BuildAd(bool rewarded)

@@ -4,6 +4,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Content.Sounds;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Scenes;
 
@@ -13,12 +14,11 @@ namespace Fernwild.Game.Content.Scenes;
 /// </summary>
 public static class SoundCheckScene
 {
-    public const string Name = "SoundCheck";
 
     static readonly Color Backdrop = new(0.08f, 0.1f, 0.12f);
     static readonly Color Ink = new(1f, 0.98f, 0.92f);
 
-    public static void Register() => SceneManager.RegisterScene(Name, Build);
+    public static void Register() => SceneManager.RegisterScene(SceneNames.SoundCheck, Build);
 
     /// <summary>The whole sound set in the order the check plays it: the player's dinosaur first (its roar starts sharply, which a recording lines up on), then the game's cues, weather, markers and each species.</summary>
     public static AudioClip[] Clips()

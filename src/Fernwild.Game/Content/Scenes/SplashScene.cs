@@ -1,16 +1,16 @@
 using Fernwild.Engine.Core;
 using Fernwild.Game.Menu;
+using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Scenes;
 
 /// <summary>"SplashScene": the first scene, the look of <see cref="SplashLook"/> and the splash component that moves on to the menu.</summary>
 public static class SplashScene
 {
-    public const string Name = "SplashScene";
 
     public static SplashSlots? current { get; private set; }
 
-    public static void Register() => SceneManager.RegisterScene(Name, Build);
+    public static void Register() => SceneManager.RegisterScene(SceneNames.Splash, Build);
 
     static void Build()
     {
