@@ -10,6 +10,7 @@ internal static class GameSummary
         Game.Gameplay.RunSummary.AddTo(summary);
         // Bodies that fell out of the world, and creatures the ground check caught under the ground first.
         summary["bodiesLeftWorld"] = Physics.bodiesLeftWorld;
+        summary["bodiesThrown"] = Physics.bodiesThrown;
         summary["fallsCaught"] = Game.Gameplay.RunStatistics.current.fallsCaught;
     }
 }

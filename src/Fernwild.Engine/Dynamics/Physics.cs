@@ -63,4 +63,6 @@ public static class Physics
 
     /// <summary>How many times a body fell out of the world (below the kill plane or past its extent) since the host started.</summary>
     public static int bodiesLeftWorld => PhysicsScene.leftWorldCount;
+    /// <summary>Bodies the solver threw absurdly far in one step and that were put back where they stood.</summary>
+    public static int bodiesThrown => PhysicsScene.thrownCount;
 }

@@ -54,6 +54,13 @@ internal static class PhysicsScene
     static bool unusableWarned;
     /// <summary>Bodies that fell below the kill plane or beyond the world's extent since the host started.</summary>
     public static int leftWorldCount;
+    /// <summary>Bodies the solver threw farther in one step than anything in the world moves (see <see cref="MaxStepTravel"/>).</summary>
+    public static int thrownCount;
+    /// <summary>
+    /// No body of ours covers this in one physics step (it would be 2500 m/s); a step that carries one
+    /// this far is the solver pushing it out of a deep overlap all at once, and it is put back.
+    /// </summary>
+    public const float MaxStepTravel = 50f;
 
     // Ray filters read the running query from these fields so that the delegates are made once.
     static int rayMask;
@@ -104,6 +111,7 @@ internal static class PhysicsScene
         meshTriggerWarned = false;
         unusableWarned = false;
         leftWorldCount = 0;
+        thrownCount = 0;
     }
 
     /// <summary>
@@ -548,6 +556,7 @@ internal static class PhysicsScene
             var rb = bodies[i];
             var jb = rb.jbody!;
             rb.hasRotationTarget = false;
+            var movedByCode = rb.hasMoveTarget;
             if (rb.hasMoveTarget)
             {
                 // A kinematic move ends exactly on its target and stops there.
@@ -558,6 +567,11 @@ internal static class PhysicsScene
             if (rb.outOfWorld || !jb.IsActive) continue;
             var p = jb.Position.ToV();
             var q = jb.Orientation.ToQ();
+            if (!movedByCode && JitterMath.IsFinite(p) && Vector3.DistanceSquared(p, rb.writtenPosition) > MaxStepTravel * MaxStepTravel)
+            {
+                PutBack(rb, p);
+                continue;
+            }
             if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(q) || p.Y < KillPlaneY
                 || MathF.Abs(p.X) > WorldExtent || MathF.Abs(p.Y) > WorldExtent || MathF.Abs(p.Z) > WorldExtent)
             {
@@ -591,6 +605,18 @@ internal static class PhysicsScene
         jb.AngularVelocity = JVector.Zero;
         if (!JitterMath.IsFinite(at)) jb.Position = rb.writtenPosition.ToJ();
         if (!JitterMath.IsFinite(jb.Orientation.ToQ())) jb.Orientation = rb.writtenRotation.ToJ();
+    }
+
+    /// <summary>A body thrown by the solver goes back to where it stood, at rest, and plays on.</summary>
+    static void PutBack(Rigidbody rb, Vector3 thrownTo)
+    {
+        var jb = rb.jbody!;
+        thrownCount++;
+        Log.Warning("body '" + rb.gameObject.name + "' was thrown from " + rb.writtenPosition + " to " + thrownTo + " in one step (velocity " + jb.Velocity.ToV() + "); put back at rest");
+        jb.Position = rb.writtenPosition.ToJ();
+        jb.Orientation = rb.writtenRotation.ToJ();
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
     }
 
     static void ReturnToWorld(Rigidbody rb)

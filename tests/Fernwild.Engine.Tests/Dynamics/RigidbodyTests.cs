@@ -176,6 +176,31 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_the_solver_throws_absurdly_far_in_one_step_is_put_back_at_rest_and_plays_on()
+    {
+        using var host = new HeadlessHost(1);
+        var body = PhysicsFixtures.Ball("thrown", new Vector3(0, 5, 0));
+        host.Step();
+        var stood = body.transform.position;
+        // What a flyer once met in an hour of play: a million metres a second out of a deep overlap.
+        body.velocity = new Vector3(0, -1.7e6f, 0);
+        host.Step();
+        Assert.Equal(stood, body.transform.position);
+        Assert.Equal(Vector3.Zero, body.velocity);
+        Assert.Equal(1, Physics.bodiesThrown);
+        Assert.Equal(0, Physics.bodiesLeftWorld);
+        Assert.Single(Log.recent, l => l.Contains("'thrown' was thrown from", StringComparison.Ordinal));
+
+        // An ordinary fast fall and a teleport far away are no throws.
+        body.velocity = new Vector3(0, -400, 0);
+        host.Step();
+        body.transform.position = new Vector3(300, 5, 300);
+        host.Step();
+        Assert.Equal(1, Physics.bodiesThrown);
+        Assert.True(body.transform.position.X > 299f);
+    }
+
+    [Fact]
     public void Kinematic_bodies_ignore_gravity_and_MovePosition_arrives()
     {
         using var host = new HeadlessHost(1);
