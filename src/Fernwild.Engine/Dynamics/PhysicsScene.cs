@@ -56,6 +56,7 @@ internal static class PhysicsScene
     public static int leftWorldCount;
     /// <summary>Bodies the solver threw farther in one step than anything in the world moves (see <see cref="MaxStepTravel"/>).</summary>
     public static int thrownCount;
+    static long stepIndex;
     /// <summary>
     /// No body of ours covers this in one physics step (it would be 2500 m/s); a step that carries one
     /// this far is the solver pushing it out of a deep overlap all at once, and it is put back.
@@ -112,6 +113,7 @@ internal static class PhysicsScene
         unusableWarned = false;
         leftWorldCount = 0;
         thrownCount = 0;
+        stepIndex = 0;
     }
 
     /// <summary>
@@ -494,6 +496,7 @@ internal static class PhysicsScene
 
     public static void Step(float dt)
     {
+        stepIndex++;
         SyncTransforms();
         PushBodies(dt);
         ChooseSweeping(dt);
@@ -607,16 +610,29 @@ internal static class PhysicsScene
         if (!JitterMath.IsFinite(jb.Orientation.ToQ())) jb.Orientation = rb.writtenRotation.ToJ();
     }
 
-    /// <summary>A body thrown by the solver goes back to where it stood, at rest, and plays on.</summary>
+    /// <summary>
+    /// A body thrown by the solver goes back to where it stood, at rest, and plays on. Thrown again
+    /// straight away, it is stuck in something it cannot be pushed out of: it then stays where it stood,
+    /// out of the simulation, until code places it again (as a body that left the world does).
+    /// </summary>
     static void PutBack(Rigidbody rb, Vector3 thrownTo)
     {
         var jb = rb.jbody!;
-        thrownCount++;
-        Log.Warning("body '" + rb.gameObject.name + "' was thrown from " + rb.writtenPosition + " to " + thrownTo + " in one step (velocity " + jb.Velocity.ToV() + "); put back at rest");
+        var again = stepIndex - rb.thrownAtStep <= 3;
+        rb.thrownAtStep = stepIndex;
+        if (!again) thrownCount++;
+        if (!rb.thrownLogged)
+        {
+            rb.thrownLogged = true;
+            Log.Warning("body '" + rb.gameObject.name + "' was thrown from " + rb.writtenPosition + " to " + thrownTo + " in one step (velocity " + jb.Velocity.ToV() + "); put back at rest");
+        }
         jb.Position = rb.writtenPosition.ToJ();
         jb.Orientation = rb.writtenRotation.ToJ();
         jb.Velocity = JVector.Zero;
         jb.AngularVelocity = JVector.Zero;
+        if (!again) return;
+        rb.outOfWorld = true;
+        jb.MotionType = MotionType.Kinematic;
     }
 
     static void ReturnToWorld(Rigidbody rb)

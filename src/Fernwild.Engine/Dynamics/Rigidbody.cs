@@ -34,6 +34,9 @@ public sealed class Rigidbody : Behaviour
     internal Quaternion moveRotation = Quaternion.Identity;
     internal bool outOfWorld;
     internal bool outOfWorldLogged;
+    // The last step in which the solver threw this body, and whether that was said in the log.
+    internal long thrownAtStep = long.MinValue / 2;
+    internal bool thrownLogged;
     /// <summary>Half of the body's thinnest and widest size over its colliders; zero without colliders.</summary>
     internal float thinnest;
     internal float widest;

@@ -201,6 +201,28 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_thrown_again_at_once_stays_where_it_stood_until_code_places_it()
+    {
+        using var host = new HeadlessHost(1);
+        var body = PhysicsFixtures.Ball("stuck", new Vector3(0, 5, 0));
+        host.Step();
+        var stood = body.transform.position;
+        for (var i = 0; i < 2; i++)
+        {
+            body.velocity = new Vector3(0, -1.7e6f, 0);
+            host.Step();
+        }
+        host.Step(10);
+        Assert.Equal(stood, body.transform.position);
+        Assert.Equal(1, Physics.bodiesThrown);
+        Assert.Single(Log.recent, l => l.Contains("'stuck' was thrown from", StringComparison.Ordinal));
+
+        body.transform.position = new Vector3(0, 20, 0);
+        host.Step(3);
+        Assert.True(body.transform.position.Y < 20f, "placed again, it falls again");
+    }
+
+    [Fact]
     public void Kinematic_bodies_ignore_gravity_and_MovePosition_arrives()
     {
         using var host = new HeadlessHost(1);
