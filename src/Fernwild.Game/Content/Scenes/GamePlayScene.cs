@@ -1,5 +1,6 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
+using Fernwild.Game.Gameplay;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Scenes;

@@ -3,6 +3,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Models;
 using Fernwild.Game.Content.Terrain;
+using Fernwild.Game.Menu;
 
 namespace Fernwild.Game.Content.Scenes;
 

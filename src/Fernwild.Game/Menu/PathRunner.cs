@@ -1,8 +1,9 @@
 using System.Numerics;
 using Fernwild.Engine.Animating;
 using Fernwild.Engine.Core;
+using Fernwild.Game.Content.Models;
 
-namespace Fernwild.Game.Content.Scenes;
+namespace Fernwild.Game.Menu;
 
 /// <summary>Runs an object round a loop of waypoints for ever, facing where it goes and playing its run clip.</summary>
 public sealed class PathRunner : Behaviour
@@ -10,7 +11,7 @@ public sealed class PathRunner : Behaviour
     public Transform[] path = [];
     public int nextPoint = 1;
     public float speed = 7f;
-    public string runClip = Models.ClipNames.Run;
+    public string runClip = ClipNames.Run;
 
     protected override void Start() => GetComponent<Animation>()?.CrossFade(runClip);
 

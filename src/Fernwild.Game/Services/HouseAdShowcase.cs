@@ -1,7 +1,6 @@
 using Fernwild.Engine.Core;
-using Fernwild.Game.Services;
 
-namespace Fernwild.Game.Content.Scenes;
+namespace Fernwild.Game.Services;
 
 /// <summary>
 /// Starts ad mediation with the built-in configuration and asks for one ad of its kind as soon as a

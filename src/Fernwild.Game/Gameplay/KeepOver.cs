@@ -1,6 +1,6 @@
 using Fernwild.Engine.Core;
 
-namespace Fernwild.Game.Content.Scenes;
+namespace Fernwild.Game.Gameplay;
 
 /// <summary>Keeps its object over a target, so showers fall wherever the player goes.</summary>
 public sealed class KeepOver : Behaviour

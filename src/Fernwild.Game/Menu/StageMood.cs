@@ -1,7 +1,7 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 
-namespace Fernwild.Game.Content.Scenes;
+namespace Fernwild.Game.Menu;
 
 /// <summary>The sky, fog and ambient light of one menu stage set-up, put in place when the set-up is switched on.</summary>
 public sealed class StageMood : Behaviour

@@ -1,7 +1,6 @@
 using Fernwild.Engine.Core;
-using Fernwild.Game.Family;
 
-namespace Fernwild.Game.Content.Scenes;
+namespace Fernwild.Game.Family;
 
 /// <summary>Opens the family page when its scene starts, the way the menu opens it when the page is shown.</summary>
 public sealed class FamilyPageOpener : Behaviour

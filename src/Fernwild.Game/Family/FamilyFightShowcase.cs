@@ -3,7 +3,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 
-namespace Fernwild.Game.Content.Scenes;
+namespace Fernwild.Game.Family;
 
 /// <summary>
 /// Stages a family fight for looking at: once the run is live, a tough raptor steps out a little ahead
