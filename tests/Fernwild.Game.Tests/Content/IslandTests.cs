@@ -1,7 +1,7 @@
+using Fernwild.Game.Content.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Content.Terrain;
 
 namespace Fernwild.Game.Tests.Content;

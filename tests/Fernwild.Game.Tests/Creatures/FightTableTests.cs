@@ -1,7 +1,7 @@
+using Fernwild.Game.Content.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Content.Fauna;
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;

@@ -2,7 +2,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Content.Adventures;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Content.Scenes.MainMenu;
 using Fernwild.Game.Data;
 using Fernwild.Game.Menu;
 using Fernwild.Game.Tests.Data;

@@ -2,6 +2,7 @@ using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Tweening;
 using Fernwild.Engine.Widgets;
+using Fernwild.Game.Content.Scenes.MainMenu;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Menu;

@@ -1,6 +1,6 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Content.Scenes.MainMenu;
 using Fernwild.Game.Data;
 using Fernwild.Game.Menu;
 using Fernwild.Game.Tests.Data;

@@ -1,9 +1,9 @@
+using Fernwild.Game.Content.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;

@@ -1,5 +1,5 @@
 using Fernwild.Game.Content.Models;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Content.Scenes.Island;
 using static Fernwild.Game.Data.Constants;
 using Fernwild.Game.Data;
 

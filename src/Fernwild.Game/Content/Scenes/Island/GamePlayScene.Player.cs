@@ -1,0 +1,6 @@
+namespace Fernwild.Game.Content.Scenes.Island;
+
+public static partial class GamePlayScene
+{
+    static void AttachPlayer(GamePlaySlots slots) => PlayerDescription.Attach(slots);
+}
