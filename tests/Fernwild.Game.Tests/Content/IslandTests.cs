@@ -101,7 +101,7 @@ public class IslandTests
     [Fact]
     public void LakeAndRiverHoldWaterAndHillsRiseAboveThePlains()
     {
-        var map = GamePlayWorld.Island;
+        var map = GamePlayTree.Island;
         var l = map.layout;
         Assert.True(map.HeightAt(l.lakeCentre.X, l.lakeCentre.Y) < l.seaLevel - 1f);
         var mid = (l.riverPath[2] + l.riverPath[3]) * 0.5f;

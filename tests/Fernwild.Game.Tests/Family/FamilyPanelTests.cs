@@ -32,7 +32,7 @@ public class FamilyPanelTests
                 var eye = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
                 var menu = new GameObject("FamilyPageHolder");
                 menu.AddComponent<Panel>();
-                panel = FamilyPageContent.Build(menu.transform, eye);
+                panel = FamilyPageTree.Build(menu.transform, eye);
             });
             host.LoadScene(SceneName);
             host.Step();

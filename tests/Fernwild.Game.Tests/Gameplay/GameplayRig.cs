@@ -113,7 +113,7 @@ sealed class GameplayRig
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.shadows = LightShadows.Soft;
         controller.shadowsLight = sun;
-        GameplayHudDescription.Build(controller);
+        GameplayHudTree.Build(controller);
         holder.SetActive(true);
     }
 

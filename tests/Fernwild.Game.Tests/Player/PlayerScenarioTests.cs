@@ -46,7 +46,7 @@ public class PlayerScenarioTests
     {
         using var host = new HeadlessHost(41);
         var (player, camera, controller) = OpenIsland(host);
-        var map = GamePlayWorld.Island;
+        var map = GamePlayTree.Island;
 
         Assert.True(host.RunUntil(() => camera.state == CameraState.kCameraBack, 10f), "the opening flight ends");
         Assert.True(player.isCameraRotationComplete);

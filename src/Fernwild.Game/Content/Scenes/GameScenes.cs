@@ -28,6 +28,6 @@ public static class GameScenes
         LevelPagesScene.Register();
         ServicesShowcaseScene.Register();
         FamilyPageScene.Register();
-        GamePlayScene.RegisterFamilyFight();
+        FamilyFightScene.Register();
     }
 }

@@ -45,7 +45,8 @@ public static partial class GamePlayScene
         for (var k = 0; k < slots.bosses.Length; k++) AttachBoss(slots, k);
     }
 
-    static GameObject PoolCreature(FaunaInfo species)
+    /// <summary>A creature of the generator's pool: its body with the species' values, before it is placed.</summary>
+    internal static GameObject PoolCreature(FaunaInfo species)
     {
         var body = CreatureBodies.Build(species.look, species.look.name, Vector3.Zero, null, handPlaced: false);
         Configure(body, species, handPlaced: false);

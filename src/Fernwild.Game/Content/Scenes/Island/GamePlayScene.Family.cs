@@ -1,11 +1,8 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
-using Fernwild.Game.Content.Fauna;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Family;
 using Fernwild.Game.Player;
-using static Fernwild.Game.Data.Constants;
-using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Scenes.Island;
 
@@ -17,19 +14,6 @@ public static partial class GamePlayScene
     /// </summary>
     public const float familySpeed = 700f;
     public const float familyRunAnimSpeed = 1.25f;
-
-    /// <summary>The island with a family fight staged on it, for looking at the family at work.</summary>
-
-    public static void RegisterFamilyFight() => SceneManager.RegisterScene(SceneNames.FamilyFight, BuildFamilyFight);
-
-    static void BuildFamilyFight()
-    {
-        Build();
-        var raptor = PoolCreature(FaunaTable.Get(EnemyType.kEnemyRaptor));
-        raptor.name = "ShowcaseRaptor";
-        raptor.SetActive(false);
-        new GameObject("FamilyFightShowcase").AddComponent<FamilyFightShowcase>().creature = raptor.GetComponent<Enemy>();
-    }
 
     /// <summary>Members 3 and 4 are each mate's first baby, hatched from egg 1 and egg 3.</summary>
     public static readonly int[] babyEggs = [1, 3];

@@ -23,7 +23,7 @@ public static partial class GamePlayScene
         controller.terrain = slots.terrain;
         controller.shadowsLight = slots.sunLight;
         controller.mateAttackTimeInSeconds = mateAttackTimeInSeconds;
-        GameplayHudDescription.Build(controller);
+        GameplayHudTree.Build(controller);
         RadarDescription.Build(slots.player.AddComponent<RadarSystem>(), slots.bosses).enabled = false;
         holder.SetActive(true);
         slots.controller = controller;

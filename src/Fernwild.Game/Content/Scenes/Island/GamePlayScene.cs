@@ -6,7 +6,7 @@ using Fernwild.Game.Data;
 namespace Fernwild.Game.Content.Scenes.Island;
 
 /// <summary>
-/// "GamePlayScene": the island. <see cref="GamePlayWorld"/> builds the object tree; then each of the
+/// "GamePlayScene": the island. <see cref="GamePlayTree"/> builds the object tree; then each of the
 /// game's subsystems attaches its components with their designer values in its own attach step, a
 /// plain method in its own file of this class (GamePlayScene.Player.cs and so on), called in order.
 /// </summary>
@@ -22,9 +22,10 @@ public static partial class GamePlayScene
         SceneManager.RegisterScene(SceneNames.GamePlay, Build);
     }
 
-    static void Build()
+    /// <summary>Builds the island's tree and runs every attach step on it, in order.</summary>
+    internal static void Build()
     {
-        var slots = GamePlayWorld.Build();
+        var slots = GamePlayTree.Build();
         current = slots;
         slots.weather.AddComponent<KeepOver>().target = slots.player.transform;
         AttachGameplay(slots);

@@ -18,14 +18,14 @@ public static class FamilyPageScene
 
     static void Build()
     {
-        var stage = MenuStage.Build();
+        var stage = MenuStageTree.Build();
         stage.combinations[0].SetActive(true);
         stage.camera.transform.localPosition = stage.cameraTargetPosition;
         stage.camera.transform.localEulerAngles = stage.cameraTargetAngles;
 
         var canvas = new GameObject("Menu");
         canvas.AddComponent<Panel>();
-        var panel = FamilyPageContent.Build(canvas.transform, stage.camera.GetComponent<Camera>()!);
+        var panel = FamilyPageTree.Build(canvas.transform, stage.camera.GetComponent<Camera>()!);
         panel.gameObject.AddComponent<FamilyPageOpener>().panel = panel;
     }
 }

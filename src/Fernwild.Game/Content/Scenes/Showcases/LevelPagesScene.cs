@@ -14,13 +14,13 @@ public static class LevelPagesScene
 
     public static void Register()
     {
-        SceneManager.RegisterScene(SceneNames.Adventures, () => AdventuresPageContent.Build(Page(), Start));
-        SceneManager.RegisterScene(SceneNames.Battles, () => BattlesPageContent.Build(Page(), StartBattle));
+        SceneManager.RegisterScene(SceneNames.Adventures, () => AdventuresPageTree.Build(Page(), Start));
+        SceneManager.RegisterScene(SceneNames.Battles, () => BattlesPageTree.Build(Page(), StartBattle));
     }
 
     static Transform Page()
     {
-        var stage = MenuStage.Build();
+        var stage = MenuStageTree.Build();
         stage.combinations[0].SetActive(true);
         stage.camera.transform.localPosition = stage.cameraTargetPosition;
         stage.camera.transform.localEulerAngles = stage.cameraTargetAngles;

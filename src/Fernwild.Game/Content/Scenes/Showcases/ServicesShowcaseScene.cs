@@ -30,12 +30,12 @@ public static class ServicesShowcaseScene
         BuildStage();
         MoreGamesDownloader.Init();
         var root = new GameObject("Menu");
-        MoreGamesPageContent.Build(root.transform).gameObject.SetActive(true);
+        MoreGamesPageTree.Build(root.transform).gameObject.SetActive(true);
     }
 
     static void BuildStage()
     {
-        var stage = MenuStage.Build();
+        var stage = MenuStageTree.Build();
         stage.combinations[0].SetActive(true);
         stage.camera.transform.localPosition = stage.cameraTargetPosition;
         stage.camera.transform.localEulerAngles = stage.cameraTargetAngles;

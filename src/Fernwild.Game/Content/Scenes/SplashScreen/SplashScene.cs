@@ -4,7 +4,7 @@ using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Content.Scenes.SplashScreen;
 
-/// <summary>"SplashScene": the first scene, the look of <see cref="SplashLook"/> and the splash component that moves on to the menu.</summary>
+/// <summary>"SplashScene": the first scene, the look of <see cref="SplashTree"/> and the splash component that moves on to the menu.</summary>
 public static class SplashScene
 {
 
@@ -14,7 +14,7 @@ public static class SplashScene
 
     static void Build()
     {
-        var slots = SplashLook.Build();
+        var slots = SplashTree.Build();
         current = slots;
         AttachSplash(slots);
     }

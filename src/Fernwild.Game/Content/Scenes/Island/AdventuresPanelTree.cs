@@ -2,7 +2,7 @@ using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Gameplay;
-using static Fernwild.Game.Content.Scenes.Island.GameplayHudDescription;
+using static Fernwild.Game.Content.Scenes.Island.GameplayHudTree;
 
 namespace Fernwild.Game.Content.Scenes.Island;
 
@@ -10,7 +10,7 @@ namespace Fernwild.Game.Content.Scenes.Island;
 /// The adventure panel of the gameplay HUD (title, mission, three stars, restart, play and home) and
 /// the HUD's progress line, which says what an adventure or battle still needs.
 /// </summary>
-public static class AdventuresPanelDescription
+public static class AdventuresPanelTree
 {
     static readonly Color Ink = new(1f, 0.98f, 0.92f);
     static readonly Color Gold = new(1f, 0.84f, 0.25f, 1f);

@@ -12,7 +12,7 @@ namespace Fernwild.Game.Content.Scenes.MainMenu;
 /// The live stage behind the main menu: a small meadow island where the player's dinosaur chases
 /// a creature round a loop. Set-up 0 is a pig hunt at midday, set-up 1 a raptor chase at sunset.
 /// </summary>
-public static class MenuStage
+public static class MenuStageTree
 {
     static readonly IslandLayout stageLayout = new()
     {
@@ -22,7 +22,7 @@ public static class MenuStage
         mountainCentre = new(-70f, 95f), mountainRadius = 60f, mountainHeight = 26f, startClearRadius = 45f,
     };
 
-    static readonly Lazy<IslandMap> stageMap = new(() => new IslandMap(GamePlayWorld.islandSeed + 1, stageLayout));
+    static readonly Lazy<IslandMap> stageMap = new(() => new IslandMap(GamePlayTree.islandSeed + 1, stageLayout));
 
     public static readonly Vector3 cameraStartPosition = new(0f, 14f, -48f);
     public static readonly Vector3 cameraStartAngles = new(16f, 0f, 0f);
@@ -148,6 +148,6 @@ public static class MenuStage
             tree.transform.eulerAngles = new Vector3(0, k * 47f, 0);
             tree.AddComponent<MeshRenderer>().mesh = k % 7 == 0 ? PropModels.Rock(k) : PropModels.Tree(k % (PropModels.TreeVariants - 1));
         }
-        StaticBatching.Combine(props, GamePlayWorld.propCellSize);
+        StaticBatching.Combine(props, GamePlayTree.propCellSize);
     }
 }

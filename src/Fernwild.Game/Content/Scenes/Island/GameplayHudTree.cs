@@ -13,7 +13,7 @@ namespace Fernwild.Game.Content.Scenes.Island;
 /// 1280 × 720 canvas, which keeps its height and widens with the window, so edge-anchored widgets stay
 /// at the edges at any 16:9 size. Every designer value of the HUD lives here.
 /// </summary>
-public static class GameplayHudDescription
+public static class GameplayHudTree
 {
     // Colours of the HUD.
     static readonly Color Ink = new(1f, 0.98f, 0.92f);
@@ -75,8 +75,8 @@ public static class GameplayHudDescription
         controller.gameOverPanel = BuildGameOverPanel(root.transform, clicks, controller);
         controller.messagePanel = BuildMessagePanel(root.transform);
         controller.loadingPanel = BuildLoadingPanel(root.transform);
-        controller.adventuresPanel = AdventuresPanelDescription.Build(root.transform, clicks);
-        controller.progressLabel = AdventuresPanelDescription.BuildProgressLine(root.transform);
+        controller.adventuresPanel = AdventuresPanelTree.Build(root.transform, clicks);
+        controller.progressLabel = AdventuresPanelTree.BuildProgressLine(root.transform);
         return root;
     }
 

@@ -18,7 +18,7 @@ namespace Fernwild.Game.Content.Scenes.MainMenu;
 /// The menu's pages and popups, and every designer value of the menu's components. The main page sits
 /// in view; kills and upgrades rest left of it, every other page right of it.
 /// </summary>
-public static class MenuPages
+public static class MenuTree
 {
     public const float XNegValue = -2600f;
     public const float XPosValue = 2600f;
@@ -42,7 +42,7 @@ public static class MenuPages
         ("Piglet", CreatureLooks.SmallPig), ("Small raptor", CreatureLooks.SmallRaptor),
     ];
 
-    /// <summary>The boss page's five bosses, in its order, as <see cref="GamePlayWorld.bossLooks"/> indexes them.</summary>
+    /// <summary>The boss page's five bosses, in its order, as <see cref="GamePlayTree.bossLooks"/> indexes them.</summary>
     public static readonly (string name, int look)[] pageBosses =
     [
         ("Parasaurolophus", 1), ("Tyrannosaurus", 2), ("Raptor", 3), ("Triceratops", 4), ("Pteranodon", 5),
@@ -90,7 +90,7 @@ public static class MenuPages
     {
         var page = Page(pages, "MainPage", PageDepth, 0f);
         var column = Card(page, "MainColumn", new Vector2(-380f, 0f), new Vector2(500f, 668f), Glass);
-        var title = Text(column, "Title", SplashLook.titleText, new Vector2(0f, 262f), 84f, Title);
+        var title = Text(column, "Title", SplashTree.titleText, new Vector2(0f, 262f), 84f, Title);
         title.shadow = true;
         title.outline = true;
         title.outlineColor = new Color(0.1f, 0.2f, 0.1f, 1f);
@@ -276,7 +276,7 @@ public static class MenuPages
         var animations = new Animation[pageBosses.Length];
         for (var i = 0; i < pageBosses.Length; i++)
         {
-            var look = GamePlayWorld.bossLooks[pageBosses[i].look];
+            var look = GamePlayTree.bossLooks[pageBosses[i].look];
             var design = ModelLibrary.Creature(look);
             var turntable = new GameObject(look.name + "Turntable", row.transform);
             turntable.transform.localPosition = new Vector3((-496f + i * 248f) * unitsPerCanvas, -112f * unitsPerCanvas, 0f);
@@ -405,7 +405,7 @@ public static class MenuPages
         var page = Page(pages, "LoadingPage", LoadingDepth, XPosValue);
         Shade(page, "LoadingBack", LoadingBack);
         Icon(page, "LoadingPaw", GameSprites.Paw, new Vector2(0f, 70f), 110f, CardEdge);
-        Text(page, "LoadingText", SplashLook.loadingText, new Vector2(0f, -40f), 48f, Ink).shadow = true;
+        Text(page, "LoadingText", SplashTree.loadingText, new Vector2(0f, -40f), 48f, Ink).shadow = true;
         return page;
     }
 

@@ -10,9 +10,9 @@ namespace Fernwild.Game.Content.Scenes.Island;
 /// <summary>
 /// Builds the gameplay scene's object tree: the island, its water and plants, the sky and sun,
 /// the player with the camera, the nest and family, bosses, markers, wake-up zones, fire zones and
-/// the weather effects. Components are attached afterwards by <see cref="GamePlayScene"/>'s hooks.
+/// the weather effects. Components are attached afterwards by <see cref="GamePlayScene"/>'s attach steps.
 /// </summary>
-public static class GamePlayWorld
+public static class GamePlayTree
 {
     /// <summary>The island is the same on every run, so players can learn its ways.</summary>
     public const int islandSeed = 1977;

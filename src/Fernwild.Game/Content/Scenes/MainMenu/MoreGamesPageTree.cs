@@ -10,7 +10,7 @@ namespace Fernwild.Game.Content.Scenes.MainMenu;
 /// the game's store page) and a back button that hides the page. It starts hidden; showing its object
 /// builds the tiles from the catalogue.
 /// </summary>
-public static class MoreGamesPageContent
+public static class MoreGamesPageTree
 {
     static readonly Color Ink = new(1f, 0.98f, 0.92f);
     static readonly Color Tile = new(0.96f, 0.92f, 0.82f);

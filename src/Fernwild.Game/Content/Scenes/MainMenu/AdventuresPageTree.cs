@@ -4,7 +4,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Data;
 using Fernwild.Game.Menu;
-using static Fernwild.Game.Content.Scenes.Island.GameplayHudDescription;
+using static Fernwild.Game.Content.Scenes.Island.GameplayHudTree;
 
 namespace Fernwild.Game.Content.Scenes.MainMenu;
 
@@ -12,7 +12,7 @@ namespace Fernwild.Game.Content.Scenes.MainMenu;
 /// The menu's adventures page: twelve level buttons in two rows, each with its number, its stars and
 /// a lock while it is closed. A press hands the adventure's number to the menu, which starts it when open.
 /// </summary>
-public static class AdventuresPageContent
+public static class AdventuresPageTree
 {
     static readonly Color Ink = new(1f, 0.98f, 0.92f);
     static readonly Color Gold = new(1f, 0.84f, 0.25f, 1f);

@@ -3,7 +3,7 @@ using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Content.Adventures;
-using static Fernwild.Game.Content.Scenes.Island.GameplayHudDescription;
+using static Fernwild.Game.Content.Scenes.Island.GameplayHudTree;
 using static Fernwild.Game.Data.Constants;
 
 namespace Fernwild.Game.Content.Scenes.MainMenu;
@@ -12,7 +12,7 @@ namespace Fernwild.Game.Content.Scenes.MainMenu;
 /// The menu's battles page: six buttons, each with the battle's name, its species and a row of skulls
 /// for its danger. A press hands the species to the menu's battle start.
 /// </summary>
-public static class BattlesPageContent
+public static class BattlesPageTree
 {
     static readonly Color Ink = new(1f, 0.98f, 0.92f);
     static readonly Color Gold = new(1f, 0.84f, 0.25f, 1f);

@@ -13,7 +13,7 @@ namespace Fernwild.Game.Content.Scenes.MainMenu;
 /// where she waits. The page's widgets go under the menu's page; its models stand in front of the
 /// menu's camera, shown and hidden with the page.
 /// </summary>
-public static class FamilyPageContent
+public static class FamilyPageTree
 {
     static readonly Color Ink = new(1f, 0.98f, 0.92f);
     static readonly Color Gold = Color.FromHex("#F2C14E");

@@ -10,7 +10,7 @@ namespace Fernwild.Game.Content.Scenes.SplashScreen;
 /// The splash screen: a deep green backdrop, the game's name, and an egg rocking under a
 /// "Loading..." caption while the progress from earlier builds is carried over.
 /// </summary>
-public static class SplashLook
+public static class SplashTree
 {
     public const string titleText = "Fernwild";
     public const string loadingText = "Loading...";
