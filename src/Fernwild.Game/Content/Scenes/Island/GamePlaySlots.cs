@@ -7,7 +7,7 @@ using Fernwild.Game.Gameplay;
 namespace Fernwild.Game.Content.Scenes.Island;
 
 /// <summary>
-/// The gameplay scene's object tree by role, as the world builder made it. The attach steps of
+/// The gameplay scene's object tree by role, as <see cref="GamePlayTree"/> made it. The attach steps of
 /// <see cref="GamePlayScene"/> read these to attach the game's components and their values, and hand
 /// on here what an earlier step made for the later ones.
 /// </summary>
