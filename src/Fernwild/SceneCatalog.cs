@@ -1,5 +1,6 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
+using Fernwild.Game.Content.Scenes.Sandbox;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
 

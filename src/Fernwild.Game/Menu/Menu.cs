@@ -5,7 +5,6 @@ using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Tweening;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Services;
 using static Fernwild.Game.Data.Constants;

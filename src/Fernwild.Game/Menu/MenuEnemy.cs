@@ -1,6 +1,5 @@
 using Fernwild.Engine.Animating;
 using Fernwild.Engine.Core;
-using Fernwild.Game.Content.Scenes;
 
 namespace Fernwild.Game.Menu;
 

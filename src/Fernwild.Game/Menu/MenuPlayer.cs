@@ -1,7 +1,6 @@
 using System.Collections;
 using Fernwild.Engine.Animating;
 using Fernwild.Engine.Core;
-using Fernwild.Game.Content.Scenes;
 
 namespace Fernwild.Game.Menu;
 

@@ -1,5 +1,4 @@
 using Fernwild.Engine.Core;
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Services;
 

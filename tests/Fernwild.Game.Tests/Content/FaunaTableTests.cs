@@ -1,4 +1,3 @@
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Content.Fauna;
 using static Fernwild.Game.Data.Constants;
 using Fernwild.Game.Data;

@@ -1,3 +1,4 @@
+using Fernwild.Game.Content.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
@@ -58,7 +59,7 @@ public class GamePlaySceneTests
         GameScenes.RegisterAll();
         host.LoadScene(SceneNames.GamePlay);
         host.Step(2);
-        var map = GamePlayWorld.Island;
+        var map = GamePlayTree.Island;
         foreach (var (x, z) in new[] { (map.layout.start.X + 12f, map.layout.start.Y), (120f, -60f), (-30f, 160f) })
         {
             Assert.True(Physics.Raycast(new Vector3(x, 200f, z), -Vector3.UnitY, out var hit, float.PositiveInfinity, ~0));
@@ -79,6 +80,6 @@ public class GamePlaySceneTests
         host.LoadScene(SceneNames.GamePlay);
         host.RunFor(3f);
         var player = GamePlayScene.current!.player.transform.position;
-        Assert.Equal(GamePlayWorld.Island.HeightAt(player.X, player.Z), player.Y, 0);
+        Assert.Equal(GamePlayTree.Island.HeightAt(player.X, player.Z), player.Y, 0);
     }
 }

@@ -1,7 +1,7 @@
+using Fernwild.Game.Content.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Content.Terrain;
 
 namespace Fernwild.Game.Tests.Content;
@@ -101,7 +101,7 @@ public class IslandTests
     [Fact]
     public void LakeAndRiverHoldWaterAndHillsRiseAboveThePlains()
     {
-        var map = GamePlayWorld.Island;
+        var map = GamePlayTree.Island;
         var l = map.layout;
         Assert.True(map.HeightAt(l.lakeCentre.X, l.lakeCentre.Y) < l.seaLevel - 1f);
         var mid = (l.riverPath[2] + l.riverPath[3]) * 0.5f;

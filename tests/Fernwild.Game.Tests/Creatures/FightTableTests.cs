@@ -1,7 +1,7 @@
+using Fernwild.Game.Content.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Content.Fauna;
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
@@ -59,7 +59,7 @@ public class FightTableTests(ITestOutputHelper output)
             boss.gameObject.SetActive(true);
             host.Step();
             var ahead = home + Ahead(player) * PlacedAt;
-            boss.transform.position = GamePlayWorld.Island.SurfacePoint(ahead.X, ahead.Z);
+            boss.transform.position = GamePlayTree.Island.SurfacePoint(ahead.X, ahead.Z);
             boss.GetComponent<Engine.Dynamics.Rigidbody>()!.isKinematic = false;
             var index = k;
             fights.Add(Watch(host, run, player, boss, home, BossNames.all[k], () => RunStatistics.current.BossBitesTaken(index)));

@@ -3,7 +3,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Content.Scenes.MainMenu;
 using Fernwild.Game.Data;
 using Fernwild.Game.Family;
 using Fernwild.Game.Tests.Data;
@@ -32,7 +32,7 @@ public class FamilyPanelTests
                 var eye = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
                 var menu = new GameObject("FamilyPageHolder");
                 menu.AddComponent<Panel>();
-                panel = FamilyPageContent.Build(menu.transform, eye);
+                panel = FamilyPageTree.Build(menu.transform, eye);
             });
             host.LoadScene(SceneName);
             host.Step();

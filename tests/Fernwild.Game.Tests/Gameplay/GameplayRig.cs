@@ -4,7 +4,8 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Content.Scenes.Island;
+using Fernwild.Game.Content.Scenes.MainMenu;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
@@ -112,7 +113,7 @@ sealed class GameplayRig
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.shadows = LightShadows.Soft;
         controller.shadowsLight = sun;
-        GameplayHudDescription.Build(controller);
+        GameplayHudTree.Build(controller);
         holder.SetActive(true);
     }
 

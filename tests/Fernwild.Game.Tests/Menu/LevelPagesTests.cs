@@ -2,7 +2,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Content.Adventures;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Content.Scenes.MainMenu;
 using Fernwild.Game.Data;
 using Fernwild.Game.Menu;
 using Fernwild.Game.Tests.Data;
@@ -76,7 +76,7 @@ public class LevelPagesTests
         Controller.CompleteAdventure(2);
         var root = new GameObject("Menu").transform;
         var chosen = new List<int>();
-        var adventures = AdventuresPageContent.Build(root, chosen.Add);
+        var adventures = AdventuresPageTree.Build(root, chosen.Add);
         Assert.Equal(12, adventures.Length);
         for (var n = 1; n <= 12; n++)
         {
@@ -90,7 +90,7 @@ public class LevelPagesTests
         Assert.All(adventures[2].starSprites, s => Assert.EndsWith("_Background", s.spriteName));
 
         var species = new List<EnemyType>();
-        var battles = BattlesPageContent.Build(root, species.Add);
+        var battles = BattlesPageTree.Build(root, species.Add);
         foreach (var b in battles) b.Click();
         Assert.Equal(Array.ConvertAll(BattleBook.battles, b => b.species), species);
         Assert.Equal(6, species.Distinct().Count());

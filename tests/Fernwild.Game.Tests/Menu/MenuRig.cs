@@ -1,6 +1,7 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
+using Fernwild.Game.Content.Scenes.MainMenu;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
 

@@ -2,6 +2,7 @@ using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Tweening;
 using Fernwild.Engine.Widgets;
+using Fernwild.Game.Content.Scenes.MainMenu;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Menu;
@@ -97,7 +98,7 @@ public sealed class MenuTests
             rig.Press("PlayButton");
             Assert.Equal(Constants.GameType.kGameTypeNormal, Controller.GetGameType());
             rig.host.RunFor(0.25f);
-            Assert.InRange(loading.localPosition.X, 1f, Game.Menu.Menu.MoveSeconds * MenuPages.XPosValue);
+            Assert.InRange(loading.localPosition.X, 1f, Game.Menu.Menu.MoveSeconds * MenuTree.XPosValue);
             Assert.True(Tween.IsTweening(rig.menu.mainMenuTransform!));
             Assert.Equal(SceneNames.Menu, rig.host.scene);
             rig.host.RunFor(0.3f);
@@ -121,7 +122,7 @@ public sealed class MenuTests
         host.Step();
         var menu = MenuScene.current!.menu;
         Assert.Equal(0f, menu.upgradesMenuTransform!.localPosition.X);
-        Assert.Equal(MenuPages.XPosValue, menu.mainMenuTransform!.localPosition.X);
+        Assert.Equal(MenuTree.XPosValue, menu.mainMenuTransform!.localPosition.X);
         Assert.False(Tween.IsTweening(menu.upgradesMenuTransform));
         Assert.False(Controller.shouldSwitchToUpgrades);
     }
@@ -142,7 +143,7 @@ public sealed class MenuTests
         Tap(rig, Key.Backspace);
         rig.host.RunFor(0.6f);
         Assert.Equal(0f, rig.menu.mainMenuTransform!.localPosition.X);
-        Assert.Equal(MenuPages.XNegValue, rig.menu.killsMenuTransform.localPosition.X);
+        Assert.Equal(MenuTree.XNegValue, rig.menu.killsMenuTransform.localPosition.X);
         Assert.False(Application.quitRequested);
 
         Tap(rig, Key.Escape);

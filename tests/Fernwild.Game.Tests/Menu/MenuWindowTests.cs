@@ -1,6 +1,6 @@
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Content.Scenes.MainMenu;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Tests.Window;

@@ -1,6 +1,6 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Content.Scenes.MainMenu;
 using Fernwild.Game.Data;
 using Fernwild.Game.Menu;
 using Fernwild.Game.Tests.Data;
@@ -61,7 +61,7 @@ public sealed class StageTests
         rig.host.RunFor(1.05f);
         Assert.True(glide.IsAnimDone);
         Assert.True(camera.GetComponent<SmoothFollow>()!.enabled);
-        Assert.True(System.Numerics.Vector3.Distance(MenuStage.cameraPosition, camera.transform.localPosition) < 1e-3f);
+        Assert.True(System.Numerics.Vector3.Distance(MenuStageTree.cameraPosition, camera.transform.localPosition) < 1e-3f);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Tests.Window;
 using Fernwild.Game.Data;
 

@@ -1,9 +1,9 @@
+using Fernwild.Game.Content.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
@@ -46,7 +46,7 @@ public class PlayerScenarioTests
     {
         using var host = new HeadlessHost(41);
         var (player, camera, controller) = OpenIsland(host);
-        var map = GamePlayWorld.Island;
+        var map = GamePlayTree.Island;
 
         Assert.True(host.RunUntil(() => camera.state == CameraState.kCameraBack, 10f), "the opening flight ends");
         Assert.True(player.isCameraRotationComplete);

@@ -5,7 +5,6 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Content.Scenes.Sandbox;
 using Fernwild.Game.Data;
 

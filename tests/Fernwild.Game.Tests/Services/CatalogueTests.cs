@@ -1,6 +1,6 @@
 using Fernwild.Engine.Core;
 using Fernwild.Game.Content.Catalogue;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Content.Scenes.MainMenu;
 using Fernwild.Game.Data;
 using Fernwild.Game.Services;
 
@@ -144,7 +144,7 @@ public sealed class CatalogueTests
     {
         using var rig = new ServicesRig();
         MoreGamesDownloader.ReadDataFromText(Catalogue(Game("One"), Game("Two", amazon: false)), ok => Assert.True(ok));
-        var page = MoreGamesPageContent.Build(new GameObject("Menu").transform);
+        var page = MoreGamesPageTree.Build(new GameObject("Menu").transform);
         var buttons = page.buttonsParent!;
 
         page.gameObject.SetActive(true);

@@ -1,8 +1,8 @@
+using Fernwild.Game.Content.Scenes.SoundCheck;
 using System.Globalization;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Content.Sounds;
 using Fernwild.Game.Data;
 

@@ -1,5 +1,4 @@
 using Fernwild.Engine.Storage;
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Window;

@@ -1,6 +1,6 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Content.Scenes.Island;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Window;

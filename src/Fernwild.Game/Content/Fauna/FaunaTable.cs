@@ -1,5 +1,5 @@
 using Fernwild.Game.Content.Models;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Content.Scenes.Island;
 using static Fernwild.Game.Data.Constants;
 using Fernwild.Game.Data;
 
@@ -112,15 +112,15 @@ public static class FaunaTable
         return kind with
         {
             bossName = BossNames.all[index],
-            look = GamePlayWorld.bossLooks[index],
+            look = GamePlayTree.bossLooks[index],
             canAttack = true,
             maxHealth = kind.maxHealth * 3,
             rewardValue = kind.rewardValue * 5,
             damageValue = Math.Max(kind.damageValue, 12) * 8 / 5,
-            distanceCheckValue = kind.distanceCheckValue * GamePlayWorld.bossScale,
-            normalColliderHeight = kind.normalColliderHeight * GamePlayWorld.bossScale,
-            flyingColliderHeight = kind.flyingColliderHeight * GamePlayWorld.bossScale,
-            scale = GamePlayWorld.bossScale,
+            distanceCheckValue = kind.distanceCheckValue * GamePlayTree.bossScale,
+            normalColliderHeight = kind.normalColliderHeight * GamePlayTree.bossScale,
+            flyingColliderHeight = kind.flyingColliderHeight * GamePlayTree.bossScale,
+            scale = GamePlayTree.bossScale,
         };
     }
 }

@@ -1,4 +1,9 @@
 using Fernwild.Engine.Hosting;
+using Fernwild.Game.Content.Scenes.Island;
+using Fernwild.Game.Content.Scenes.MainMenu;
+using Fernwild.Game.Content.Scenes.Showcases;
+using Fernwild.Game.Content.Scenes.SoundCheck;
+using Fernwild.Game.Content.Scenes.SplashScreen;
 using Fernwild.Game.Content.Sprites;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Menu;
@@ -23,6 +28,6 @@ public static class GameScenes
         LevelPagesScene.Register();
         ServicesShowcaseScene.Register();
         FamilyPageScene.Register();
-        GamePlayScene.RegisterFamilyFight();
+        FamilyFightScene.Register();
     }
 }

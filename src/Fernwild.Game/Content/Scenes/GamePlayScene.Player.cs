@@ -1,6 +1,0 @@
-namespace Fernwild.Game.Content.Scenes;
-
-public static partial class GamePlayScene
-{
-    static void AttachPlayer(GamePlaySlots slots) => PlayerDescription.Attach(slots);
-}

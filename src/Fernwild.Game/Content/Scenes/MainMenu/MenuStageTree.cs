@@ -1,0 +1,153 @@
+using Fernwild.Game.Content.Scenes.Island;
+using System.Numerics;
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Rendering;
+using Fernwild.Game.Content.Models;
+using Fernwild.Game.Content.Terrain;
+using Fernwild.Game.Menu;
+
+namespace Fernwild.Game.Content.Scenes.MainMenu;
+
+/// <summary>
+/// The live stage behind the main menu: a small meadow island where the player's dinosaur chases
+/// a creature round a loop. Set-up 0 is a pig hunt at midday, set-up 1 a raptor chase at sunset.
+/// </summary>
+public static class MenuStageTree
+{
+    static readonly IslandLayout stageLayout = new()
+    {
+        size = 240f, chunkCells = 20, coastRadius = 100f, coastWobble = 8f, playHalfSize = 60f,
+        start = Vector2.Zero, lakeCentre = new(62f, 78f), lakeRadius = 18f,
+        riverPath = [new(70f, 90f), new(120f, 130f), new(220f, 220f)],
+        mountainCentre = new(-70f, 95f), mountainRadius = 60f, mountainHeight = 26f, startClearRadius = 45f,
+    };
+
+    static readonly Lazy<IslandMap> stageMap = new(() => new IslandMap(GamePlayTree.islandSeed + 1, stageLayout));
+
+    public static readonly Vector3 cameraStartPosition = new(0f, 14f, -48f);
+    public static readonly Vector3 cameraStartAngles = new(16f, 0f, 0f);
+    public static readonly Vector3 cameraPosition = new(6f, 7f, -30f);
+    public static readonly Vector3 cameraAngles = new(9f, -8f, 0f);
+    /// <summary>Radius of the loop the chase runs round, and the creature's lead on the player.</summary>
+    public const float loopRadius = 16f;
+    public const int loopPoints = 12;
+    public const int creatureLead = 3;
+
+    public static MenuStageSlots Build()
+    {
+        var map = stageMap.Value;
+        var root = new GameObject("MenuStage");
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = Color.FromHex("#CFE0E6");
+        RenderSettings.fogStartDistance = 50f;
+        RenderSettings.fogEndDistance = 220f;
+        RenderSettings.ambientLight = Color.FromHex("#7E8A9A");
+        RenderSettings.skyTopColor = Color.FromHex("#5A94D6");
+        RenderSettings.skyHorizonColor = Color.FromHex("#E4E2D2");
+
+        var ground = new GameObject("Ground", root.transform) { tag = "Terrain" };
+        for (var cz = 0; cz < map.layout.chunksPerSide; cz++)
+            for (var cx = 0; cx < map.layout.chunksPerSide; cx++)
+            {
+                var chunk = new GameObject($"Ground {cx},{cz}", ground.transform).AddComponent<MeshRenderer>();
+                chunk.mesh = TerrainMeshes.BuildChunk(map, cx, cz);
+                chunk.cullInFog = false;
+            }
+        new GameObject("Sea", root.transform).AddComponent<MeshRenderer>().mesh = TerrainMeshes.BuildSea(map.layout.seaLevel - 0.05f, 600f, Color.FromHex("#2E7FA6"));
+        Decorate(map, root.transform);
+
+        var camera = new GameObject("Main Camera", root.transform) { tag = Camera.MainCameraTag };
+        camera.transform.localPosition = cameraStartPosition;
+        camera.transform.localEulerAngles = cameraStartAngles;
+        var cam = camera.AddComponent<Camera>();
+        cam.fieldOfView = 50f;
+        cam.farClipPlane = 300f;
+        camera.AddComponent<Fernwild.Engine.Audio.AudioListener>();
+
+        var setups = new (CreatureLook prey, Color sun, Vector3 sunAngles, Color top, Color horizon, Color fog, Color ambient)[]
+        {
+            (CreatureLooks.Pig, Color.FromHex("#FFF4DE"), new Vector3(55f, 30f, 0f),
+                Color.FromHex("#5A94D6"), Color.FromHex("#E4E2D2"), Color.FromHex("#CFE0E6"), Color.FromHex("#7E8A9A")),
+            (CreatureLooks.Raptor, Color.FromHex("#FFB070"), new Vector3(14f, -60f, 0f),
+                Color.FromHex("#3E4F8C"), Color.FromHex("#F4A66A"), Color.FromHex("#E8B48A"), Color.FromHex("#8A7A8C")),
+        };
+        var combinations = new GameObject[2];
+        var players = new GameObject[2];
+        var creatures = new GameObject[2];
+        var playerPaths = new Transform[2][];
+        var creaturePaths = new Transform[2][];
+        for (var k = 0; k < 2; k++)
+        {
+            var set = new GameObject("LiveCombination" + k, root.transform);
+            var mood = set.AddComponent<StageMood>();
+            (mood.skyTop, mood.skyHorizon, mood.fog, mood.ambient) = (setups[k].top, setups[k].horizon, setups[k].fog, setups[k].ambient);
+            var sun = new GameObject("Sun", set.transform);
+            sun.transform.eulerAngles = setups[k].sunAngles;
+            var light = sun.AddComponent<Light>();
+            light.color = setups[k].sun;
+            light.shadows = LightShadows.Soft;
+            var loop = Loop(map, set.transform, "Path", k * 0.4f);
+            playerPaths[k] = loop;
+            creaturePaths[k] = Rotate(loop, creatureLead);
+            players[k] = Runner(ModelLibrary.Player.Instantiate(set.transform, "Player"), loop[0], loop[1]);
+            creatures[k] = Runner(ModelLibrary.Creature(setups[k].prey).Instantiate(set.transform, setups[k].prey.name), loop[creatureLead], loop[creatureLead + 1]);
+            set.SetActive(false);
+            combinations[k] = set;
+        }
+        return new MenuStageSlots
+        {
+            root = root, camera = camera, cameraTargetPosition = cameraPosition, cameraTargetAngles = cameraAngles,
+            combinations = combinations, players = players, creatures = creatures, playerPaths = playerPaths, creaturePaths = creaturePaths,
+        };
+    }
+
+    /// <summary>Waypoints round the stage's centre on the ground, clockwise seen from above.</summary>
+    static Transform[] Loop(IslandMap map, Transform parent, string name, float phase)
+    {
+        var path = new GameObject(name, parent);
+        var points = new Transform[loopPoints];
+        for (var i = 0; i < loopPoints; i++)
+        {
+            var a = phase + MathF.Tau * i / loopPoints;
+            var x = MathF.Sin(a) * loopRadius;
+            var z = MathF.Cos(a) * loopRadius * 0.7f;
+            var wp = new GameObject("Waypoint" + i, path.transform);
+            wp.transform.position = map.SurfacePoint(x, z);
+            points[i] = wp.transform;
+        }
+        return points;
+    }
+
+    static Transform[] Rotate(Transform[] loop, int by)
+    {
+        var result = new Transform[loop.Length];
+        for (var i = 0; i < loop.Length; i++) result[i] = loop[(i + by) % loop.Length];
+        return result;
+    }
+
+    static GameObject Runner(GameObject model, Transform at, Transform next)
+    {
+        model.transform.position = at.position;
+        model.transform.LookAt(next.position);
+        return model;
+    }
+
+    static void Decorate(IslandMap map, Transform parent)
+    {
+        var props = new GameObject("Props", parent);
+        for (var k = 0; k < 40; k++)
+        {
+            var a = k * 2.39996f;
+            var r = 30f + 45f * ((k * 37) % 17) / 17f;
+            var x = MathF.Sin(a) * r;
+            var z = MathF.Cos(a) * r;
+            if (z < -18f && MathF.Abs(x) < 30f) continue;
+            if (!map.IsDry(x, z, 1.5f)) continue;
+            var tree = new GameObject("Tree", props.transform);
+            tree.transform.position = map.SurfacePoint(x, z) - new Vector3(0, 0.2f, 0);
+            tree.transform.eulerAngles = new Vector3(0, k * 47f, 0);
+            tree.AddComponent<MeshRenderer>().mesh = k % 7 == 0 ? PropModels.Rock(k) : PropModels.Tree(k % (PropModels.TreeVariants - 1));
+        }
+        StaticBatching.Combine(props, GamePlayTree.propCellSize);
+    }
+}
