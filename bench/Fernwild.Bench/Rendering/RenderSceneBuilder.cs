@@ -23,7 +23,7 @@ internal static class RenderSceneBuilder
         light.shadows = LightShadows.Soft;
         RenderSettings.sun = light;
         RenderSettings.fog = true;
-        var block = Cube(new Color(0.45f, 0.6f, 0.3f));
+        var block = PrimitiveMeshes.Cube(new Color(0.45f, 0.6f, 0.3f));
         for (var i = 0; i < Blocks; i++)
         {
             var go = new GameObject("Block" + i);
@@ -34,7 +34,7 @@ internal static class RenderSceneBuilder
         var water = new GameObject("Water");
         water.transform.localScale = new Vector3(60f, 0.2f, 60f);
         var waterRenderer = water.AddComponent<MeshRenderer>();
-        waterRenderer.mesh = Cube(new Color(0.2f, 0.4f, 0.8f, 0.5f));
+        waterRenderer.mesh = PrimitiveMeshes.Cube(new Color(0.2f, 0.4f, 0.8f, 0.5f));
         waterRenderer.transparent = true;
         var rain = new GameObject("Rain").AddComponent<ParticleSystem>();
         rain.shape = ParticleSystemShape.Box;
@@ -51,32 +51,6 @@ internal static class RenderSceneBuilder
         new GameObject("Lightning").AddComponent<LightningFlash>();
         new GameObject("Radar").AddComponent<RadarLikePass>();
         return camera.transform;
-    }
-
-    static Mesh Cube(Color color)
-    {
-        // Six faces of two triangles each, wound clockwise seen from outside.
-        Vector3[] corners =
-        [
-            new(-0.5f, -0.5f, -0.5f), new(0.5f, -0.5f, -0.5f), new(0.5f, 0.5f, -0.5f), new(-0.5f, 0.5f, -0.5f),
-            new(-0.5f, -0.5f, 0.5f), new(0.5f, -0.5f, 0.5f), new(0.5f, 0.5f, 0.5f), new(-0.5f, 0.5f, 0.5f),
-        ];
-        int[] quads = [0, 3, 2, 1, 5, 6, 7, 4, 4, 7, 3, 0, 1, 2, 6, 5, 3, 7, 6, 2, 4, 0, 1, 5];
-        var vertices = new List<Vector3>();
-        for (var q = 0; q < quads.Length; q += 4)
-        {
-            Vector3 a = corners[quads[q]], b = corners[quads[q + 1]], c = corners[quads[q + 2]], d = corners[quads[q + 3]];
-            vertices.AddRange([a, b, c, a, c, d]);
-        }
-        var mesh = new Mesh
-        {
-            vertices = vertices.ToArray(),
-            colors = Enumerable.Repeat(color, vertices.Count).ToArray(),
-            triangles = Enumerable.Range(0, vertices.Count).ToArray(),
-        };
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
     }
 
     sealed class RadarLikePass : Behaviour

@@ -105,6 +105,6 @@ internal static class BoxFigure
     {
         var part = new GameObject(joint.gameObject.name + "Box", joint);
         part.transform.localPosition = offset;
-        part.AddComponent<MeshRenderer>().mesh = LowPolyMeshes.Box(part.name, size, color);
+        part.AddComponent<MeshRenderer>().mesh = Shapes.BoxMesh(part.name, size, color);
     }
 }

@@ -99,19 +99,19 @@ public static class EngineSandboxScene
             {
                 case 0:
                     var size = new Vector3(0.8f + 0.25f * (i % 4), 0.7f + 0.2f * (i % 2), 0.9f);
-                    renderer.mesh = LowPolyMeshes.Box("Box", size, color);
+                    renderer.mesh = Shapes.BoxMesh("Box", size, color);
                     shape.AddComponent<BoxCollider>().size = size;
                     break;
                 case 1:
                     var radius = 0.45f + 0.1f * (i % 3);
-                    renderer.mesh = LowPolyMeshes.Ball("Ball", radius, color);
+                    renderer.mesh = Shapes.SphereMesh("Ball", radius, color);
                     shape.AddComponent<SphereCollider>().radius = radius;
                     break;
                 default:
                     var capsule = shape.AddComponent<CapsuleCollider>();
                     capsule.radius = 0.35f;
                     capsule.height = 1.5f;
-                    renderer.mesh = LowPolyMeshes.Capsule("Capsule", capsule.radius, capsule.height, color);
+                    renderer.mesh = Shapes.CapsuleMesh("Capsule", capsule.radius, capsule.height, color);
                     break;
             }
             var body = shape.AddComponent<Rigidbody>();
@@ -147,14 +147,14 @@ public static class EngineSandboxScene
             var log = new GameObject("Log" + i, fire.transform);
             log.transform.localPosition = new Vector3(0f, 0.12f, 0f);
             log.transform.localEulerAngles = new Vector3(0f, 45f * i, 12f);
-            log.AddComponent<MeshRenderer>().mesh = LowPolyMeshes.Box("Log", new Vector3(1.1f, 0.16f, 0.18f), wood * (0.9f + 0.05f * i));
+            log.AddComponent<MeshRenderer>().mesh = Shapes.BoxMesh("Log", new Vector3(1.1f, 0.16f, 0.18f), wood * (0.9f + 0.05f * i));
         }
         for (var i = 0; i < 8; i++)
         {
             var angle = MathF.Tau * i / 8f;
             var stone = new GameObject("Stone" + i, fire.transform);
             stone.transform.localPosition = new Vector3(MathF.Cos(angle) * 0.75f, 0.05f, MathF.Sin(angle) * 0.75f);
-            stone.AddComponent<MeshRenderer>().mesh = LowPolyMeshes.Ball("Stone", 0.16f, new Color(0.55f, 0.54f, 0.52f), 6, 4);
+            stone.AddComponent<MeshRenderer>().mesh = Shapes.SphereMesh("Stone", 0.16f, new Color(0.55f, 0.54f, 0.52f), 6, 4);
         }
 
         var flames = new GameObject("Flames", fire.transform).AddComponent<ParticleSystem>();
@@ -199,9 +199,9 @@ public static class EngineSandboxScene
 
     static void PlaceTrees(RollingTerrain terrain)
     {
-        var trunk = LowPolyMeshes.Box("Trunk", new Vector3(0.3f, 1.2f, 0.3f), new Color(0.40f, 0.28f, 0.18f));
-        var lower = LowPolyMeshes.Cone("Crown", 1.3f, 2.2f, new Color(0.18f, 0.38f, 0.20f));
-        var upper = LowPolyMeshes.Cone("Crown", 0.95f, 1.8f, new Color(0.22f, 0.44f, 0.22f));
+        var trunk = Shapes.BoxMesh("Trunk", new Vector3(0.3f, 1.2f, 0.3f), new Color(0.40f, 0.28f, 0.18f));
+        var lower = Shapes.ConeMesh("Crown", 1.3f, 2.2f, new Color(0.18f, 0.38f, 0.20f));
+        var upper = Shapes.ConeMesh("Crown", 0.95f, 1.8f, new Color(0.22f, 0.44f, 0.22f));
         var grove = new GameObject("Trees");
         for (var i = 0; i < treeSpots.Length; i++)
         {
@@ -251,7 +251,7 @@ public static class EngineSandboxScene
         var home = at with { Y = terrain.HeightAt(at.X, at.Z) + radius + 0.5f };
         var ballObject = new GameObject("Ball");
         ballObject.transform.position = home;
-        ballObject.AddComponent<MeshRenderer>().mesh = LowPolyMeshes.Ball("PlayerBall", radius, new Color(0.86f, 0.18f, 0.32f), 12, 8);
+        ballObject.AddComponent<MeshRenderer>().mesh = Shapes.SphereMesh("PlayerBall", radius, new Color(0.86f, 0.18f, 0.32f), 12, 8);
         ballObject.AddComponent<SphereCollider>().radius = radius;
         var body = ballObject.AddComponent<Rigidbody>();
         body.mass = 2f;

@@ -52,7 +52,7 @@ internal sealed class RollingTerrain
 
     public Mesh BuildSurface()
     {
-        var builder = new FlatMeshBuilder(cells * cells * 2);
+        var builder = new MeshBuilder(cells * cells * 2);
         for (var i = 0; i < cells; i++)
             for (var j = 0; j < cells; j++)
             {
@@ -61,13 +61,13 @@ internal sealed class RollingTerrain
                 // Alternate the diagonal so the facets do not line up into stripes.
                 if (((i + j) & 1) == 0)
                 {
-                    builder.AddTriangle(a, b, c, Tint(a, b, c, jitter));
-                    builder.AddTriangle(a, c, d, Tint(a, c, d, 1f - jitter));
+                    builder.Triangle(a, b, c, Tint(a, b, c, jitter));
+                    builder.Triangle(a, c, d, Tint(a, c, d, 1f - jitter));
                 }
                 else
                 {
-                    builder.AddTriangle(a, b, d, Tint(a, b, d, jitter));
-                    builder.AddTriangle(b, c, d, Tint(b, c, d, 1f - jitter));
+                    builder.Triangle(a, b, d, Tint(a, b, d, jitter));
+                    builder.Triangle(b, c, d, Tint(b, c, d, 1f - jitter));
                 }
             }
         return builder.ToMesh("RollingTerrain");
