@@ -90,7 +90,9 @@ internal static class BodyRegistry
     {
         if (rb.jbody != null) return;
         var t = rb.transform;
+        var mark = PhysicsScene.SolverMark();
         var jb = PhysicsScene.Jitter.CreateRigidBody();
+        PhysicsScene.SolverSince(mark);
         jb.Tag = rb;
         jb.Friction = DefaultFriction;
         UsablePose(rb.gameObject, t.position, t.rotation, out var startPosition, out var startRotation);
@@ -127,7 +129,9 @@ internal static class BodyRegistry
             if (c.body == rb) MarkDirty(c);
         scratchColliders.Clear();
         rb.colliders.Clear();
+        var mark = PhysicsScene.SolverMark();
         PhysicsScene.Jitter.Remove(jb);
+        PhysicsScene.SolverSince(mark);
         rb.jbody = null;
         bodies.Remove(rb);
     }
@@ -175,7 +179,9 @@ internal static class BodyRegistry
             c.frameRotation = rotation;
             TryBuildShapes(c, scale, position, rotation);
             var jb = rb.jbody!;
+            var mark = PhysicsScene.SolverMark();
             foreach (var shape in c.shapes) jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            PhysicsScene.SolverSince(mark);
             rb.colliders.Add(c);
             rb.massDirty = true;
             c.body = rb;
@@ -188,14 +194,18 @@ internal static class BodyRegistry
             meshUnderBodyWarned = true;
         }
         c.body = null;
+        var ownMark = PhysicsScene.SolverMark();
         var own = PhysicsScene.Jitter.CreateRigidBody();
+        PhysicsScene.SolverSince(ownMark);
         own.Tag = c;
         own.Friction = DefaultFriction;
         UsablePose(c.gameObject, t.position, t.rotation, out var staticPosition, out var staticRotation);
         BodySync.Place(own, staticPosition, staticRotation);
         own.MotionType = MotionType.Static;
         TryBuildShapes(c, scale, Vector3.Zero, Quaternion.Identity);
+        ownMark = PhysicsScene.SolverMark();
         foreach (var shape in c.shapes) own.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        PhysicsScene.SolverSince(ownMark);
         c.ownBody = own;
         statics.Add(c);
     }
@@ -236,13 +246,17 @@ internal static class BodyRegistry
         if (c.attachedAsTrigger) triggers.Remove(c);
         else if (c.ownBody != null)
         {
+            var mark = PhysicsScene.SolverMark();
             PhysicsScene.Jitter.Remove(c.ownBody);
+            PhysicsScene.SolverSince(mark);
             c.ownBody = null;
             statics.Remove(c);
         }
         else if (c.body?.jbody is { } jb)
         {
+            var mark = PhysicsScene.SolverMark();
             foreach (var shape in c.shapes) jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            PhysicsScene.SolverSince(mark);
             c.body.colliders.Remove(c);
             c.body.massDirty = true;
         }
@@ -272,12 +286,14 @@ internal static class BodyRegistry
     {
         rb.massDirty = false;
         MeasureSize(rb);
+        var mark = PhysicsScene.SolverMark();
         try { rb.jbody!.SetMassInertia(rb.mass); }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {
             Log.Warning("body '" + rb.gameObject.name + "' has shapes without a usable inertia (" + e.Message + "); it turns like a unit sphere");
             rb.jbody!.SetMassInertia(JSymmetricMatrix.Identity, rb.mass, false);
         }
+        PhysicsScene.SolverSince(mark);
     }
 
     /// <summary>The thinnest and widest half size over the body's colliders, for the sweeping decision.</summary>

@@ -37,7 +37,9 @@ internal static class PhysicsQueries
     {
         candidates.Clear();
         var sink = new CandidateSink();
+        var mark = PhysicsScene.SolverMark();
         PhysicsScene.Jitter.DynamicTree.Query(ref sink, in box);
+        PhysicsScene.SolverSince(mark);
         return candidates;
     }
 
@@ -55,7 +57,9 @@ internal static class PhysicsQueries
         rayLimit = limit;
         rayTriangle = null;
         rayTriangleDistance = limit;
+        var mark = PhysicsScene.SolverMark();
         var found = PhysicsScene.Jitter.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), limit, rayPre, rayPost, out var proxy, out var normal, out var lambda);
+        PhysicsScene.SolverSince(mark);
         if (rayTriangle != null && (!found || rayTriangleDistance < lambda))
         {
             proxy = rayTriangle;

@@ -27,6 +27,17 @@ internal static class PhysicsScene
     static Vector3 gravityValue = defaultGravity;
     /// <summary>Physics steps since the host started.</summary>
     public static long stepIndex { get; private set; }
+    /// <summary>
+    /// Bytes this thread allocated inside Jitter2's own calls since the process started: its step, the
+    /// bodies, shapes and masses it is handed, and its tree queries. The bench tells a frame's garbage
+    /// from the solver apart from ours with it.
+    /// </summary>
+    public static long solverAllocatedBytes;
+
+    /// <summary>Opens a stretch of Jitter2 calls whose allocations <see cref="SolverSince"/> books.</summary>
+    public static long SolverMark() => GC.GetAllocatedBytesForCurrentThread();
+
+    public static void SolverSince(long mark) => solverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
 
     public static JWorld Jitter => world ??= CreateWorld();
 
@@ -95,7 +106,9 @@ internal static class PhysicsScene
         BodySync.SyncTransforms();
         BodySync.PushBodies(dt);
         BodySync.ChooseSweeping(dt);
+        var mark = SolverMark();
         Jitter.Step(dt, false);
+        SolverSince(mark);
         BodySync.WriteBack();
         PhysicsContacts.Find();
         PhysicsContacts.Dispatch();
