@@ -652,7 +652,7 @@ public sealed class Enemy : Behaviour
 
     IEnumerator HideBodyAfterEffect()
     {
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitForSeconds.Cached(0.25f);
         var r = GetComponentInChildren<Renderer>(includeInactive: true);
         if (r != null) r.enabled = false;
     }
