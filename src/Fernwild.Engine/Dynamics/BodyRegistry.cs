@@ -136,6 +136,29 @@ internal static class BodyRegistry
         bodies.Remove(rb);
     }
 
+    /// <summary>
+    /// A box on a moving, awake body that only changed its size is resized where it stands instead of
+    /// rebuilt: nothing new is made and its contacts go on (a flying creature changes its box at every
+    /// take-off and landing). The solver refreshes an awake body's boxes in the broad phase every step;
+    /// anything else (a static box, a trigger, a sleeping body, a box waiting to be built) is rebuilt.
+    /// </summary>
+    public static bool TryResize(BoxCollider c, Vector3 dimensions)
+    {
+        if (!c.registered || !c.attached || c.dirtyQueued || c.attachedAsTrigger || c.shapes.Count != 1) return false;
+        if (c.body?.jbody is not { IsActive: true } jb || jb.MotionType == MotionType.Static) return false;
+        if (c.transform.lossyScale != c.builtScale || !JitterMath.IsFinite(dimensions)) return false;
+        var box = c.shapes[0] switch
+        {
+            BoxShape plain => plain,
+            TransformedShape { OriginalShape: BoxShape placed } => placed,
+            _ => null,
+        };
+        if (box == null) return false;
+        box.Size = dimensions.ToJ();
+        c.body.massDirty = true;
+        return true;
+    }
+
     /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
     public static Rigidbody? FindBody(Collider c)
     {
