@@ -48,6 +48,7 @@ public sealed class IslandRunFigure : IBenchFigure
         if (controller == null || generator.IsDestroyed)
             throw new InvalidOperationException(name + ": the island's run ended during the warm-up; its creatures are not the ones measured");
         var aliveAtStart = Alive(generator);
+        var heap = LiveHeap();
         var samples = new List<double>(MeasuredFrames);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var solverBytes = PhysicsScene.solverAllocatedBytes;
@@ -61,6 +62,7 @@ public sealed class IslandRunFigure : IBenchFigure
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         solverBytes = PhysicsScene.solverAllocatedBytes - solverBytes;
+        heap = LiveHeap() - heap;
         if (!ReferenceEquals(controller, GameController.SharedController) || generator.IsDestroyed)
             throw new InvalidOperationException(name + ": the island's run ended while it was measured");
 
@@ -75,12 +77,23 @@ public sealed class IslandRunFigure : IBenchFigure
             // the rest is our code and the other libraries it calls (SQLite when a kill is booked).
             ["jitter_bytes_per_frame"] = Math.Round((double)solverBytes / MeasuredFrames, 1),
             ["own_bytes_per_frame"] = Math.Round((double)(bytes - solverBytes) / MeasuredFrames, 1),
+            // What the frames made and still hold at the end (buffers and pools filled on first use, such as
+            // a shower's particles); what they made beyond it was garbage.
+            ["heap_growth_bytes_per_frame"] = Math.Round((double)heap / MeasuredFrames, 1),
             ["creatures_cap"] = generator.maxEnemies,
             ["creatures_placed"] = generator.totalEnemies,
             ["creatures_alive_start"] = aliveAtStart,
             ["creatures_alive_end"] = Alive(generator),
             ["exceptions"] = host.exceptions,
         });
+    }
+
+    /// <summary>Bytes held by live objects after a full collection.</summary>
+    static long LiveHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return GC.GetTotalMemory(forceFullCollection: true);
     }
 
     static void Feed() => GameController.SharedController?.staminaSlider?.Refill();
