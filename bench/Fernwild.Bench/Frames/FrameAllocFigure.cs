@@ -1,3 +1,4 @@
+using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Content.Scenes.Sandbox;
 using Fernwild.Game.Data;
@@ -24,8 +25,10 @@ public sealed class FrameAllocFigure : IBenchFigure
 
         var process = GC.GetTotalAllocatedBytes(precise: true);
         var thread = GC.GetAllocatedBytesForCurrentThread();
+        var solver = PhysicsScene.solverAllocatedBytes;
         host.Step(MeasuredFrames);
         thread = GC.GetAllocatedBytesForCurrentThread() - thread;
+        solver = PhysicsScene.solverAllocatedBytes - solver;
         process = GC.GetTotalAllocatedBytes(precise: true) - process;
 
         output.Write(Name, new Dictionary<string, object>
@@ -34,6 +37,8 @@ public sealed class FrameAllocFigure : IBenchFigure
             ["frames"] = MeasuredFrames,
             ["bytes_per_frame"] = (double)thread / MeasuredFrames,
             ["process_bytes_per_frame"] = (double)process / MeasuredFrames,
+            ["jitter_bytes_per_frame"] = (double)solver / MeasuredFrames,
+            ["own_bytes_per_frame"] = (double)(thread - solver) / MeasuredFrames,
             ["exceptions"] = host.exceptions,
         });
     }

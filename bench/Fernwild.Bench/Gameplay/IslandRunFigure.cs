@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Dynamics;
 using Fernwild.Game.Autoplay;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Content.Scenes;
@@ -13,11 +14,15 @@ namespace Fernwild.Bench.Gameplay;
 /// A seeded run of the island played by the bot, headless: how long a frame of game logic,
 /// physics and visibility takes with the population around the player, and what it allocates.
 /// <c>game.frame.x10</c> is the same island with ten times the creature pools, filled up.
+/// Both keep the player fed from the first frame: ten times the predators end the bot's run within
+/// the warm-up, and the bot's restart is a new scene with the island's own pools, which the figure
+/// would then measure in place of the big one. A figure whose run did not last says so and fails.
 /// </summary>
 public sealed class IslandRunFigure : IBenchFigure
 {
     const int WarmUpFrames = 1800;
     const int MeasuredFrames = 3600;
+    const int FeedEvery = 30;
 
     public string Name => "game.frame";
 
@@ -36,23 +41,30 @@ public sealed class IslandRunFigure : IBenchFigure
         host.LoadScene(SceneNames.GamePlay);
         var generator = host.FindComponent<EnemyGenerator>()!;
         if (poolScale != 1) ScalePools(generator, poolScale);
-        host.Step(WarmUpFrames);
+        for (var i = 0; i < WarmUpFrames; i += FeedEvery) FedSteps(host, FeedEvery);
         if (poolScale != 1) Fill(host, generator);
 
         var controller = GameController.SharedController;
+        if (controller == null || generator.IsDestroyed)
+            throw new InvalidOperationException(name + ": the island's run ended during the warm-up; its creatures are not the ones measured");
+        var aliveAtStart = Alive(generator);
+        var heap = LiveHeap();
         var samples = new List<double>(MeasuredFrames);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var solverBytes = PhysicsScene.solverAllocatedBytes;
         var clock = new Stopwatch();
         for (var i = 0; i < MeasuredFrames; i++)
         {
-            // Ten times the predators would end the bot's run within the minute, and a new run is a
-            // new scene with the island's own pools: the bench keeps the player fed instead.
-            if (poolScale != 1 && i % 30 == 0) controller?.staminaSlider?.Refill();
+            if (i % FeedEvery == 0) Feed();
             clock.Restart();
             host.Step();
             samples.Add(clock.Elapsed.TotalMilliseconds);
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        solverBytes = PhysicsScene.solverAllocatedBytes - solverBytes;
+        heap = LiveHeap() - heap;
+        if (!ReferenceEquals(controller, GameController.SharedController) || generator.IsDestroyed)
+            throw new InvalidOperationException(name + ": the island's run ended while it was measured");
 
         output.Write(name, new Dictionary<string, object>
         {
@@ -61,11 +73,44 @@ public sealed class IslandRunFigure : IBenchFigure
             ["median_ms"] = Math.Round(BenchOutput.Median(samples), 4),
             ["p99_ms"] = Math.Round(BenchOutput.Percentile(samples, 99), 4),
             ["bytes_per_frame"] = Math.Round((double)bytes / MeasuredFrames, 1),
-            ["creatures_placed"] = generator.totalEnemies,
-            ["same_run"] = ReferenceEquals(controller, GameController.SharedController),
+            // Allocated inside Jitter2's own calls (its step, the bodies and shapes it is handed, its queries);
+            // the rest is our code and the other libraries it calls (SQLite when a kill is booked).
+            ["jitter_bytes_per_frame"] = Math.Round((double)solverBytes / MeasuredFrames, 1),
+            ["own_bytes_per_frame"] = Math.Round((double)(bytes - solverBytes) / MeasuredFrames, 1),
+            // What the frames made and still hold at the end (buffers and pools filled on first use, such as
+            // a shower's particles); what they made beyond it was garbage.
+            ["heap_growth_bytes_per_frame"] = Math.Round((double)heap / MeasuredFrames, 1),
             ["creatures_cap"] = generator.maxEnemies,
+            ["creatures_placed"] = generator.totalEnemies,
+            ["creatures_alive_start"] = aliveAtStart,
+            ["creatures_alive_end"] = Alive(generator),
             ["exceptions"] = host.exceptions,
         });
+    }
+
+    /// <summary>Bytes held by live objects after a full collection.</summary>
+    static long LiveHeap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    static void Feed() => GameController.SharedController?.staminaSlider?.Refill();
+
+    static void FedSteps(HeadlessHost host, int frames)
+    {
+        Feed();
+        host.Step(frames);
+    }
+
+    /// <summary>Pool creatures in play now: placed, active and not dead.</summary>
+    static int Alive(EnemyGenerator g)
+    {
+        var n = 0;
+        foreach (var e in g.enemyList)
+            if (!e.IsDestroyed && e.gameObject.activeInHierarchy && e.State != Constants.EnemyState.kEnemyDead && !e.IsFree()) n++;
+        return n;
     }
 
     /// <summary>The pool sizes of the island's description, scaled here only, before the generator fills its pools.</summary>
@@ -81,13 +126,8 @@ public sealed class IslandRunFigure : IBenchFigure
         for (var tries = 0; tries < 400 && g.totalEnemies < g.maxEnemies; tries++)
         {
             g.PlaceEnemies(false, -1);
-            GameController.SharedController?.staminaSlider?.Refill();
-            host.Step();
+            FedSteps(host, 1);
         }
-        for (var i = 0; i < 10; i++)
-        {
-            GameController.SharedController?.staminaSlider?.Refill();
-            host.Step(30);
-        }
+        for (var i = 0; i < 10; i++) FedSteps(host, 30);
     }
 }

@@ -87,7 +87,7 @@ internal sealed class RoutineScheduler
     {
         while (!c.isDone)
         {
-            var top = c.stack.Peek();
+            var top = c.top;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -99,8 +99,7 @@ internal sealed class RoutineScheduler
             if (c.isDone) return;
             if (!moved)
             {
-                c.stack.Pop();
-                if (c.stack.Count == 0) { Stop(c); return; }
+                if (!c.Unnest()) { Stop(c); return; }
                 continue;
             }
             switch (top.Current)
@@ -129,7 +128,7 @@ internal sealed class RoutineScheduler
                     c.waitingFor = other;
                     return;
                 case IEnumerator nested:
-                    c.stack.Push(nested);
+                    c.Nest(nested);
                     continue;
                 default:
                     c.wait = Coroutine.WaitKind.NextFrame;

@@ -8,7 +8,23 @@ public abstract class YieldInstruction { }
 /// <summary>Resumes after this many seconds of game time (stands still at time scale 0).</summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
+    const int CacheLimit = 256;
+    static readonly Dictionary<float, WaitForSeconds> cache = new();
+
     public float seconds { get; } = seconds;
+
+    /// <summary>
+    /// A shared wait of this length, for routines that run often: a wait never changes, so one serves
+    /// every routine at once and a routine's frame makes no new one. Lengths past the first few hundred
+    /// asked for get a wait of their own.
+    /// </summary>
+    public static WaitForSeconds Cached(float seconds)
+    {
+        if (cache.TryGetValue(seconds, out var wait)) return wait;
+        wait = new WaitForSeconds(seconds);
+        if (cache.Count < CacheLimit) cache[seconds] = wait;
+        return wait;
+    }
 }
 
 /// <summary>Resumes after this many seconds of real time, also while paused.</summary>
@@ -28,7 +44,10 @@ public sealed class Coroutine : YieldInstruction
 {
     internal readonly Behaviour owner;
     internal readonly string? name;
-    internal readonly Stack<IEnumerator> stack = new();
+    /// <summary>The routine running now: the started one, or the nested one it yielded.</summary>
+    internal IEnumerator top;
+    /// <summary>The routines waiting for a nested one to end, made only when a routine nests.</summary>
+    internal Stack<IEnumerator>? outer;
     internal WaitKind wait;
     internal float resumeAt;
     internal Coroutine? waitingFor;
@@ -37,7 +56,21 @@ public sealed class Coroutine : YieldInstruction
     {
         this.owner = owner;
         this.name = name;
-        stack.Push(routine);
+        top = routine;
+    }
+
+    internal void Nest(IEnumerator nested)
+    {
+        (outer ??= new Stack<IEnumerator>()).Push(top);
+        top = nested;
+    }
+
+    /// <summary>The nested routine ended: its caller runs again. False when the started routine itself ended.</summary>
+    internal bool Unnest()
+    {
+        if (outer == null || outer.Count == 0) return false;
+        top = outer.Pop();
+        return true;
     }
 
     public bool isDone { get; internal set; }

@@ -19,14 +19,20 @@ public sealed class BoxCollider : Collider
     public Vector3 size
     {
         get => boxSize;
-        set { if (boxSize != value) { boxSize = value; ShapeChanged(); } }
+        set
+        {
+            if (boxSize == value) return;
+            boxSize = value;
+            if (!BodyRegistry.TryResize(this, Dimensions(builtScale))) ShapeChanged();
+        }
     }
 
     public override Bounds bounds => new Bounds(boxCenter, Vector3.Abs(boxSize)).Transformed(transform.localToWorldMatrix);
 
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 position, Quaternion rotation)
     {
-        var dims = Vector3.Max(Vector3.Abs(boxSize * scale), new Vector3(PhysicsScene.MinimumSize));
-        into.Add(Place(new BoxShape(dims.ToJ()), boxCenter * scale, Quaternion.Identity, position, rotation));
+        into.Add(Place(new BoxShape(Dimensions(scale).ToJ()), boxCenter * scale, Quaternion.Identity, position, rotation));
     }
+
+    Vector3 Dimensions(Vector3 scale) => Vector3.Max(Vector3.Abs(boxSize * scale), new Vector3(PhysicsScene.MinimumSize));
 }

@@ -40,7 +40,7 @@ public abstract class Collider : Behaviour
     }
 
     /// <summary>The body this collider moves with, or none for a static collider.</summary>
-    public Rigidbody? attachedRigidbody => !registered || this is MeshCollider ? null : dirtyQueued ? PhysicsScene.FindBody(this) : body;
+    public Rigidbody? attachedRigidbody => !registered || this is MeshCollider ? null : dirtyQueued ? BodyRegistry.FindBody(this) : body;
 
     /// <summary>The world box around the collider as its transform places it now.</summary>
     public abstract Bounds bounds { get; }
@@ -51,11 +51,11 @@ public abstract class Collider : Behaviour
     /// <summary>A shape parameter changed: rebuild before the next step or query.</summary>
     protected void ShapeChanged()
     {
-        if (registered) PhysicsScene.MarkDirty(this);
+        if (registered) BodyRegistry.MarkDirty(this);
     }
 
-    protected internal override void OnEnable() => PhysicsScene.Register(this);
-    protected internal override void OnDisable() => PhysicsScene.Unregister(this);
+    protected internal override void OnEnable() => BodyRegistry.Register(this);
+    protected internal override void OnDisable() => BodyRegistry.Unregister(this);
 
     /// <summary>Places a collider-local shape in the body frame, wrapping it only when it is off the body's origin.</summary>
     internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 localCenter, Quaternion localRotation, Vector3 position, Quaternion rotation)

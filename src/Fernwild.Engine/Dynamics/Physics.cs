@@ -19,10 +19,10 @@ public static class Physics
     }
 
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        PhysicsScene.Raycast(origin, direction, maxDistance, layerMask, out _);
+        PhysicsQueries.Raycast(origin, direction, maxDistance, layerMask, out _);
 
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
-        PhysicsScene.Raycast(origin, direction, maxDistance, layerMask, out hitInfo);
+        PhysicsQueries.Raycast(origin, direction, maxDistance, layerMask, out hitInfo);
 
     public static bool Linecast(Vector3 start, Vector3 end, int layerMask = DefaultRaycastLayers) =>
         Linecast(start, end, out _, layerMask);
@@ -30,13 +30,13 @@ public static class Physics
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hitInfo, int layerMask = DefaultRaycastLayers)
     {
         var delta = end - start;
-        return PhysicsScene.Raycast(start, delta, delta.Length(), layerMask, out hitInfo);
+        return PhysicsQueries.Raycast(start, delta, delta.Length(), layerMask, out hitInfo);
     }
 
     /// <summary>Every solid collider touching the sphere, each on its own (two colliders of one object are two entries).</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers)
     {
-        var found = PhysicsScene.OverlapSphere(position, radius, layerMask);
+        var found = PhysicsQueries.OverlapSphere(position, radius, layerMask);
         return found.Count == 0 ? [] : found.ToArray();
     }
 
@@ -44,7 +44,7 @@ public static class Physics
     public static int OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers)
     {
         results.Clear();
-        var found = PhysicsScene.OverlapSphere(position, radius, layerMask);
+        var found = PhysicsQueries.OverlapSphere(position, radius, layerMask);
         for (var i = 0; i < found.Count; i++) results.Add(found[i]);
         return found.Count;
     }
@@ -52,17 +52,17 @@ public static class Physics
     /// <summary>Fills <paramref name="results"/> up to its length without allocating; returns how many were written.</summary>
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers)
     {
-        var found = PhysicsScene.OverlapSphere(position, radius, layerMask);
+        var found = PhysicsQueries.OverlapSphere(position, radius, layerMask);
         var n = Math.Min(found.Count, results.Length);
         for (var i = 0; i < n; i++) results[i] = found[i];
         return n;
     }
 
     /// <summary>Pushes transforms written by code to their bodies now, so that queries see them (they are pushed before every step and query anyway).</summary>
-    public static void SyncTransforms() => PhysicsScene.SyncTransforms();
+    public static void SyncTransforms() => BodySync.SyncTransforms();
 
     /// <summary>How many times a body fell out of the world (below the kill plane or past its extent) since the host started.</summary>
-    public static int bodiesLeftWorld => PhysicsScene.leftWorldCount;
+    public static int bodiesLeftWorld => BodySync.leftWorldCount;
     /// <summary>Bodies the solver threw absurdly far in one step and that were put back where they stood.</summary>
-    public static int bodiesThrown => PhysicsScene.thrownCount;
+    public static int bodiesThrown => BodySync.thrownCount;
 }

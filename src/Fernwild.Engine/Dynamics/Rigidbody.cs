@@ -123,13 +123,13 @@ public sealed class Rigidbody : Behaviour
         get
         {
             if (jbody == null) return transform.position;
-            PhysicsScene.Teleport(this);
+            BodySync.Teleport(this);
             return jbody.Position.ToV();
         }
         set
         {
             transform.position = value;
-            if (jbody != null) PhysicsScene.Teleport(this);
+            if (jbody != null) BodySync.Teleport(this);
         }
     }
 
@@ -138,13 +138,13 @@ public sealed class Rigidbody : Behaviour
         get
         {
             if (jbody == null) return transform.rotation;
-            PhysicsScene.Teleport(this);
+            BodySync.Teleport(this);
             return jbody.Orientation.ToQ();
         }
         set
         {
             transform.rotation = value;
-            if (jbody != null) PhysicsScene.Teleport(this);
+            if (jbody != null) BodySync.Teleport(this);
         }
     }
 
@@ -183,8 +183,8 @@ public sealed class Rigidbody : Behaviour
         moveRotation = Quaternion.Normalize(target);
     }
 
-    protected internal override void OnEnable() => PhysicsScene.AddBody(this);
-    protected internal override void OnDisable() => PhysicsScene.RemoveBody(this);
+    protected internal override void OnEnable() => BodyRegistry.AddBody(this);
+    protected internal override void OnDisable() => BodyRegistry.RemoveBody(this);
 
     /// <summary>Clears the components that <paramref name="first"/> and the two flags after it freeze.</summary>
     Vector3 Mask(Vector3 v, RigidbodyConstraints first)

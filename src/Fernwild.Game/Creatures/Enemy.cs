@@ -69,14 +69,19 @@ public sealed class Enemy : Behaviour
 
     Animation? animation;
     Collider? bodyCollider;
-    // The idle cycle re-arms itself every few seconds on every resting creature; made once, not per call.
+    // The idle cycle re-arms itself every few seconds on every resting creature, and every placement
+    // and attack arms a repeat: the calls are made once, not per call.
     readonly Action continueIdle;
     readonly Action repeatIdle;
+    readonly Action checkForRemoval;
+    readonly Action decreasePlayerHealth;
 
     public Enemy()
     {
         continueIdle = ContinueIdleAnimation;
         repeatIdle = RepeatIdleAnimation;
+        checkForRemoval = CheckForRemoval;
+        decreasePlayerHealth = DecreasePlayerHealth;
     }
 
     public bool IsSafe { get => isSafe; set => isSafe = value; }
@@ -164,7 +169,7 @@ public sealed class Enemy : Behaviour
         DecreaseColliderHeight();
         isGrounded = true;
         var period = canAttack ? 2f : 5f;
-        InvokeRepeating(CheckForRemoval, period, period);
+        InvokeRepeating(checkForRemoval, period, period);
     }
 
     bool DropToGround()
@@ -487,7 +492,7 @@ public sealed class Enemy : Behaviour
         CancelInvoke(nameof(DecreasePlayerHealth));
         CheckForPlayerRotation();
         var half = ClipLength(attackAnimName) / 2f;
-        InvokeRepeating(DecreasePlayerHealth, half, half);
+        InvokeRepeating(decreasePlayerHealth, half, half);
         attackSource?.Play();
     }
 
@@ -652,7 +657,7 @@ public sealed class Enemy : Behaviour
 
     IEnumerator HideBodyAfterEffect()
     {
-        yield return new WaitForSeconds(0.25f);
+        yield return WaitForSeconds.Cached(0.25f);
         var r = GetComponentInChildren<Renderer>(includeInactive: true);
         if (r != null) r.enabled = false;
     }

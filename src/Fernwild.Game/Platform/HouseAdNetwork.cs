@@ -97,13 +97,19 @@ public sealed class HouseAdNetwork
             placement.loadingLeft -= delta;
             if (placement.loadingLeft > 0f) continue;
             placement.loadingLeft = -1f;
-            var id = placement.id;
-            if (random.NextDouble() < failureChance) pending.Enqueue(() => loadFailed?.Invoke(id));
-            else
-            {
-                placement.loaded = true;
-                pending.Enqueue(() => loaded?.Invoke(id));
-            }
+            LoadEnded(placement, failed: random.NextDouble() < failureChance);
+        }
+    }
+
+    // Apart from Tick so that the frames in which no load ends make no closure.
+    void LoadEnded(Placement placement, bool failed)
+    {
+        var id = placement.id;
+        if (failed) pending.Enqueue(() => loadFailed?.Invoke(id));
+        else
+        {
+            placement.loaded = true;
+            pending.Enqueue(() => loaded?.Invoke(id));
         }
     }
 

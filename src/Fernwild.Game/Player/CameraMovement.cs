@@ -62,7 +62,7 @@ public sealed class CameraMovement : Behaviour
 
     IEnumerator OpeningSwing(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return WaitForSeconds.Cached(delay);
         while (targetTransform != null && !targetTransform.IsDestroyed)
         {
             myTransform.RotateAround(targetTransform.position, -Vector3.UnitY, 40f * Time.deltaTime);

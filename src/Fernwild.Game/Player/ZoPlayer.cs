@@ -320,13 +320,13 @@ public sealed class ZoPlayer : Behaviour
 
     public IEnumerator GoToIdle(float delay, bool isForcing)
     {
-        yield return new WaitForSeconds(delay);
+        yield return WaitForSeconds.Cached(delay);
         if (state != PlayerState.kPlayerDead) BecomeIdle(isForcing);
     }
 
     public IEnumerator GoToIdleForced(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return WaitForSeconds.Cached(delay);
         if (state != PlayerState.kPlayerDead) BecomeIdle(true);
     }
 
@@ -375,7 +375,7 @@ public sealed class ZoPlayer : Behaviour
 
     public IEnumerator PlayStartingSound()
     {
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Cached(0.5f);
         var index = Controller.GetStartClipIndex();
         if (index < startingClip.Length) PlayOneShot(startingClip[index], 0.5f);
     }

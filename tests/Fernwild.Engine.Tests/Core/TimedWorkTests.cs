@@ -176,4 +176,51 @@ public class TimedWorkTests
         host.Step(3);
         Assert.Equal(4, w.steps);
     }
+
+    sealed class Looper : Behaviour
+    {
+        public int resumes, rearms;
+        readonly Action rearm;
+
+        public Looper() => rearm = Rearm;
+
+        // Re-arms itself as a creature's idle cycle does.
+        public void Rearm()
+        {
+            rearms++;
+            Invoke(rearm, 0.2f);
+        }
+
+        public IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return WaitForSeconds.Cached(0.3f);
+                yield return null;
+                resumes++;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_on_shared_waits_a_repeated_call_and_a_call_that_re_arms_itself_make_no_garbage_once_running()
+    {
+        using var host = Host();
+        var w = new GameObject("w").AddComponent<Worker>();
+        var looper = w.gameObject.AddComponent<Looper>();
+        looper.StartCoroutine(looper.Loop());
+        looper.Rearm();
+        w.InvokeRepeating(w.Repeat, 0.1f, 0.2f);
+        host.Step(30);
+        Assert.Same(WaitForSeconds.Cached(0.3f), WaitForSeconds.Cached(0.3f));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(looper.resumes > 50, "resumed " + looper.resumes + " times");
+        Assert.True(w.repeats > 100, "repeated " + w.repeats + " times");
+        Assert.True(looper.rearms > 100, "re-armed " + looper.rearms + " times");
+        Assert.Equal(0, allocated);
+    }
 }

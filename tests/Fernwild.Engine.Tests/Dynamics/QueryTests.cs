@@ -95,6 +95,40 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_box_that_changes_its_size_is_seen_at_the_new_size_whether_resized_in_place_or_rebuilt()
+    {
+        using var host = new HeadlessHost(1);
+        var flyer = PhysicsFixtures.Box("flyer", new Vector3(0, 10, 0), new Vector3(2, 1, 2));
+        var box = flyer.GetComponent<BoxCollider>()!;
+        box.center = new Vector3(0, 0.5f, 0);
+        var body = flyer.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        var wall = PhysicsFixtures.Box("wall", new Vector3(20, 0, 0), new Vector3(1, 1, 1));
+        host.Step(5);
+
+        // Awake: the shape it has grows and shrinks where it stands, with nothing made for it.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            box.size = new Vector3(2, i % 2 == 0 ? 3 : 1, 2);
+            host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        box.size = new Vector3(2, 4, 2);
+        host.Step();
+        Assert.True(Physics.Raycast(new Vector3(0, 30, 0), -Vector3.UnitY, out var hit));
+        Assert.Same(flyer, hit.gameObject);
+        Assert.Equal(30f - 12.5f, hit.distance, 2);
+        Assert.Equal(1f, body.mass);
+
+        // A static box has no step to refresh it: it is rebuilt, and seen at once.
+        wall.GetComponent<BoxCollider>()!.size = new Vector3(1, 6, 1);
+        Assert.True(Physics.Raycast(new Vector3(20, 30, 0), -Vector3.UnitY, out hit));
+        Assert.Same(wall, hit.gameObject);
+        Assert.Equal(27f, hit.distance, 2);
+    }
+
+    [Fact]
     public void Object_scale_scales_shapes_and_bounds()
     {
         using var host = new HeadlessHost(1);

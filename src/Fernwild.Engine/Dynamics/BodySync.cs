@@ -1,0 +1,291 @@
+using System.Numerics;
+using Fernwild.Engine.Core;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Fernwild.Engine.Dynamics;
+
+/// <summary>
+/// Poses between transforms and bodies: code's writes teleport bodies before a step, kinematic moves,
+/// forces and sweeping are pushed in, and after the step bodies write back, unless the solver threw
+/// them or they left the world, which freezes them until code places them again.
+/// </summary>
+internal static class BodySync
+{
+    /// <summary>
+    /// A body is swept when one step carries it farther than this share of its thinnest size. Terrain
+    /// triangles have no thickness, so a creature dropped from height 200 (60 m/s at landing) would
+    /// pass through them; one sliding along the ground at running speed never comes near the limit,
+    /// and sweeping every ground mover against every nearby triangle costs most of a step.
+    /// </summary>
+    public const float SweepShare = 0.5f;
+    /// <summary>
+    /// No body of ours covers this in one physics step (it would be 2500 m/s); a step that carries one
+    /// this far is the solver pushing it out of a deep overlap all at once, and it is put back.
+    /// </summary>
+    public const float MaxStepTravel = 50f;
+
+    /// <summary>Bodies that fell below the kill plane or beyond the world's extent since the host started.</summary>
+    public static int leftWorldCount;
+    /// <summary>Bodies the solver threw farther in one step than anything in the world moves (see <see cref="MaxStepTravel"/>).</summary>
+    public static int thrownCount;
+    static readonly List<Collider> reattach = new();
+
+    public static void Clear() => reattach.Clear();
+
+    public static void ResetCounters()
+    {
+        leftWorldCount = 0;
+        thrownCount = 0;
+    }
+
+    /// <summary>Builds changed colliders and teleports bodies whose transforms code wrote since the last step.</summary>
+    public static void SyncTransforms()
+    {
+        _ = PhysicsScene.Jitter;
+        BodyRegistry.AttachDirty();
+
+        var bodies = BodyRegistry.bodies;
+        var statics = BodyRegistry.statics;
+        var triggers = BodyRegistry.triggers;
+        for (var i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
+        for (var i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var c = triggers[i];
+            var t = c.transform;
+            if (t.version == c.seenVersion) continue;
+            c.seenVersion = t.version;
+            if (t.lossyScale != c.builtScale || BodyRegistry.FindBody(c) != c.body) reattach.Add(c);
+        }
+
+        if (reattach.Count == 0) return;
+        for (var i = 0; i < reattach.Count; i++)
+            if (reattach[i].registered) BodyRegistry.Attach(reattach[i]);
+        reattach.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+            if (bodies[i].massDirty) BodyRegistry.UpdateMass(bodies[i]);
+    }
+
+    static void SyncBody(Rigidbody rb)
+    {
+        var jb = rb.jbody!;
+        var t = rb.transform;
+        if (t.version != rb.seenVersion)
+        {
+            rb.seenVersion = t.version;
+            var p = t.position;
+            var q = t.rotation;
+            var moved = false;
+            if (p != rb.writtenPosition && JitterMath.IsFinite(p))
+            {
+                jb.Position = p.ToJ();
+                rb.writtenPosition = p;
+                moved = true;
+            }
+            if (q != rb.writtenRotation && JitterMath.IsFinite(q))
+            {
+                jb.Orientation = q.ToJ();
+                rb.writtenRotation = q;
+                moved = true;
+            }
+            if (moved && rb.outOfWorld) ReturnToWorld(rb);
+        }
+        if (rb.massDirty) BodyRegistry.UpdateMass(rb);
+
+        var colliders = rb.colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            var ct = c.transform;
+            if (ct.version == c.seenVersion) continue;
+            c.seenVersion = ct.version;
+            if (ct.lossyScale != c.builtScale) { reattach.Add(c); continue; }
+            if (ct == t) continue;
+            BodyRegistry.Frame(c, rb, out var position, out var rotation);
+            if (BodyRegistry.FindBody(c) != rb
+                || Vector3.DistanceSquared(position, c.framePosition) > 1e-10f
+                || MathF.Abs(Quaternion.Dot(rotation, c.frameRotation)) < 0.9999999f)
+                reattach.Add(c);
+        }
+    }
+
+    static void SyncStatic(Collider c)
+    {
+        var t = c.transform;
+        var mesh = c as MeshCollider;
+        var meshChanged = mesh != null && mesh.MeshChanged;
+        if (t.version == c.seenVersion && !meshChanged) return;
+        c.seenVersion = t.version;
+        var bodyAppeared = mesh == null && BodyRegistry.FindBody(c) != null;
+        if (meshChanged || bodyAppeared || t.lossyScale != c.builtScale)
+        {
+            reattach.Add(c);
+            return;
+        }
+        var own = c.ownBody!;
+        var p = t.position;
+        var q = t.rotation;
+        if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(q)) return;
+        Place(own, p, q);
+    }
+
+    /// <summary>
+    /// Moves a body only when it really moves: setting a static body's pose wakes its shapes in the
+    /// broad phase, and a terrain of many triangles woken that way costs a third of every step.
+    /// </summary>
+    public static void Place(JRigidBody body, Vector3 position, Quaternion rotation)
+    {
+        if (body.Position.ToV() != position) body.Position = position.ToJ();
+        if (body.Orientation.ToQ() != rotation) body.Orientation = rotation.ToJ();
+    }
+
+    /// <summary>A written position or rotation on a body's transform reaches the body at once.</summary>
+    public static void Teleport(Rigidbody rb)
+    {
+        if (rb.jbody != null) SyncBody(rb);
+    }
+
+    public static void PushBodies(float dt)
+    {
+        var bodies = BodyRegistry.bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var jb = rb.jbody!;
+            if (rb.outOfWorld) continue;
+            if (rb.hasRotationTarget) jb.Orientation = rb.moveRotation.ToJ();
+            if (rb.hasMoveTarget)
+            {
+                if (rb.isKinematic) jb.Velocity = ((rb.movePosition - jb.Position.ToV()) / dt).ToJ();
+                else
+                {
+                    jb.Position = rb.movePosition.ToJ();
+                    rb.hasMoveTarget = false;
+                }
+            }
+            if (rb.pendingForce == Vector3.Zero && rb.pendingAcceleration == Vector3.Zero) continue;
+            if (jb.MotionType == MotionType.Dynamic)
+            {
+                var change = (rb.pendingForce / rb.mass + rb.pendingAcceleration) * dt;
+                jb.Velocity = (jb.Velocity.ToV() + rb.MaskLinear(change)).ToJ();
+            }
+            rb.pendingForce = Vector3.Zero;
+            rb.pendingAcceleration = Vector3.Zero;
+        }
+    }
+
+    /// <summary>Sweeping (Jitter2's continuous collision) only for the bodies fast enough to need it this step.</summary>
+    public static void ChooseSweeping(float dt)
+    {
+        var bodies = BodyRegistry.bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var jb = rb.jbody!;
+            var sweep = false;
+            if (jb.MotionType != MotionType.Static && rb.thinnest > 0f && jb.IsActive)
+            {
+                var reach = rb.thinnest * SweepShare / dt;
+                var speed = jb.Velocity.Length() + jb.AngularVelocity.Length() * rb.widest;
+                sweep = speed > reach;
+            }
+            if (jb.EnableCcd != sweep) jb.EnableCcd = sweep;
+        }
+    }
+
+    public static void WriteBack()
+    {
+        var bodies = BodyRegistry.bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var jb = rb.jbody!;
+            rb.hasRotationTarget = false;
+            var movedByCode = rb.hasMoveTarget;
+            if (rb.hasMoveTarget)
+            {
+                // A kinematic move ends exactly on its target and stops there.
+                jb.Position = rb.movePosition.ToJ();
+                jb.Velocity = JVector.Zero;
+                rb.hasMoveTarget = false;
+            }
+            if (rb.outOfWorld || !jb.IsActive) continue;
+            var p = jb.Position.ToV();
+            var q = jb.Orientation.ToQ();
+            if (!movedByCode && JitterMath.IsFinite(p) && Vector3.DistanceSquared(p, rb.writtenPosition) > MaxStepTravel * MaxStepTravel)
+            {
+                PutBack(rb, p);
+                continue;
+            }
+            if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(q) || p.Y < PhysicsScene.KillPlaneY
+                || MathF.Abs(p.X) > PhysicsScene.WorldExtent || MathF.Abs(p.Y) > PhysicsScene.WorldExtent || MathF.Abs(p.Z) > PhysicsScene.WorldExtent)
+            {
+                LeaveWorld(rb, p);
+                continue;
+            }
+            if (p == rb.writtenPosition && q == rb.writtenRotation) continue;
+            var t = rb.transform;
+            t.SetPositionAndRotation(p, q);
+            rb.writtenPosition = t.position;
+            rb.writtenRotation = t.rotation;
+            rb.seenVersion = t.version;
+            var colliders = rb.colliders;
+            for (var k = 0; k < colliders.Count; k++) colliders[k].seenVersion = colliders[k].transform.version;
+        }
+    }
+
+    /// <summary>A body that fell out of the world stops where it was rather than falling forever or turning into NaNs.</summary>
+    static void LeaveWorld(Rigidbody rb, Vector3 at)
+    {
+        var jb = rb.jbody!;
+        leftWorldCount++;
+        if (!rb.outOfWorldLogged)
+        {
+            Log.Warning("body '" + rb.gameObject.name + "' left the world at " + at + " (last at " + rb.writtenPosition + ", velocity " + jb.Velocity.ToV() + "); it stays frozen until code places it again");
+            rb.outOfWorldLogged = true;
+        }
+        rb.outOfWorld = true;
+        jb.MotionType = MotionType.Kinematic;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        if (!JitterMath.IsFinite(at)) jb.Position = rb.writtenPosition.ToJ();
+        if (!JitterMath.IsFinite(jb.Orientation.ToQ())) jb.Orientation = rb.writtenRotation.ToJ();
+    }
+
+    /// <summary>
+    /// A body thrown by the solver goes back to where it stood, at rest, and plays on. Thrown again
+    /// straight away, it is stuck in something it cannot be pushed out of: it then stays where it stood,
+    /// out of the simulation, until code places it again (as a body that left the world does).
+    /// </summary>
+    static void PutBack(Rigidbody rb, Vector3 thrownTo)
+    {
+        var jb = rb.jbody!;
+        var again = PhysicsScene.stepIndex - rb.thrownAtStep <= 3;
+        rb.thrownAtStep = PhysicsScene.stepIndex;
+        if (!again) thrownCount++;
+        if (!rb.thrownLogged)
+        {
+            rb.thrownLogged = true;
+            Log.Warning("body '" + rb.gameObject.name + "' was thrown from " + rb.writtenPosition + " to " + thrownTo + " in one step (velocity " + jb.Velocity.ToV() + "); put back at rest");
+        }
+        jb.Position = rb.writtenPosition.ToJ();
+        jb.Orientation = rb.writtenRotation.ToJ();
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        if (!again) return;
+        rb.outOfWorld = true;
+        jb.MotionType = MotionType.Kinematic;
+    }
+
+    static void ReturnToWorld(Rigidbody rb)
+    {
+        rb.outOfWorld = false;
+        rb.ApplyAll();
+        var jb = rb.jbody!;
+        if (jb.MotionType != MotionType.Dynamic) return;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+    }
+}
