@@ -302,6 +302,7 @@ internal static class World
         RunPass(guis, HookSet.OnGUI);
         foreach (var m in modules) Guard(m, static m => m.DrawOverlay());
         foreach (var m in modules) Guard(m, static m => m.Present());
+        SceneManager.SettleAfterLoad();
         routines.RunWaiting(Coroutine.WaitKind.EndOfFrame);
         ProcessDestroys();
         CompactLists();
