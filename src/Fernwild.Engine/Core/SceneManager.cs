@@ -94,7 +94,8 @@ public static class SceneManager
     /// meshes being welded, colliders being cut, sounds being synthesised). In a window one full,
     /// compacting collection after the scene's first frame hands that memory back at once, large
     /// objects included, instead of leaving it to grow the process while the heap waits for its
-    /// budget. Headless hosts skip it: they load scenes by the hundred and nobody watches their size.
+    /// budget; the GPU copies of meshes nothing holds any more go with it. Headless hosts skip it: they
+    /// load scenes by the hundred and nobody watches their size.
     /// </summary>
     internal static void SettleAfterLoad()
     {
@@ -103,6 +104,8 @@ public static class SceneManager
         if (Application.isHeadless) return;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // What the last scene still held through statics until this one replaced them is gone now; so are its GPU copies.
+        Rendering.RenderContext.backend.ReleaseUnused();
     }
 
     internal static void Reset()
