@@ -198,7 +198,7 @@ public static class SpriteAtlas
     }
 
     /// <summary>The worker's atlas when it holds every picture registered now, else one made here.</summary>
-    static Texture2D Atlas()
+    internal static Texture2D Atlas()
     {
         Task<Texture2D>? started;
         int startedAt;
