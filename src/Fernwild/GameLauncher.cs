@@ -76,6 +76,12 @@ internal static class GameLauncher
                 height = settings.height,
                 fullscreen = settings.fullscreen,
             };
+            // A window takes a while to open; the store opens, and the menu's music is made, meanwhile.
+            if (!settings.headless)
+            {
+                SettingsStore.OpenInBackground();
+                Game.Content.Sounds.GameSounds.SynthesizeMenuMusicAhead();
+            }
             host = settings.headless ? new HeadlessHost(options) : CreateWindow(options);
             if (host == null) return ExitCode.NoWindow;
             if (settings.autoplay) Game.Autoplay.AutoplayBot.Ensure();

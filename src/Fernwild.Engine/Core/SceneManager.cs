@@ -83,11 +83,35 @@ public static class SceneManager
         catch (Exception e) { World.Report(e, null, "building scene " + name); }
         try { sceneLoaded?.Invoke(name); }
         catch (Exception e) { World.Report(e, null, "sceneLoaded"); }
+        settleDue = true;
+    }
+
+    /// <summary>Set by a load; the window settles the heap once the scene's first frame is shown.</summary>
+    internal static bool settleDue;
+
+    /// <summary>
+    /// Building a scene leaves far more garbage than a running one makes (the island: about 200 MB of
+    /// meshes being welded, colliders being cut, sounds being synthesised). In a window one full,
+    /// compacting collection after the scene's first frame hands that memory back at once, large
+    /// objects included, instead of leaving it to grow the process while the heap waits for its
+    /// budget; the GPU copies of meshes nothing holds any more go with it. Headless hosts skip it: they
+    /// load scenes by the hundred and nobody watches their size.
+    /// </summary>
+    internal static void SettleAfterLoad()
+    {
+        if (!settleDue) return;
+        settleDue = false;
+        if (Application.isHeadless) return;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // What the last scene still held through statics until this one replaced them is gone now; so are its GPU copies.
+        Rendering.RenderContext.backend.ReleaseUnused();
     }
 
     internal static void Reset()
     {
         pending = null;
+        settleDue = false;
         ActiveSceneName = "";
     }
 }

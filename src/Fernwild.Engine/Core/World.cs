@@ -302,6 +302,7 @@ internal static class World
         RunPass(guis, HookSet.OnGUI);
         foreach (var m in modules) Guard(m, static m => m.DrawOverlay());
         foreach (var m in modules) Guard(m, static m => m.Present());
+        SceneManager.SettleAfterLoad();
         routines.RunWaiting(Coroutine.WaitKind.EndOfFrame);
         ProcessDestroys();
         CompactLists();
@@ -410,6 +411,10 @@ internal static class World
         foreach (var go in roots) DestroyNow(go);
         pendingDestroy.RemoveAll(static g => g.IsDestroyed);
         CompactLists();
+        // A window collects the scene it leaves before the modules let go of what it used: the GPU copies
+        // of its meshes and textures are found unused through weak references, so they are freed now
+        // rather than a scene later, and the next scene is not built on top of this one's memory.
+        if (roots.Count > 0 && !Application.isHeadless) GC.Collect();
         foreach (var m in modules)
         {
             try { m.SceneUnloaded(); } catch (Exception e) { Report(e, null, m.GetType().Name + ".SceneUnloaded"); }

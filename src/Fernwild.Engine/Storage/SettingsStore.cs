@@ -187,6 +187,23 @@ public static class SettingsStore
         return n;
     }
 
+    /// <summary>
+    /// Opens the store on a worker thread, so that starting SQLite and checking the file overlap the
+    /// window's own start instead of holding up the first scene; the first use waits for it. A store
+    /// that cannot be opened there is opened (and reported) again at its first use.
+    /// </summary>
+    public static void OpenInBackground() => Task.Run(static () =>
+    {
+        try
+        {
+            lock (gate) _ = Current;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("settings store: opening it ahead failed (" + e.Message + "); it is opened again at its first use");
+        }
+    });
+
     public static bool HasKey(string key)
     {
         lock (gate)

@@ -78,6 +78,7 @@ public static class SpriteAtlas
             icons[name] = covers;
             // Drawn already: the next draw rasterises the atlas again with the new picture in it.
             texture = null;
+            revision++;
         }
     }
 
@@ -96,6 +97,10 @@ public static class SpriteAtlas
     static readonly Dictionary<string, int> cells = new(StringComparer.Ordinal);
     static readonly HashSet<string> unknown = new();
     static Texture2D? texture;
+    // The atlas a worker is rasterising, and the pictures' revision it was started at.
+    static Task<Texture2D>? pending;
+    static int revision;
+    static int pendingRevision;
 
     static SpriteAtlas()
     {
@@ -168,12 +173,47 @@ public static class SpriteAtlas
 
     static void DrawIcon(string baseName, Rect dest, Rect share, SpriteFill fill, Color color)
     {
-        var tex = texture ??= Rasterise();
+        var tex = texture ??= Atlas();
         var cell = cells[baseName];
         var cx = cell % Columns * Cell;
         var cy = cell / Columns * Cell;
         var source = new Rect(cx + share.x * Cell, cy + share.y * Cell, share.width * Cell, share.height * Cell);
         Draw2D.DrawTexture(tex, source, dest, 0f, Vector2.Zero, color);
+    }
+
+    /// <summary>
+    /// Starts rasterising the atlas on a worker thread, so that the first frame showing an icon finds it
+    /// made rather than making it then (it costs more than the rest of the menu's first frame). A
+    /// window calls this as it opens, once the game has registered its pictures; one registered later
+    /// makes the next draw rasterise again.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        lock (icons)
+        {
+            if (texture != null || pending != null && pendingRevision == revision) return;
+            pendingRevision = revision;
+            pending = Task.Run(Rasterise);
+        }
+    }
+
+    /// <summary>The worker's atlas when it holds every picture registered now, else one made here.</summary>
+    internal static Texture2D Atlas()
+    {
+        Task<Texture2D>? started;
+        int startedAt;
+        lock (icons)
+        {
+            started = pending;
+            startedAt = pendingRevision;
+            pending = null;
+        }
+        // Waited for outside the lock, which the worker holds while it draws; a picture that throws
+        // throws here as it would have drawn here.
+        var made = started?.GetAwaiter().GetResult();
+        lock (icons)
+            if (made != null && startedAt == revision) return made;
+        return Rasterise();
     }
 
     /// <summary>White icons with soft edges (several samples a pixel) on a clear ground, tinted when drawn.</summary>

@@ -10,8 +10,10 @@ namespace Fernwild.Engine.Widgets;
 internal static class UIFont
 {
     const int RasterSize = 48;
+    const string Pattern = "DejaVu Sans:style=Bold";
     static Font? font;
     static bool looked;
+    static Task<string?>? lookup;
 
     public static Font? Current
     {
@@ -19,11 +21,21 @@ internal static class UIFont
         {
             if (looked || Application.isHeadless) return font;
             looked = true;
-            var path = FindWithFontconfig("DejaVu Sans:style=Bold");
+            var path = lookup != null ? lookup.GetAwaiter().GetResult() : FindWithFontconfig(Pattern);
+            lookup = null;
             font = path == null ? null : Font.Load(path, RasterSize);
             if (font == null) Log.Warning("UI text uses the built-in font: no DejaVu Sans found through fontconfig");
             return font;
         }
+    }
+
+    /// <summary>
+    /// Starts looking the font file up on a worker thread (fontconfig reads its whole cache first); the
+    /// first label drawn waits for the answer. A window calls this as it opens.
+    /// </summary>
+    internal static void LookUpInBackground()
+    {
+        if (!looked && lookup == null) lookup = Task.Run(static () => FindWithFontconfig(Pattern));
     }
 
     /// <summary>
@@ -69,5 +81,6 @@ internal static class UIFont
     {
         font = null;
         looked = false;
+        lookup = null;
     }
 }

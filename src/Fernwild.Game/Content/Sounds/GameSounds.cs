@@ -49,6 +49,13 @@ public static class GameSounds
     static readonly Lazy<AudioClip> rain = new(() => Loop("Rain", Synth.Mix(Synth.LowPass(Synth.Noise(NoiseColor.Pink, 4f, 101, 0.7f), 2500f), Synth.HighPass(Synth.Noise(NoiseColor.White, 4f, 102, 0.15f), 4000f))));
     static readonly Lazy<AudioClip> thunder = new(() => Clip("Thunder", ThunderClap()));
 
+    /// <summary>
+    /// Synthesizes the menu's music on a worker thread, so that it is ready when the menu is built
+    /// (a window starts this as it opens). Every recipe draws from its own fixed seed and the clip
+    /// is made once whoever asks first, so nothing the run hears or draws changes.
+    /// </summary>
+    public static void SynthesizeMenuMusicAhead() => System.Threading.Tasks.Task.Run(static () => _ = dayBackground.Value);
+
     public static AudioClip[] StartingRoars => roars.Value;
     public static AudioClip[] AttackHits => hits.Value;
     public static AudioClip Footsteps => footsteps.Value;
