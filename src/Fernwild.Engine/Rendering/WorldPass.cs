@@ -17,17 +17,61 @@ internal sealed unsafe class WorldPass
     static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
 
     readonly GpuCache cache;
-    Shader lit;
+    // The lit shader for each shadow filter, compiled when a frame first needs it.
+    readonly LitProgram?[] programs = new LitProgram?[LitShader.ShadowFilters];
+    LitProgram? lit;
     Shader depth;
-    Material litMaterial;
     Material depthMaterial;
-    RenderTexture2D shadowTarget;
+    // Two maps taken in turn: the one drawn this frame is not the one the frame's world samples, so
+    // neither pass waits for the other to finish with it.
+    readonly RenderTexture2D[] shadowTargets = new RenderTexture2D[2];
+    int shadowDrawn;
     int shadowMapSize;
     bool shadowsAvailable;
+    // The map drawn at the end of the last frame, and the sun's view and projection it was drawn with.
+    bool shadowReady;
+    Matrix4x4 shadowViewProjection = Matrix4x4.Identity;
     bool? multisampling;
     Raylib_cs.Texture2D dot;
-    int locSunDirection, locSunColor, locAmbient, locViewPosition, locFogOn, locFogColor, locFogRange;
-    int locShadowMode, locShadowStrength, locShadowTexel, locLightVP, locShadowMap;
+
+    sealed class LitProgram
+    {
+        public readonly Shader shader;
+        public Material material;
+        public readonly bool valid;
+        public readonly int sunDirection, sunColor, ambient, viewPosition, fogOn, fogColor, fogRange;
+        public readonly int shadowStrength, shadowTexel, lightVP, shadowMap;
+
+        public LitProgram(int shadowFilter)
+        {
+            shader = Raylib.LoadShaderFromMemory(LitShader.Vertex(shadowFilter), LitShader.Fragment(shadowFilter));
+            valid = Raylib.IsShaderValid(shader);
+            sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+            sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+            ambient = Raylib.GetShaderLocation(shader, "ambient");
+            viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+            fogOn = Raylib.GetShaderLocation(shader, "fogOn");
+            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
+            shadowTexel = Raylib.GetShaderLocation(shader, "shadowTexel");
+            lightVP = Raylib.GetShaderLocation(shader, "lightVP");
+            shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            // No texture map: raylib would bind and unbind it around every draw (see BindShadowMap) for a shader that samples none.
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        }
+    }
+
+    LitProgram Program(int shadowFilter)
+    {
+        if (programs[shadowFilter] is { } ready) return ready;
+        var made = new LitProgram(shadowFilter);
+        if (!made.valid) Log.Error("the lit shader (shadow filter " + shadowFilter + ") did not compile; the world is drawn with raylib's default shader");
+        programs[shadowFilter] = made;
+        return made;
+    }
 
     struct Queued
     {
@@ -56,27 +100,10 @@ internal sealed unsafe class WorldPass
 
     public void Load()
     {
-        lit = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         depth = Raylib.LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
-        if (!Raylib.IsShaderValid(lit)) Log.Error("the lit shader did not compile; the world is drawn with raylib's default shader");
-        locSunDirection = Raylib.GetShaderLocation(lit, "sunDirection");
-        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locViewPosition = Raylib.GetShaderLocation(lit, "viewPosition");
-        locFogOn = Raylib.GetShaderLocation(lit, "fogOn");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
-        locShadowMode = Raylib.GetShaderLocation(lit, "shadowMode");
-        locShadowStrength = Raylib.GetShaderLocation(lit, "shadowStrength");
-        locShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
-        locLightVP = Raylib.GetShaderLocation(lit, "lightVP");
-        locShadowMap = Raylib.GetShaderLocation(lit, "shadowMap");
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
-        // The shadow map rides in a spare material slot so DrawMesh binds it with the mesh.
-        lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = locShadowMap;
+        depthMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         var glow = Raylib.GenImageGradientRadial(32, 32, 0.1f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(glow);
         Raylib.UnloadImage(glow);
@@ -100,19 +127,24 @@ internal sealed unsafe class WorldPass
         UnloadShadowTarget();
         shadowMapSize = size;
         shadowsAvailable = false;
+        shadowReady = false;
         if (size <= 0) return;
-        var fbo = Rlgl.LoadFramebuffer();
-        var depthTexture = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.EnableFramebuffer(fbo);
-        Rlgl.FramebufferAttach(fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        shadowsAvailable = Rlgl.FramebufferComplete(fbo);
-        Rlgl.DisableFramebuffer();
-        shadowTarget = new RenderTexture2D
+        shadowsAvailable = true;
+        for (var i = 0; i < shadowTargets.Length; i++)
         {
-            Id = fbo,
-            Texture = new Raylib_cs.Texture2D { Id = 0, Width = size, Height = size },
-            Depth = new Raylib_cs.Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
-        };
+            var fbo = Rlgl.LoadFramebuffer();
+            var depthTexture = Rlgl.LoadTextureDepth(size, size, false);
+            Rlgl.EnableFramebuffer(fbo);
+            Rlgl.FramebufferAttach(fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            shadowsAvailable &= Rlgl.FramebufferComplete(fbo);
+            Rlgl.DisableFramebuffer();
+            shadowTargets[i] = new RenderTexture2D
+            {
+                Id = fbo,
+                Texture = new Raylib_cs.Texture2D { Id = 0, Width = size, Height = size },
+                Depth = new Raylib_cs.Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
+            };
+        }
         if (!shadowsAvailable) Log.Warning("this graphics driver cannot render the shadow map; shadows are off");
     }
 
@@ -123,25 +155,40 @@ internal sealed unsafe class WorldPass
         shadowMapSize = 0;
         multisampling = null;
         // The materials share these shaders; unloading the shaders (not the materials) frees each once.
-        Raylib.UnloadShader(lit);
+        for (var i = 0; i < programs.Length; i++)
+        {
+            if (programs[i] is { } program) Raylib.UnloadShader(program.shader);
+            programs[i] = null;
+        }
+        lit = null;
         Raylib.UnloadShader(depth);
         Raylib.UnloadTexture(dot);
     }
 
     void UnloadShadowTarget()
     {
-        if (shadowTarget.Id == 0) return;
-        Rlgl.UnloadFramebuffer(shadowTarget.Id);
-        Rlgl.UnloadTexture(shadowTarget.Depth.Id);
-        shadowTarget = default;
+        for (var i = 0; i < shadowTargets.Length; i++)
+        {
+            if (shadowTargets[i].Id == 0) continue;
+            Rlgl.UnloadFramebuffer(shadowTargets[i].Id);
+            Rlgl.UnloadTexture(shadowTargets[i].Depth.Id);
+            shadowTargets[i] = default;
+        }
     }
 
-    /// <summary>The shadow map pass; it runs before the frame's target is bound because it binds its own.</summary>
-    public bool DrawShadows(Camera camera, out Matrix4x4 lightViewProjection)
+    /// <summary>
+    /// The shadow map pass, drawn after the frame's world for the next frame to sample. A map drawn
+    /// just before the world that samples it would make a software renderer finish rasterising it
+    /// before the world's first triangle; drawn a frame ahead, it rasterises while the rest of the
+    /// frame is built. The map keeps the sun's view it was drawn with, so what stands still is
+    /// shadowed exactly and only a moving caster's shadow trails by one frame. It binds its own
+    /// target and leaves the window's framebuffer bound.
+    /// </summary>
+    public void DrawShadows(Camera camera)
     {
-        lightViewProjection = Matrix4x4.Identity;
+        shadowReady = false;
         var sun = RenderSettings.activeSun;
-        if (!shadowsAvailable || sun == null || sun.shadows == LightShadows.None) return false;
+        if (!shadowsAvailable || sun == null || sun.shadows == LightShadows.None) return;
         var direction = Mathf.Normalized(sun.transform.forward);
         var focus = camera.transform.position + camera.transform.forward * (ShadowArea * 0.4f);
         var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -149,9 +196,10 @@ internal sealed unsafe class WorldPass
         Matrix4x4.Invert(pose, out var view);
         var half = ShadowArea * 0.5f;
         var ortho = new Matrix4x4(1f / half, 0, 0, 0, 0, 1f / half, 0, 0, 0, 0, 2f / ShadowDepth, 0, 0, 0, -1f, 1f);
-        lightViewProjection = view * ortho;
+        shadowViewProjection = view * ortho;
 
-        Raylib.BeginTextureMode(shadowTarget);
+        var next = 1 - shadowDrawn;
+        Raylib.BeginTextureMode(shadowTargets[next]);
         try
         {
             Raylib.ClearBackground(Raylib_cs.Color.White);
@@ -169,7 +217,8 @@ internal sealed unsafe class WorldPass
             Rlgl.DisableDepthTest();
             Raylib.EndTextureMode();
         }
-        return true;
+        shadowDrawn = next;
+        shadowReady = true;
     }
 
     // Only what lies in the sun's box can reach the map; the rest of the island would be drawn for nothing.
@@ -191,7 +240,10 @@ internal sealed unsafe class WorldPass
         }
     }
 
-    public void Draw(Camera? camera, int width, int height, bool shadows, Matrix4x4 lightViewProjection)
+    /// <summary>After a scene change the last map shows the old scene; the new one's first frame goes without.</summary>
+    public void ForgetShadows() => shadowReady = false;
+
+    public void Draw(Camera? camera, int width, int height)
     {
         frames++;
         var flash = LightningFlash.Current(out var flashColor);
@@ -206,7 +258,7 @@ internal sealed unsafe class WorldPass
         var aspect = width / (float)height;
         var view = camera.worldToCameraMatrix * MirrorZ;
         var projection = Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
-        SetFrameUniforms(camera, flash, flashColor, shadows, lightViewProjection);
+        SetFrameUniforms(camera, flash, flashColor, shadowReady, shadowViewProjection);
 
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
         try
@@ -220,6 +272,7 @@ internal sealed unsafe class WorldPass
         }
         finally
         {
+            BindShadowMap(0);
             Raylib.EndMode3D();
         }
         if (flash > 0f) Raylib.DrawRectangle(0, 0, width, height, ToRaylib(flashColor.WithAlpha(flash * 0.35f)));
@@ -228,24 +281,42 @@ internal sealed unsafe class WorldPass
     void SetFrameUniforms(Camera camera, float flash, Core.Color flashColor, bool shadows, Matrix4x4 lightViewProjection)
     {
         var sun = RenderSettings.activeSun;
+        var filter = shadows && sun != null ? (sun.shadows == LightShadows.Soft && GraphicsQuality.filteredShadows ? 2 : 1) : 0;
+        var program = lit = Program(filter);
+        var shader = program.shader;
         var direction = sun != null ? Mathf.Normalized(sun.transform.forward) : DefaultSunDirection;
         var sunColor = sun != null ? sun.color * sun.intensity : Core.Color.white;
         var ambient = RenderSettings.ambientLight;
         var boost = flash * 0.8f;
-        Raylib.SetShaderValue(lit, locSunDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locSunColor, new Vector3(sunColor.r, sunColor.g, sunColor.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locAmbient, new Vector3(ambient.r + flashColor.r * boost, ambient.g + flashColor.g * boost, ambient.b + flashColor.b * boost), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locViewPosition, camera.transform.position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFogOn, RenderSettings.fog ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, program.sunDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, program.sunColor, new Vector3(sunColor.r, sunColor.g, sunColor.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, program.ambient, new Vector3(ambient.r + flashColor.r * boost, ambient.g + flashColor.g * boost, ambient.b + flashColor.b * boost), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, program.viewPosition, camera.transform.position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, program.fogOn, RenderSettings.fog ? 1 : 0, ShaderUniformDataType.Int);
         var fog = RenderSettings.fogColor;
-        Raylib.SetShaderValue(lit, locFogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
-        var mode = shadows && sun != null ? (sun.shadows == LightShadows.Soft && GraphicsQuality.filteredShadows ? 2 : 1) : 0;
-        Raylib.SetShaderValue(lit, locShadowMode, mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, locShadowStrength, sun?.shadowStrength ?? 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locShadowTexel, new Vector2(1f / Math.Max(shadowMapSize, 1)), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueMatrix(lit, locLightVP, Matrix4x4.Transpose(lightViewProjection));
-        litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = mode > 0 ? shadowTarget.Depth : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetShaderValue(shader, program.fogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, program.fogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
+        if (filter == 0) return;
+        Raylib.SetShaderValue(shader, program.shadowStrength, sun?.shadowStrength ?? 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, program.shadowTexel, new Vector2(1f / Math.Max(shadowMapSize, 1)), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValueMatrix(shader, program.lightVP, Matrix4x4.Transpose(lightViewProjection));
+        Raylib.SetShaderValue(shader, program.shadowMap, ShadowUnit, ShaderUniformDataType.Int);
+        BindShadowMap(shadowTargets[shadowDrawn].Depth.Id);
+    }
+
+    /// <summary>
+    /// The shadow map stays bound on a texture unit of its own for the whole world pass. As a material
+    /// map raylib would bind and unbind it around every draw, and each such change of the textures
+    /// makes a software renderer wait for its rasteriser.
+    /// </summary>
+    const int ShadowUnit = 7;
+
+    static void BindShadowMap(uint texture)
+    {
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        if (texture != 0) Rlgl.EnableTexture(texture);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     void DrawOpaque(Camera camera)
@@ -285,9 +356,10 @@ internal sealed unsafe class WorldPass
         if (r.cullInFog && RenderSettings.fog && distance > RenderSettings.fogEndDistance) return;
         var mesh = r.MeshAt(distance, GraphicsQuality.detailDistanceScale);
         if (mesh == null || !cache.TryGet(mesh, out var gpu)) return;
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
+        var program = lit!;
+        program.material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
         var model = r.transform.localToWorldMatrix;
-        Raylib.DrawMesh(gpu, litMaterial, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(gpu, program.material, Matrix4x4.Transpose(model));
         recorder?.Add((mesh, model));
         sceneDraws++;
     }
