@@ -43,7 +43,8 @@ internal static unsafe class FloorWindow
         }
         """;
 
-    public static List<double> Run(List<Frame> frames, bool multisampling)
+    /// <summary>Each frame's time; <paramref name="cpuPerFrame"/> is the process's processor time per frame (every thread's, the rasteriser's included).</summary>
+    public static List<double> Run(List<Frame> frames, bool multisampling, out double cpuPerFrame)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
@@ -60,6 +61,7 @@ internal static unsafe class FloorWindow
 
         var times = new List<double>(frames.Count);
         var sky = new Color(207, 226, 234, 255);
+        var processor = Process.GetCurrentProcess().TotalProcessorTime;
         foreach (var frame in frames)
         {
             var clock = Stopwatch.GetTimestamp();
@@ -73,6 +75,7 @@ internal static unsafe class FloorWindow
             Raylib.EndDrawing();
             times.Add(Stopwatch.GetElapsedTime(clock).TotalMilliseconds);
         }
+        cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / frames.Count;
         foreach (var mesh in uploaded.Values) Raylib.UnloadMesh(mesh);
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();

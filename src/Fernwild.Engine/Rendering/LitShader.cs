@@ -2,22 +2,17 @@ namespace Fernwild.Engine.Rendering;
 
 /// <summary>
 /// The one lit shader of the world (GLSL 330) and the depth-only shader of the sun's shadow map.
-/// The lit shader comes in one program per shadow filter, chosen by <see cref="Vertex"/> and
-/// <see cref="Fragment"/>'s argument (0 no shadows, 1 one compare, 2 four blended compares).
+/// The lit shader comes as two programs, with and without the shadow map.
 /// </summary>
 internal static class LitShader
 {
-    public const int ShadowFilters = 3;
+    public static string Vertex(bool shadows) => Header(shadows) + VertexBody;
 
-    /// <summary>The vertex shader for a shadow filter (see <see cref="ShadowFilters"/>).</summary>
-    public static string Vertex(int shadowFilter) => Header(shadowFilter) + VertexBody;
+    public static string Fragment(bool shadows) => Header(shadows) + FragmentBody;
 
-    /// <summary>The fragment shader for a shadow filter (see <see cref="ShadowFilters"/>).</summary>
-    public static string Fragment(int shadowFilter) => Header(shadowFilter) + FragmentBody;
-
-    // The filter is compiled in rather than read from a uniform: a software renderer runs both sides of
-    // a branch for every pixel, so a uniform switch would pay for four shadow fetches even with shadows off.
-    static string Header(int shadowFilter) => "#version 330\n#define SHADOW_FILTER " + Math.Clamp(shadowFilter, 0, ShadowFilters - 1) + "\n";
+    // Shadows are compiled in or out rather than switched by a uniform: a software renderer runs both
+    // sides of a branch for every pixel, so a switched-off shadow fetch would still be paid for.
+    static string Header(bool shadows) => "#version 330\n#define SHADOWS " + (shadows ? 1 : 0) + "\n";
 
     // Flat shading happens here, not in the meshes: colour and sun term are "flat" varyings taken from
     // each triangle's last (provoking) vertex, so a grid point shared by its triangles is shaded once
@@ -34,7 +29,7 @@ internal static class LitShader
         out vec3 fragPosition;
         flat out vec4 fragColor;
         flat out float fragDiffuse;
-        #if SHADOW_FILTER > 0
+        #if SHADOWS
         uniform mat4 lightVP;
         out vec3 fragLight;
         #endif
@@ -45,7 +40,7 @@ internal static class LitShader
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragDiffuse = max(dot(n, -sunDirection), 0.0);
             fragColor = vertexColor;
-        #if SHADOW_FILTER > 0
+        #if SHADOWS
             fragLight = (lightVP * world).xyz;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -65,40 +60,26 @@ internal static class LitShader
         uniform vec2 fogRange;
         out vec4 finalColor;
 
-        #if SHADOW_FILTER > 0
+        #if SHADOWS
         in vec3 fragLight;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform float shadowStrength;
-        uniform vec2 shadowTexel;
 
-        float Behind(vec2 at, float depth) { return depth > texture(shadowMap, at).r ? 1.0 : 0.0; }
-
-        // Filter 1 is one compare (hard edges); filter 2 blends the four texels around the point by
-        // where it falls between them, a soft edge for four fetches.
+        // The map compares depths as it is sampled: with nearest filtering one texel (hard edges), with
+        // linear filtering the four around the point blended by where it falls between them (soft edges).
         float Shadowed()
         {
             vec3 p = fragLight * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
             float depth = p.z - max(0.004 * (1.0 - fragDiffuse), 0.0015);
-        #if SHADOW_FILTER == 1
-            return Behind(p.xy, depth);
-        #else
-            vec2 texel = p.xy / shadowTexel - 0.5;
-            vec2 f = fract(texel);
-            vec2 at = (floor(texel) + 0.5) * shadowTexel;
-            float a = Behind(at, depth);
-            float b = Behind(at + vec2(shadowTexel.x, 0.0), depth);
-            float c = Behind(at + vec2(0.0, shadowTexel.y), depth);
-            float d = Behind(at + shadowTexel, depth);
-            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
-        #endif
+            return 1.0 - texture(shadowMap, vec3(p.xy, depth));
         }
         #endif
 
         void main()
         {
             float lit = 1.0;
-        #if SHADOW_FILTER > 0
+        #if SHADOWS
             if (fragDiffuse > 0.0) lit = 1.0 - shadowStrength * Shadowed();
         #endif
             vec4 base = fragColor * colDiffuse;
@@ -120,9 +101,9 @@ internal static class LitShader
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    // The map has no colour buffer: the depth test is all the pass needs.
     public const string DepthFragment = """
         #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
+        void main() { }
         """;
 }

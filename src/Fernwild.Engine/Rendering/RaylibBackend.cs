@@ -18,7 +18,6 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
     bool inTarget;
     bool drawing;
     bool shown;
-    Camera? shadowCamera;
     int renderWidth;
     int renderHeight;
 
@@ -43,19 +42,9 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
 
     public void DrawWorld(Camera? camera)
     {
+        world.DrawShadows(camera);
         if (scaled) BindTarget();
         world.Draw(camera, renderWidth, renderHeight);
-        shadowCamera = camera;
-        if (!scaled) DrawNextShadows();
-    }
-
-    // The next frame's shadow map, drawn once the world is in (and its own target is left, when scaled).
-    void DrawNextShadows()
-    {
-        var camera = shadowCamera;
-        shadowCamera = null;
-        if (camera != null) world.DrawShadows(camera);
-        else world.ForgetShadows();
     }
 
     void BindTarget()
@@ -75,7 +64,6 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
         if (!inTarget) return;
         inTarget = false;
         Raylib.EndTextureMode();
-        DrawNextShadows();
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, Raylib_cs.Color.White);
