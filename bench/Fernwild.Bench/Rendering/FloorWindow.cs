@@ -44,7 +44,8 @@ internal static unsafe class FloorWindow
         """;
 
     /// <summary>Each frame's time; <paramref name="cpuPerFrame"/> is the process's processor time per frame (every thread's, the rasteriser's included).</summary>
-    public static List<double> Run(List<Frame> frames, bool multisampling, out double cpuPerFrame)
+    /// <param name="flushTriangles">When positive, the drawn triangles are handed to the rasteriser in parts of this many, as the game does.</param>
+    public static List<double> Run(List<Frame> frames, bool multisampling, int flushTriangles, out double cpuPerFrame)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
@@ -70,7 +71,16 @@ internal static unsafe class FloorWindow
             Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Perspective(frame.fieldOfView, 1280f / 720f, frame.near, frame.far)));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.view * Matrix4x4.CreateScale(1f, 1f, -1f)));
-            foreach (var (mesh, model) in frame.draws) Raylib.DrawMesh(uploaded[mesh], material, Matrix4x4.Transpose(model));
+            var handed = 0;
+            foreach (var (mesh, model) in frame.draws)
+            {
+                var gpu = uploaded[mesh];
+                Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
+                handed += gpu.TriangleCount;
+                if (flushTriangles <= 0 || handed < flushTriangles) continue;
+                handed = 0;
+                Fernwild.Engine.Rendering.GlDirect.Flush();
+            }
             Raylib.EndMode3D();
             Raylib.EndDrawing();
             times.Add(Stopwatch.GetElapsedTime(clock).TotalMilliseconds);

@@ -52,7 +52,8 @@ public sealed class IslandWindowFigure : IBenchFigure
         GraphicsLevel? chosen = level == "high" ? GraphicsLevel.High : level == "medium" ? GraphicsLevel.Medium : level == "low" ? GraphicsLevel.Low : null;
         {
             var ours = RunOurs(chosen);
-            var floor = FloorWindow.Run(ours.frames, ours.multisampling, out var floorCpu);
+            var floor = FloorWindow.Run(ours.frames, ours.multisampling, 0, out var floorCpu);
+            var flushed = FloorWindow.Run(ours.frames, ours.multisampling, WorldPass.FlushTriangles, out var flushedCpu);
             var label = chosen == null ? "default" : chosen.ToString()!.ToLowerInvariant();
             output.Write("render.frame.window", new Dictionary<string, object>
             {
@@ -79,6 +80,19 @@ public sealed class IslandWindowFigure : IBenchFigure
                 ["p99_ms"] = Math.Round(BenchOutput.Percentile(floor, 99), 3),
                 ["fps"] = Math.Round(1000.0 / BenchOutput.Median(floor), 1),
                 ["cpu_ms_per_frame"] = Math.Round(floorCpu, 2),
+                ["frames"] = Frames,
+            });
+            // The same floor handing its triangles to the rasteriser in parts as the game does: what
+            // that alone is worth on this renderer, so the ratio above can be read with it.
+            output.Write("render.frame.floor.flushed", new Dictionary<string, object>
+            {
+                ["quality"] = label,
+                ["flush_triangles"] = WorldPass.FlushTriangles,
+                ["median_ms"] = Math.Round(BenchOutput.Median(flushed), 3),
+                ["p99_ms"] = Math.Round(BenchOutput.Percentile(flushed, 99), 3),
+                ["cpu_ms_per_frame"] = Math.Round(flushedCpu, 2),
+                ["ratio_to_floor"] = Math.Round(BenchOutput.Median(flushed) / BenchOutput.Median(floor), 3),
+                ["ours_ratio_to_this"] = Math.Round(BenchOutput.Median(ours.times) / BenchOutput.Median(flushed), 3),
                 ["frames"] = Frames,
             });
         }

@@ -32,6 +32,7 @@ internal static unsafe class GlDirect
     static delegate* unmanaged<uint, byte*> getString;
     static delegate* unmanaged<uint, void> enable;
     static delegate* unmanaged<uint, uint, int, void> texParameteri;
+    static delegate* unmanaged<void> flush;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> blitFramebuffer;
     static delegate* unmanaged<uint, void> disable;
 
@@ -82,6 +83,13 @@ internal static unsafe class GlDirect
 
     const uint GlDepthBufferBit = 0x100;
 
+    /// <summary>Hands what is drawn so far to the rasteriser without waiting for it.</summary>
+    public static void Flush()
+    {
+        Resolve();
+        if (flush != null) flush();
+    }
+
     // The loader's variables are read afresh at every call: a window closed and opened again in one
     // process (the tests do it) gets a new context, and the pointers of the old one no longer hold.
     static void Resolve()
@@ -96,6 +104,7 @@ internal static unsafe class GlDirect
         enable = (delegate* unmanaged<uint, void>)Pointer(library, "glad_glEnable");
         disable = (delegate* unmanaged<uint, void>)Pointer(library, "glad_glDisable");
         texParameteri = (delegate* unmanaged<uint, uint, int, void>)Pointer(library, "glad_glTexParameteri");
+        flush = (delegate* unmanaged<void>)Pointer(library, "glad_glFlush");
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Pointer(library, "glad_glBlitFramebuffer");
     }
 

@@ -426,8 +426,18 @@ internal sealed unsafe class WorldPass
         Rlgl.ActiveTextureSlot(0);
     }
 
+    /// <summary>
+    /// Triangles the opaque pass hands to the rasteriser at a time. A software renderer only begins to
+    /// rasterise what it is handed, so handing it the pass in parts lets it fill pixels while the
+    /// rest of the pass is still being transformed. A hardware driver pays little for the few flushes.
+    /// </summary>
+    internal const int FlushTriangles = 4000;
+
+    int sinceFlush;
+
     void DrawOpaque(Camera camera)
     {
+        sinceFlush = 0;
         transparent.Clear();
         var renderers = RenderWorld.renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -467,6 +477,12 @@ internal sealed unsafe class WorldPass
         program.material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
         var model = r.transform.localToWorldMatrix;
         Raylib.DrawMesh(gpu, program.material, Matrix4x4.Transpose(model));
+        sinceFlush += gpu.TriangleCount;
+        if (sinceFlush >= FlushTriangles)
+        {
+            sinceFlush = 0;
+            GlDirect.Flush();
+        }
         recorder?.Add((mesh, model));
         sceneDraws++;
     }
