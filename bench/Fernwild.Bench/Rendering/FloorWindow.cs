@@ -43,7 +43,9 @@ internal static unsafe class FloorWindow
         }
         """;
 
-    public static List<double> Run(List<Frame> frames, bool multisampling)
+    /// <summary>Each frame's time; <paramref name="cpuPerFrame"/> is the process's processor time per frame (every thread's, the rasteriser's included).</summary>
+    /// <param name="flushTriangles">When positive, the drawn triangles are handed to the rasteriser in parts of this many, as the game does.</param>
+    public static List<double> Run(List<Frame> frames, bool multisampling, int flushTriangles, out double cpuPerFrame)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
@@ -60,6 +62,7 @@ internal static unsafe class FloorWindow
 
         var times = new List<double>(frames.Count);
         var sky = new Color(207, 226, 234, 255);
+        var processor = Process.GetCurrentProcess().TotalProcessorTime;
         foreach (var frame in frames)
         {
             var clock = Stopwatch.GetTimestamp();
@@ -68,11 +71,21 @@ internal static unsafe class FloorWindow
             Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Perspective(frame.fieldOfView, 1280f / 720f, frame.near, frame.far)));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(frame.view * Matrix4x4.CreateScale(1f, 1f, -1f)));
-            foreach (var (mesh, model) in frame.draws) Raylib.DrawMesh(uploaded[mesh], material, Matrix4x4.Transpose(model));
+            var handed = 0;
+            foreach (var (mesh, model) in frame.draws)
+            {
+                var gpu = uploaded[mesh];
+                Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(model));
+                handed += gpu.TriangleCount;
+                if (flushTriangles <= 0 || handed < flushTriangles) continue;
+                handed = 0;
+                Fernwild.Engine.Rendering.GlDirect.Flush();
+            }
             Raylib.EndMode3D();
             Raylib.EndDrawing();
             times.Add(Stopwatch.GetElapsedTime(clock).TotalMilliseconds);
         }
+        cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / frames.Count;
         foreach (var mesh in uploaded.Values) Raylib.UnloadMesh(mesh);
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();

@@ -52,7 +52,8 @@ public sealed class IslandWindowFigure : IBenchFigure
         GraphicsLevel? chosen = level == "high" ? GraphicsLevel.High : level == "medium" ? GraphicsLevel.Medium : level == "low" ? GraphicsLevel.Low : null;
         {
             var ours = RunOurs(chosen);
-            var floor = FloorWindow.Run(ours.frames, ours.multisampling);
+            var floor = FloorWindow.Run(ours.frames, ours.multisampling, 0, out var floorCpu);
+            var flushed = FloorWindow.Run(ours.frames, ours.multisampling, WorldPass.FlushTriangles, out var flushedCpu);
             var label = chosen == null ? "default" : chosen.ToString()!.ToLowerInvariant();
             output.Write("render.frame.window", new Dictionary<string, object>
             {
@@ -65,6 +66,10 @@ public sealed class IslandWindowFigure : IBenchFigure
                 ["draws_per_frame"] = Math.Round(ours.draws, 1),
                 ["triangles_per_frame"] = Math.Round(ours.triangles),
                 ["ratio_to_floor"] = Math.Round(BenchOutput.Median(ours.times) / BenchOutput.Median(floor), 3),
+                // Processor time of every thread per frame: a software renderer's rasteriser threads
+                // show here, and on a shared machine it wanders less than the frame time.
+                ["cpu_ms_per_frame"] = Math.Round(ours.cpuPerFrame, 2),
+                ["cpu_ratio_to_floor"] = Math.Round(ours.cpuPerFrame / floorCpu, 3),
                 ["frames"] = Frames,
             });
             output.Write("render.frame.floor", new Dictionary<string, object>
@@ -74,13 +79,27 @@ public sealed class IslandWindowFigure : IBenchFigure
                 ["median_ms"] = Math.Round(BenchOutput.Median(floor), 3),
                 ["p99_ms"] = Math.Round(BenchOutput.Percentile(floor, 99), 3),
                 ["fps"] = Math.Round(1000.0 / BenchOutput.Median(floor), 1),
+                ["cpu_ms_per_frame"] = Math.Round(floorCpu, 2),
+                ["frames"] = Frames,
+            });
+            // The same floor handing its triangles to the rasteriser in parts as the game does: what
+            // that alone is worth on this renderer, so the ratio above can be read with it.
+            output.Write("render.frame.floor.flushed", new Dictionary<string, object>
+            {
+                ["quality"] = label,
+                ["flush_triangles"] = WorldPass.FlushTriangles,
+                ["median_ms"] = Math.Round(BenchOutput.Median(flushed), 3),
+                ["p99_ms"] = Math.Round(BenchOutput.Percentile(flushed, 99), 3),
+                ["cpu_ms_per_frame"] = Math.Round(flushedCpu, 2),
+                ["ratio_to_floor"] = Math.Round(BenchOutput.Median(flushed) / BenchOutput.Median(floor), 3),
+                ["ours_ratio_to_this"] = Math.Round(BenchOutput.Median(ours.times) / BenchOutput.Median(flushed), 3),
                 ["frames"] = Frames,
             });
         }
         return 0;
     }
 
-    internal sealed record Recorded(List<FloorWindow.Frame> frames, List<double> times, double draws, double triangles, bool multisampling, string level, string renderer);
+    internal sealed record Recorded(List<FloorWindow.Frame> frames, List<double> times, double cpuPerFrame, double draws, double triangles, bool multisampling, string level, string renderer);
 
     static Recorded RunOurs(GraphicsLevel? chosen)
     {
@@ -89,6 +108,7 @@ public sealed class IslandWindowFigure : IBenchFigure
         var frames = new List<FloorWindow.Frame>(Frames);
         var times = new List<double>(Frames);
         long draws = 0, triangles = 0;
+        double cpuPerFrame;
         string renderer;
         using (var window = new WindowHost(new HostOptions { seed = 5, width = 1280, height = 720 }))
         {
@@ -101,6 +121,7 @@ public sealed class IslandWindowFigure : IBenchFigure
             for (var i = 0; i < WarmUpFrames; i++) window.RunFrame(1f / 60f);
             var log = new List<(Mesh mesh, Matrix4x4 model)>(512);
             WorldPass.recorder = log;
+            var processor = Process.GetCurrentProcess().TotalProcessorTime;
             for (var f = 0; f < Frames; f++)
             {
                 log.Clear();
@@ -114,8 +135,9 @@ public sealed class IslandWindowFigure : IBenchFigure
                 foreach (var (mesh, _) in log) triangles += mesh.triangles.Length / 3;
             }
             WorldPass.recorder = null;
+            cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / Frames;
         }
-        return new Recorded(frames, times, draws / (double)Frames, triangles / (double)Frames, GraphicsQuality.multisampling, GraphicsQuality.level.ToString(), renderer);
+        return new Recorded(frames, times, cpuPerFrame, draws / (double)Frames, triangles / (double)Frames, GraphicsQuality.multisampling, GraphicsQuality.level.ToString(), renderer);
     }
 
     /// <summary>Turns the main camera once round the start in the measured frames, after the game's own camera has moved it.</summary>

@@ -5,7 +5,8 @@ using Fernwild.Engine.Core;
 namespace Fernwild.Engine.Rendering;
 
 /// <summary>
-/// The few OpenGL calls rlgl does not wrap (the renderer's name, multisampling on and off), made
+/// The few OpenGL calls rlgl does not wrap (the renderer's name, multisampling on and off, a depth
+/// texture's compare mode, a depth copy between framebuffers), made
 /// through the function pointers raylib's own loader filled in, so they reach raylib's context.
 /// Where raylib does not export them every call does nothing and the name reads as unknown.
 /// </summary>
@@ -13,11 +14,26 @@ internal static unsafe class GlDirect
 {
     const uint GlRenderer = 0x1F01;
     const uint GlMultisample = 0x809D;
+    const uint GlTexture2D = 0x0DE1;
+    const uint GlTextureMagFilter = 0x2800;
+    const uint GlTextureMinFilter = 0x2801;
+    const int GlNearest = 0x2600;
+    const int GlLinear = 0x2601;
+    const uint GlTextureWrapS = 0x2802;
+    const uint GlTextureWrapT = 0x2803;
+    const int GlClampToEdge = 0x812F;
+    const uint GlTextureCompareMode = 0x884C;
+    const uint GlTextureCompareFunc = 0x884D;
+    const int GlCompareRefToTexture = 0x884E;
+    const int GlLessOrEqual = 0x0203;
 
     static IntPtr library;
     static bool warned;
     static delegate* unmanaged<uint, byte*> getString;
     static delegate* unmanaged<uint, void> enable;
+    static delegate* unmanaged<uint, uint, int, void> texParameteri;
+    static delegate* unmanaged<void> flush;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> blitFramebuffer;
     static delegate* unmanaged<uint, void> disable;
 
     /// <summary>The GL renderer string of the current context ("llvmpipe (LLVM 15.0.6, 256 bits)"), or "unknown".</summary>
@@ -36,6 +52,44 @@ internal static unsafe class GlDirect
         else if (!on && disable != null) disable(GlMultisample);
     }
 
+    /// <summary>
+    /// Makes the depth texture bound on the active unit answer a shadow sampler with a depth
+    /// compare: 1 where the reference lies at or before the stored depth. Filtered, the four texels
+    /// around the point are compared and blended by the hardware in one fetch. False where the call
+    /// cannot be reached.
+    /// </summary>
+    public static bool DepthCompare(bool filtered)
+    {
+        Resolve();
+        if (texParameteri == null) return false;
+        var filter = filtered ? GlLinear : GlNearest;
+        texParameteri(GlTexture2D, GlTextureMinFilter, filter);
+        texParameteri(GlTexture2D, GlTextureMagFilter, filter);
+        texParameteri(GlTexture2D, GlTextureWrapS, GlClampToEdge);
+        texParameteri(GlTexture2D, GlTextureWrapT, GlClampToEdge);
+        texParameteri(GlTexture2D, GlTextureCompareMode, GlCompareRefToTexture);
+        texParameteri(GlTexture2D, GlTextureCompareFunc, GlLessOrEqual);
+        return true;
+    }
+
+    /// <summary>Copies the depth of the bound read framebuffer into the bound draw framebuffer, both <paramref name="size"/> square. False where the call cannot be reached.</summary>
+    public static bool CopyDepth(int size)
+    {
+        Resolve();
+        if (blitFramebuffer == null) return false;
+        blitFramebuffer(0, 0, size, size, 0, 0, size, size, GlDepthBufferBit, GlNearest);
+        return true;
+    }
+
+    const uint GlDepthBufferBit = 0x100;
+
+    /// <summary>Hands what is drawn so far to the rasteriser without waiting for it.</summary>
+    public static void Flush()
+    {
+        Resolve();
+        if (flush != null) flush();
+    }
+
     // The loader's variables are read afresh at every call: a window closed and opened again in one
     // process (the tests do it) gets a new context, and the pointers of the old one no longer hold.
     static void Resolve()
@@ -49,6 +103,9 @@ internal static unsafe class GlDirect
         getString = (delegate* unmanaged<uint, byte*>)Pointer(library, "glad_glGetString");
         enable = (delegate* unmanaged<uint, void>)Pointer(library, "glad_glEnable");
         disable = (delegate* unmanaged<uint, void>)Pointer(library, "glad_glDisable");
+        texParameteri = (delegate* unmanaged<uint, uint, int, void>)Pointer(library, "glad_glTexParameteri");
+        flush = (delegate* unmanaged<void>)Pointer(library, "glad_glFlush");
+        blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Pointer(library, "glad_glBlitFramebuffer");
     }
 
     // Each export is a variable holding the function's address, filled when the context was made.

@@ -1,25 +1,38 @@
 namespace Fernwild.Engine.Rendering;
 
-/// <summary>The one lit shader of the world (GLSL 330) and the depth-only shader of the sun's shadow map.</summary>
+/// <summary>
+/// The one lit shader of the world (GLSL 330) and the depth-only shader of the sun's shadow map.
+/// The lit shader comes as two programs, with and without the shadow map.
+/// </summary>
 internal static class LitShader
 {
+    public static string Vertex(bool shadows) => Header(shadows) + VertexBody;
+
+    public static string Fragment(bool shadows) => Header(shadows) + FragmentBody;
+
+    // Shadows are compiled in or out rather than switched by a uniform: a software renderer runs both
+    // sides of a branch for every pixel, so a switched-off shadow fetch would still be paid for.
+    static string Header(bool shadows) => "#version 330\n#define SHADOWS " + (shadows ? 1 : 0) + "\n";
+
     // Flat shading happens here, not in the meshes: colour and sun term are "flat" varyings taken from
     // each triangle's last (provoking) vertex, so a grid point shared by its triangles is shaded once
-    // per triangle it provokes instead of once per corner.
-    public const string Vertex = """
-        #version 330
+    // per triangle it provokes instead of once per corner. The sun's view is an orthographic
+    // projection, so the point in it needs no w.
+    const string VertexBody = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
         uniform vec3 sunDirection;
         out vec3 fragPosition;
-        out vec4 fragLight;
         flat out vec4 fragColor;
         flat out float fragDiffuse;
+        #if SHADOWS
+        uniform mat4 lightVP;
+        out vec3 fragLight;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -27,15 +40,15 @@ internal static class LitShader
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragDiffuse = max(dot(n, -sunDirection), 0.0);
             fragColor = vertexColor;
-            fragLight = lightVP * world;
+        #if SHADOWS
+            fragLight = (lightVP * world).xyz;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    const string FragmentBody = """
         in vec3 fragPosition;
-        in vec4 fragLight;
         flat in vec4 fragColor;
         flat in float fragDiffuse;
         uniform vec4 colDiffuse;
@@ -45,36 +58,30 @@ internal static class LitShader
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform sampler2D shadowMap;
-        uniform int shadowMode;
-        uniform float shadowStrength;
-        uniform vec2 shadowTexel;
         out vec4 finalColor;
 
-        float Behind(vec2 at, float depth) { return depth > texture(shadowMap, at).r ? 1.0 : 0.0; }
+        #if SHADOWS
+        in vec3 fragLight;
+        uniform sampler2DShadow shadowMap;
+        uniform float shadowStrength;
 
-        // Mode 1 is one compare (hard edges); mode 2 blends the four texels around the point by
-        // where it falls between them, a soft edge for four fetches.
+        // The map compares depths as it is sampled: with nearest filtering one texel (hard edges), with
+        // linear filtering the four around the point blended by where it falls between them (soft edges).
         float Shadowed()
         {
-            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            vec3 p = fragLight * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 0.0;
             float depth = p.z - max(0.004 * (1.0 - fragDiffuse), 0.0015);
-            if (shadowMode == 1) return Behind(p.xy, depth);
-            vec2 texel = p.xy / shadowTexel - 0.5;
-            vec2 f = fract(texel);
-            vec2 at = (floor(texel) + 0.5) * shadowTexel;
-            float a = Behind(at, depth);
-            float b = Behind(at + vec2(shadowTexel.x, 0.0), depth);
-            float c = Behind(at + vec2(0.0, shadowTexel.y), depth);
-            float d = Behind(at + shadowTexel, depth);
-            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            return 1.0 - texture(shadowMap, vec3(p.xy, depth));
         }
+        #endif
 
         void main()
         {
             float lit = 1.0;
-            if (shadowMode > 0 && fragDiffuse > 0.0) lit = 1.0 - shadowStrength * Shadowed();
+        #if SHADOWS
+            if (fragDiffuse > 0.0) lit = 1.0 - shadowStrength * Shadowed();
+        #endif
             vec4 base = fragColor * colDiffuse;
             vec3 color = base.rgb * (ambient + sunColor * fragDiffuse * lit);
             if (fogOn == 1)
@@ -94,9 +101,9 @@ internal static class LitShader
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
+    // The map has no colour buffer: the depth test is all the pass needs.
     public const string DepthFragment = """
         #version 330
-        out vec4 finalColor;
-        void main() { finalColor = vec4(1.0); }
+        void main() { }
         """;
 }

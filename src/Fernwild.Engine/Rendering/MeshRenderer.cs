@@ -24,6 +24,11 @@ public sealed class MeshRenderer : Renderer
     /// high) and whose many triangles would cost the shadow pass the most.
     /// </summary>
     public bool castsShadowsOnlyAtHigh;
+    /// <summary>
+    /// Never moves, hides or changes its mesh once drawn (static batches are): its shadow is drawn
+    /// into a map that is kept while the sun's view stays, instead of every frame.
+    /// </summary>
+    public bool isStatic;
 
     public override Bounds localBounds
     {

@@ -42,11 +42,9 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
 
     public void DrawWorld(Camera? camera)
     {
-        var shadows = false;
-        var lightViewProjection = Matrix4x4.Identity;
-        if (camera != null) shadows = world.DrawShadows(camera, out lightViewProjection);
+        world.DrawShadows(camera);
         if (scaled) BindTarget();
-        world.Draw(camera, renderWidth, renderHeight, shadows, lightViewProjection);
+        world.Draw(camera, renderWidth, renderHeight);
     }
 
     void BindTarget()
@@ -170,6 +168,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
     /// </summary>
     public void ReleaseUnused()
     {
+        world.ForgetShadows();
         GC.Collect();
         GC.WaitForPendingFinalizers();
         cache.ReleaseUnused();

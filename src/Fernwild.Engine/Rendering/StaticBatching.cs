@@ -155,6 +155,7 @@ public static class StaticBatching
             renderer.mesh = mesh;
             renderer.castShadows = key.castShadows;
             renderer.receiveShadows = receiveShadows;
+            renderer.isStatic = true;
             foreach (var r in sources) r.enabled = false;
             return 1;
         }

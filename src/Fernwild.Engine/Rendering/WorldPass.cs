@@ -17,17 +17,70 @@ internal sealed unsafe class WorldPass
     static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
 
     readonly GpuCache cache;
-    Shader lit;
+    // The lit shader without and with shadows, each compiled when a frame first needs it.
+    readonly LitProgram?[] programs = new LitProgram?[2];
+    LitProgram? lit;
     Shader depth;
-    Material litMaterial;
     Material depthMaterial;
-    RenderTexture2D shadowTarget;
+    // Two maps taken in turn: the one drawn this frame is not the one the frame's world samples, so
+    // neither pass waits for the other to finish with it.
+    readonly RenderTexture2D[] shadowTargets = new RenderTexture2D[2];
+    // The static casters alone, copied into the frame's map before the moving ones are drawn, and the view it holds.
+    RenderTexture2D staticTarget;
+    bool staticReady;
+    StaticView staticDrawn;
+    int shadowDrawn;
+    // Whether each map filters its compares (soft edges) as last set.
+    readonly bool[] shadowSoft = new bool[2];
     int shadowMapSize;
     bool shadowsAvailable;
+    // The map this frame's world samples (drawn in the last frame) and the sun's view and projection
+    // it was drawn with; and the same for the map drawn in this frame, for the next.
+    bool shadowReady;
+    Matrix4x4 shadowViewProjection = Matrix4x4.Identity;
+    bool nextReady;
+    Matrix4x4 nextViewProjection = Matrix4x4.Identity;
     bool? multisampling;
     Raylib_cs.Texture2D dot;
-    int locSunDirection, locSunColor, locAmbient, locViewPosition, locFogOn, locFogColor, locFogRange;
-    int locShadowMode, locShadowStrength, locShadowTexel, locLightVP, locShadowMap;
+
+    sealed class LitProgram
+    {
+        public readonly Shader shader;
+        public Material material;
+        public readonly bool valid;
+        public readonly int sunDirection, sunColor, ambient, viewPosition, fogOn, fogColor, fogRange;
+        public readonly int shadowStrength, lightVP, shadowMap;
+
+        public LitProgram(bool shadows)
+        {
+            shader = Raylib.LoadShaderFromMemory(LitShader.Vertex(shadows), LitShader.Fragment(shadows));
+            valid = Raylib.IsShaderValid(shader);
+            sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+            sunColor = Raylib.GetShaderLocation(shader, "sunColor");
+            ambient = Raylib.GetShaderLocation(shader, "ambient");
+            viewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
+            fogOn = Raylib.GetShaderLocation(shader, "fogOn");
+            fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
+            lightVP = Raylib.GetShaderLocation(shader, "lightVP");
+            shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
+            material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            // No texture map: raylib would bind and unbind it around every draw (see BindShadowMap) for a shader that samples none.
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
+        }
+    }
+
+    LitProgram Program(bool shadows)
+    {
+        var slot = shadows ? 1 : 0;
+        if (programs[slot] is { } ready) return ready;
+        var made = new LitProgram(shadows);
+        if (!made.valid) Log.Error("the lit shader (" + (shadows ? "with" : "without") + " shadows) did not compile; the world is drawn with raylib's default shader");
+        programs[slot] = made;
+        return made;
+    }
 
     struct Queued
     {
@@ -56,27 +109,10 @@ internal sealed unsafe class WorldPass
 
     public void Load()
     {
-        lit = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         depth = Raylib.LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
-        if (!Raylib.IsShaderValid(lit)) Log.Error("the lit shader did not compile; the world is drawn with raylib's default shader");
-        locSunDirection = Raylib.GetShaderLocation(lit, "sunDirection");
-        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locViewPosition = Raylib.GetShaderLocation(lit, "viewPosition");
-        locFogOn = Raylib.GetShaderLocation(lit, "fogOn");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
-        locShadowMode = Raylib.GetShaderLocation(lit, "shadowMode");
-        locShadowStrength = Raylib.GetShaderLocation(lit, "shadowStrength");
-        locShadowTexel = Raylib.GetShaderLocation(lit, "shadowTexel");
-        locLightVP = Raylib.GetShaderLocation(lit, "lightVP");
-        locShadowMap = Raylib.GetShaderLocation(lit, "shadowMap");
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
-        // The shadow map rides in a spare material slot so DrawMesh binds it with the mesh.
-        lit.Locs[(int)ShaderLocationIndex.MapOcclusion] = locShadowMap;
+        depthMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
         var glow = Raylib.GenImageGradientRadial(32, 32, 0.1f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(glow);
         Raylib.UnloadImage(glow);
@@ -100,20 +136,38 @@ internal sealed unsafe class WorldPass
         UnloadShadowTarget();
         shadowMapSize = size;
         shadowsAvailable = false;
+        shadowReady = false;
+        nextReady = false;
         if (size <= 0) return;
+        shadowsAvailable = true;
+        for (var i = 0; i < shadowTargets.Length; i++)
+        {
+            shadowTargets[i] = LoadDepthTarget(size);
+            // The frame's maps are sampled with a depth compare; the static one is only copied.
+            Rlgl.EnableTexture(shadowTargets[i].Depth.Id);
+            shadowsAvailable &= GlDirect.DepthCompare(false);
+            shadowSoft[i] = false;
+            Rlgl.DisableTexture();
+        }
+        staticTarget = LoadDepthTarget(size);
+        staticReady = false;
+        if (!shadowsAvailable) Log.Warning("this graphics driver cannot render the shadow map; shadows are off");
+    }
+
+    RenderTexture2D LoadDepthTarget(int size)
+    {
         var fbo = Rlgl.LoadFramebuffer();
         var depthTexture = Rlgl.LoadTextureDepth(size, size, false);
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.FramebufferAttach(fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        shadowsAvailable = Rlgl.FramebufferComplete(fbo);
+        shadowsAvailable &= Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
-        shadowTarget = new RenderTexture2D
+        return new RenderTexture2D
         {
             Id = fbo,
             Texture = new Raylib_cs.Texture2D { Id = 0, Width = size, Height = size },
             Depth = new Raylib_cs.Texture2D { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 },
         };
-        if (!shadowsAvailable) Log.Warning("this graphics driver cannot render the shadow map; shadows are off");
     }
 
     public void Unload()
@@ -123,44 +177,100 @@ internal sealed unsafe class WorldPass
         shadowMapSize = 0;
         multisampling = null;
         // The materials share these shaders; unloading the shaders (not the materials) frees each once.
-        Raylib.UnloadShader(lit);
+        for (var i = 0; i < programs.Length; i++)
+        {
+            if (programs[i] is { } program) Raylib.UnloadShader(program.shader);
+            programs[i] = null;
+        }
+        lit = null;
         Raylib.UnloadShader(depth);
         Raylib.UnloadTexture(dot);
     }
 
     void UnloadShadowTarget()
     {
-        if (shadowTarget.Id == 0) return;
-        Rlgl.UnloadFramebuffer(shadowTarget.Id);
-        Rlgl.UnloadTexture(shadowTarget.Depth.Id);
-        shadowTarget = default;
+        for (var i = 0; i < shadowTargets.Length; i++) UnloadDepthTarget(ref shadowTargets[i]);
+        UnloadDepthTarget(ref staticTarget);
+        staticReady = false;
     }
 
-    /// <summary>The shadow map pass; it runs before the frame's target is bound because it binds its own.</summary>
-    public bool DrawShadows(Camera camera, out Matrix4x4 lightViewProjection)
+    static void UnloadDepthTarget(ref RenderTexture2D target)
     {
-        lightViewProjection = Matrix4x4.Identity;
+        if (target.Id == 0) return;
+        Rlgl.UnloadFramebuffer(target.Id);
+        Rlgl.UnloadTexture(target.Depth.Id);
+        target = default;
+    }
+
+    /// <summary>
+    /// The shadow map pass, drawn before the frame's world into the spare map, for the next frame to
+    /// sample. A map sampled by the world right after it is drawn would make a software renderer
+    /// finish rasterising it before the world's first triangle; drawn a frame ahead, it rasterises
+    /// while the world is built. The map keeps the sun's view it was drawn with, so what stands still
+    /// is shadowed exactly and only a moving caster's shadow trails by one frame. It runs before the
+    /// frame's target is bound because it binds its own.
+    /// </summary>
+    /// <remarks>
+    /// Static casters (<see cref="MeshRenderer.isStatic"/>) are drawn into a map of their own only when
+    /// the sun's view moves: its centre ahead of the camera is snapped to a grid, so walking and turning
+    /// redraw it every few dozen frames. Every frame that map is copied and the moving casters are drawn over it.
+    /// </remarks>
+    public void DrawShadows(Camera? camera)
+    {
+        nextReady = false;
+        if (camera == null) return;
         var sun = RenderSettings.activeSun;
-        if (!shadowsAvailable || sun == null || sun.shadows == LightShadows.None) return false;
+        if (!shadowsAvailable || sun == null || sun.shadows == LightShadows.None) return;
         var direction = Mathf.Normalized(sun.transform.forward);
-        var focus = camera.transform.position + camera.transform.forward * (ShadowArea * 0.4f);
+        var ahead = camera.transform.position + camera.transform.forward * (ShadowArea * 0.4f);
+        var focus = new Vector3(MathF.Round(ahead.X / ShadowSnap), MathF.Round(ahead.Y / ShadowSnap), MathF.Round(ahead.Z / ShadowSnap)) * ShadowSnap;
         var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         var pose = Matrix4x4.CreateFromQuaternion(Core.Transform.LookRotation(direction, up)) * Matrix4x4.CreateTranslation(focus - direction * (ShadowDepth * 0.5f));
         Matrix4x4.Invert(pose, out var view);
         var half = ShadowArea * 0.5f;
         var ortho = new Matrix4x4(1f / half, 0, 0, 0, 0, 1f / half, 0, 0, 0, 0, 2f / ShadowDepth, 0, 0, 0, -1f, 1f);
-        lightViewProjection = view * ortho;
+        nextViewProjection = view * ortho;
+        var sunBox = new Bounds(new Vector3(0f, 0f, ShadowDepth * 0.5f), new Vector3(ShadowArea, ShadowArea, ShadowDepth));
 
-        Raylib.BeginTextureMode(shadowTarget);
+        var statics = CountCasters(view, sunBox, true);
+        var staticView = new StaticView(focus, direction, statics, GraphicsQuality.level);
+        if (!staticReady || staticView != staticDrawn)
+        {
+            staticReady = true;
+            staticDrawn = staticView;
+            DrawInto(staticTarget, true, camera, view, ortho, sunBox, copyStatic: false);
+        }
+        DrawInto(shadowTargets[1 - shadowDrawn], false, camera, view, ortho, sunBox, copyStatic: true);
+        nextReady = true;
+    }
+
+    const float ShadowSnap = ShadowArea / 9f;
+
+    readonly record struct StaticView(Vector3 focus, Vector3 sun, int casters, GraphicsLevel level);
+
+    void DrawInto(RenderTexture2D target, bool statics, Camera camera, Matrix4x4 view, Matrix4x4 ortho, Bounds sunBox, bool copyStatic)
+    {
+        Raylib.BeginTextureMode(target);
+        var copied = false;
         try
         {
-            Raylib.ClearBackground(Raylib_cs.Color.White);
             Rlgl.DrawRenderBatchActive();
+            if (copyStatic)
+            {
+                Rlgl.BindFramebuffer(GlReadFramebuffer, staticTarget.Id);
+                Rlgl.BindFramebuffer(GlDrawFramebuffer, target.Id);
+                copied = GlDirect.CopyDepth(shadowMapSize);
+                Rlgl.EnableFramebuffer(target.Id);
+                if (!copied) Raylib.ClearBackground(Raylib_cs.Color.White);
+            }
+            else Raylib.ClearBackground(Raylib_cs.Color.White);
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ortho));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
             Rlgl.EnableDepthTest();
             Rlgl.DisableBackfaceCulling();
-            DrawCasters(camera, view, new Bounds(new Vector3(0f, 0f, ShadowDepth * 0.5f), new Vector3(ShadowArea, ShadowArea, ShadowDepth)));
+            // Without the copy the static casters are drawn here as well.
+            if (copyStatic && !copied) DrawCasters(camera, view, sunBox, true);
+            DrawCasters(camera, view, sunBox, statics);
             Rlgl.DrawRenderBatchActive();
         }
         finally
@@ -169,19 +279,34 @@ internal sealed unsafe class WorldPass
             Rlgl.DisableDepthTest();
             Raylib.EndTextureMode();
         }
-        return true;
+    }
+
+    const uint GlReadFramebuffer = 0x8CA8;
+    const uint GlDrawFramebuffer = 0x8CA9;
+
+    bool Casts(MeshRenderer r, bool statics) =>
+        r.castShadows && !r.transparent && r.isActiveAndEnabled && r.mesh != null && r.isStatic == statics
+        && !(r.castsShadowsOnlyAtHigh && GraphicsQuality.level != GraphicsLevel.High);
+
+    // How many static casters reach the sun's box: one appearing or going redraws the static map.
+    int CountCasters(Matrix4x4 view, Bounds sunBox, bool statics)
+    {
+        var renderers = RenderWorld.renderers;
+        var count = 0;
+        for (var i = 0; i < renderers.Count; i++)
+            if (renderers[i] is MeshRenderer r && Casts(r, statics) && sunBox.Intersects(r.bounds.Transformed(view))) count++;
+        return count;
     }
 
     // Only what lies in the sun's box can reach the map; the rest of the island would be drawn for nothing.
-    void DrawCasters(Camera camera, Matrix4x4 view, Bounds sunBox)
+    void DrawCasters(Camera camera, Matrix4x4 view, Bounds sunBox, bool statics)
     {
         var renderers = RenderWorld.renderers;
         var eye = camera.transform.position;
         var scale = GraphicsQuality.detailDistanceScale;
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is not MeshRenderer r || !r.castShadows || r.transparent || !r.isActiveAndEnabled || r.mesh == null) continue;
-            if (r.castsShadowsOnlyAtHigh && GraphicsQuality.level != GraphicsLevel.High) continue;
+            if (renderers[i] is not MeshRenderer r || !Casts(r, statics)) continue;
             var bounds = r.bounds;
             if (!sunBox.Intersects(bounds.Transformed(view))) continue;
             var mesh = r.MeshAt(Distance(eye, bounds), scale);
@@ -191,7 +316,36 @@ internal sealed unsafe class WorldPass
         }
     }
 
-    public void Draw(Camera? camera, int width, int height, bool shadows, Matrix4x4 lightViewProjection)
+    /// <summary>After a scene change the last map shows the old scene; the new one's first frame goes without.</summary>
+    public void ForgetShadows()
+    {
+        shadowReady = false;
+        nextReady = false;
+        staticReady = false;
+    }
+
+    /// <summary>Once the frame's world is drawn, the map drawn in it becomes the one the next frame samples.</summary>
+    void AdvanceShadows()
+    {
+        if (!nextReady)
+        {
+            shadowReady = false;
+            return;
+        }
+        shadowDrawn = 1 - shadowDrawn;
+        shadowReady = true;
+        shadowViewProjection = nextViewProjection;
+        nextReady = false;
+    }
+
+    /// <summary>The frame's world, shadowed by the map the last frame drew.</summary>
+    public void Draw(Camera? camera, int width, int height)
+    {
+        DrawFrame(camera, width, height);
+        AdvanceShadows();
+    }
+
+    void DrawFrame(Camera? camera, int width, int height)
     {
         frames++;
         var flash = LightningFlash.Current(out var flashColor);
@@ -206,7 +360,7 @@ internal sealed unsafe class WorldPass
         var aspect = width / (float)height;
         var view = camera.worldToCameraMatrix * MirrorZ;
         var projection = Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
-        SetFrameUniforms(camera, flash, flashColor, shadows, lightViewProjection);
+        SetFrameUniforms(camera, flash, flashColor, shadowReady, shadowViewProjection);
 
         Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
         try
@@ -220,6 +374,7 @@ internal sealed unsafe class WorldPass
         }
         finally
         {
+            BindShadowMap(0);
             Raylib.EndMode3D();
         }
         if (flash > 0f) Raylib.DrawRectangle(0, 0, width, height, ToRaylib(flashColor.WithAlpha(flash * 0.35f)));
@@ -228,28 +383,61 @@ internal sealed unsafe class WorldPass
     void SetFrameUniforms(Camera camera, float flash, Core.Color flashColor, bool shadows, Matrix4x4 lightViewProjection)
     {
         var sun = RenderSettings.activeSun;
+        shadows &= sun != null;
+        var program = lit = Program(shadows);
+        var shader = program.shader;
         var direction = sun != null ? Mathf.Normalized(sun.transform.forward) : DefaultSunDirection;
         var sunColor = sun != null ? sun.color * sun.intensity : Core.Color.white;
         var ambient = RenderSettings.ambientLight;
         var boost = flash * 0.8f;
-        Raylib.SetShaderValue(lit, locSunDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locSunColor, new Vector3(sunColor.r, sunColor.g, sunColor.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locAmbient, new Vector3(ambient.r + flashColor.r * boost, ambient.g + flashColor.g * boost, ambient.b + flashColor.b * boost), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locViewPosition, camera.transform.position, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFogOn, RenderSettings.fog ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, program.sunDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, program.sunColor, new Vector3(sunColor.r, sunColor.g, sunColor.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, program.ambient, new Vector3(ambient.r + flashColor.r * boost, ambient.g + flashColor.g * boost, ambient.b + flashColor.b * boost), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, program.viewPosition, camera.transform.position, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, program.fogOn, RenderSettings.fog ? 1 : 0, ShaderUniformDataType.Int);
         var fog = RenderSettings.fogColor;
-        Raylib.SetShaderValue(lit, locFogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locFogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
-        var mode = shadows && sun != null ? (sun.shadows == LightShadows.Soft && GraphicsQuality.filteredShadows ? 2 : 1) : 0;
-        Raylib.SetShaderValue(lit, locShadowMode, mode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, locShadowStrength, sun?.shadowStrength ?? 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(lit, locShadowTexel, new Vector2(1f / Math.Max(shadowMapSize, 1)), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueMatrix(lit, locLightVP, Matrix4x4.Transpose(lightViewProjection));
-        litMaterial.Maps[(int)MaterialMapIndex.Occlusion].Texture = mode > 0 ? shadowTarget.Depth : new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetShaderValue(shader, program.fogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, program.fogRange, new Vector2(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance), ShaderUniformDataType.Vec2);
+        if (!shadows) return;
+        Raylib.SetShaderValue(shader, program.shadowStrength, sun!.shadowStrength, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(shader, program.lightVP, Matrix4x4.Transpose(lightViewProjection));
+        Raylib.SetShaderValue(shader, program.shadowMap, ShadowUnit, ShaderUniformDataType.Int);
+        BindShadowMap(shadowTargets[shadowDrawn].Depth.Id);
+        var soft = sun.shadows == LightShadows.Soft && GraphicsQuality.filteredShadows;
+        if (shadowSoft[shadowDrawn] == soft) return;
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        GlDirect.DepthCompare(soft);
+        Rlgl.ActiveTextureSlot(0);
+        shadowSoft[shadowDrawn] = soft;
     }
+
+    /// <summary>
+    /// The shadow map stays bound on a texture unit of its own for the whole world pass. As a material
+    /// map raylib would bind and unbind it around every draw, and each such change of the textures
+    /// makes a software renderer wait for its rasteriser.
+    /// </summary>
+    const int ShadowUnit = 7;
+
+    static void BindShadowMap(uint texture)
+    {
+        Rlgl.ActiveTextureSlot(ShadowUnit);
+        if (texture != 0) Rlgl.EnableTexture(texture);
+        else Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+    }
+
+    /// <summary>
+    /// Triangles the opaque pass hands to the rasteriser at a time. A software renderer only begins to
+    /// rasterise what it is handed, so handing it the pass in parts lets it fill pixels while the
+    /// rest of the pass is still being transformed. A hardware driver pays little for the few flushes.
+    /// </summary>
+    internal const int FlushTriangles = 4000;
+
+    int sinceFlush;
 
     void DrawOpaque(Camera camera)
     {
+        sinceFlush = 0;
         transparent.Clear();
         var renderers = RenderWorld.renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -285,9 +473,16 @@ internal sealed unsafe class WorldPass
         if (r.cullInFog && RenderSettings.fog && distance > RenderSettings.fogEndDistance) return;
         var mesh = r.MeshAt(distance, GraphicsQuality.detailDistanceScale);
         if (mesh == null || !cache.TryGet(mesh, out var gpu)) return;
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
+        var program = lit!;
+        program.material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
         var model = r.transform.localToWorldMatrix;
-        Raylib.DrawMesh(gpu, litMaterial, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(gpu, program.material, Matrix4x4.Transpose(model));
+        sinceFlush += gpu.TriangleCount;
+        if (sinceFlush >= FlushTriangles)
+        {
+            sinceFlush = 0;
+            GlDirect.Flush();
+        }
         recorder?.Add((mesh, model));
         sceneDraws++;
     }

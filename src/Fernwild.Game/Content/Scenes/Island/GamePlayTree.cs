@@ -117,6 +117,7 @@ public static class GamePlayTree
                 // Far hills against the sky keep their fogged outline.
                 renderer.cullInFog = false;
                 renderer.castsShadowsOnlyAtHigh = true;
+                renderer.isStatic = true;
                 SceneColliders.Ground(chunk, mesh);
             }
         return root;
