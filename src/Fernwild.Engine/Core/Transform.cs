@@ -20,6 +20,8 @@ public sealed class Transform : Component
 
     /// <summary>Bumped whenever code writes this transform or an ancestor; physics uses it to teleport bodies.</summary>
     internal int version;
+    /// <summary>Bumped with every transform's <see cref="version"/>: while it stands still, no transform anywhere was written.</summary>
+    internal static int writeCount;
 
     public Transform? parent => parentTransform;
     public int childCount => children.Count;
@@ -214,6 +216,7 @@ public sealed class Transform : Component
     void MarkDirty()
     {
         version++;
+        writeCount++;
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();

@@ -19,6 +19,8 @@ internal static class BodyRegistry
     public static readonly List<Rigidbody> bodies = new();
     public static readonly List<Collider> statics = new();
     public static readonly List<Collider> triggers = new();
+    /// <summary>The mesh colliders among <see cref="statics"/>: their meshes can change without their transforms.</summary>
+    public static readonly List<MeshCollider> meshStatics = new();
     static readonly List<Collider> dirty = new();
     static readonly List<Collider> scratchColliders = new();
     static int registered;
@@ -34,6 +36,7 @@ internal static class BodyRegistry
         bodies.Clear();
         statics.Clear();
         triggers.Clear();
+        meshStatics.Clear();
         dirty.Clear();
         registered = 0;
     }
@@ -231,6 +234,7 @@ internal static class BodyRegistry
         PhysicsScene.SolverSince(ownMark);
         c.ownBody = own;
         statics.Add(c);
+        if (c is MeshCollider mesh) meshStatics.Add(mesh);
     }
 
     /// <summary>
@@ -274,6 +278,7 @@ internal static class BodyRegistry
             PhysicsScene.SolverSince(mark);
             c.ownBody = null;
             statics.Remove(c);
+            if (c is MeshCollider mesh) meshStatics.Remove(mesh);
         }
         else if (c.body?.jbody is { } jb)
         {
