@@ -22,6 +22,10 @@ public sealed class Transform : Component
     internal int version;
     /// <summary>Bumped with every transform's <see cref="version"/>: while it stands still, no transform anywhere was written.</summary>
     internal static int writeCount;
+    /// <summary>Set on transforms that carry a static collider; writes to them also bump <see cref="staticWriteCount"/>.</summary>
+    internal bool carriesStatic;
+    /// <summary>Bumped with every write to a transform that carries a static collider.</summary>
+    internal static int staticWriteCount;
 
     public Transform? parent => parentTransform;
     public int childCount => children.Count;
@@ -217,6 +221,7 @@ public sealed class Transform : Component
     {
         version++;
         writeCount++;
+        if (carriesStatic) staticWriteCount++;
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();

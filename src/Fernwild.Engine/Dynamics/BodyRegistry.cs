@@ -233,6 +233,7 @@ internal static class BodyRegistry
         foreach (var shape in c.shapes) own.AddShape(shape, MassInertiaUpdateMode.Preserve);
         PhysicsScene.SolverSince(ownMark);
         c.ownBody = own;
+        t.carriesStatic = true;
         statics.Add(c);
         if (c is MeshCollider mesh) meshStatics.Add(mesh);
     }

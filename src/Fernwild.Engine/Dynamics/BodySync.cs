@@ -36,13 +36,18 @@ internal static class BodySync
     // a thousand static colliders, looking at each for a change that did not happen cost more than the
     // rays. What a sync acts on changes only with a transform write, a mass or shape change, or a mesh
     // edit, so while none of them happened since the last sync there is nothing to look at.
+    // The static colliders (a thousand on the island) hardly ever move; they are looked at only
+    // when a transform that carries one was written.
     static int syncedWrites;
+    static int syncedStaticWrites;
     static bool changePending = true;
+    static bool staticsPending = true;
 
     public static void Clear()
     {
         reattach.Clear();
         changePending = true;
+        staticsPending = true;
     }
 
     /// <summary>Something besides a transform write (a mass, a shape) changed that the next sync must see.</summary>
@@ -67,15 +72,20 @@ internal static class BodySync
     {
         _ = PhysicsScene.Jitter;
         BodyRegistry.AttachDirty();
-        if (!changePending && Transform.writeCount == syncedWrites && !MeshesChanged()) return;
+        var meshesChanged = MeshesChanged();
+        if (!changePending && Transform.writeCount == syncedWrites && !meshesChanged) return;
+        var staticsChanged = staticsPending || meshesChanged || Transform.staticWriteCount != syncedStaticWrites;
         changePending = false;
+        staticsPending = false;
         syncedWrites = Transform.writeCount;
+        syncedStaticWrites = Transform.staticWriteCount;
 
         var bodies = BodyRegistry.bodies;
         var statics = BodyRegistry.statics;
         var triggers = BodyRegistry.triggers;
         for (var i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
-        for (var i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
+        if (staticsChanged)
+            for (var i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
         for (var i = 0; i < triggers.Count; i++)
         {
             var c = triggers[i];
