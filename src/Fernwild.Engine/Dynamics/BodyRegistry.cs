@@ -102,6 +102,7 @@ internal static class BodyRegistry
         jb.Position = startPosition.ToJ();
         jb.Orientation = startRotation.ToJ();
         rb.jbody = jb;
+        t.carriesBody = true;
         rb.ApplyAll();
         rb.seenVersion = t.version;
         rb.writtenPosition = t.position;
@@ -183,6 +184,7 @@ internal static class BodyRegistry
         c.builtScale = scale;
         c.seenVersion = t.version;
         c.attached = true;
+        if (c.isTrigger || (rb != null && c is not MeshCollider)) t.carriesBody = true;
 
         if (c.isTrigger)
         {

@@ -34,11 +34,10 @@ internal static class BodySync
     static readonly List<Collider> reattach = new();
     // Every ray and overlap syncs first, and a frame casts hundreds of them; with hundreds of bodies and
     // a thousand static colliders, looking at each for a change that did not happen cost more than the
-    // rays. What a sync acts on changes only with a transform write, a mass or shape change, or a mesh
-    // edit, so while none of them happened since the last sync there is nothing to look at.
-    // The static colliders (a thousand on the island) hardly ever move; they are looked at only
-    // when a transform that carries one was written.
-    static int syncedWrites;
+    // rays. What a sync acts on changes only with a write to a transform that carries a body, a collider
+    // or a trigger, a mass or shape change, or a mesh edit; while none happened there is nothing to look
+    // at. The static colliders hardly ever move and are looked at only when one of theirs was written.
+    static int syncedBodyWrites;
     static int syncedStaticWrites;
     static bool changePending = true;
     static bool staticsPending = true;
@@ -73,11 +72,11 @@ internal static class BodySync
         _ = PhysicsScene.Jitter;
         BodyRegistry.AttachDirty();
         var meshesChanged = MeshesChanged();
-        if (!changePending && Transform.writeCount == syncedWrites && !meshesChanged) return;
         var staticsChanged = staticsPending || meshesChanged || Transform.staticWriteCount != syncedStaticWrites;
+        if (!changePending && !staticsChanged && Transform.bodyWriteCount == syncedBodyWrites) return;
         changePending = false;
         staticsPending = false;
-        syncedWrites = Transform.writeCount;
+        syncedBodyWrites = Transform.bodyWriteCount;
         syncedStaticWrites = Transform.staticWriteCount;
 
         var bodies = BodyRegistry.bodies;

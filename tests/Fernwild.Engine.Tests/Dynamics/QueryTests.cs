@@ -117,6 +117,13 @@ public class QueryTests
         Assert.Equal(4.5f, Down(-5, -5), 3);
         ball.transform.position = new Vector3(-5, 8, -5);
         Assert.Equal(8.5f, Down(-5, -5), 3);
+        var arm = new GameObject("arm");
+        arm.transform.SetParent(ball.transform, false);
+        arm.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
+        arm.transform.localPosition = new Vector3(3, 0, 0);
+        Assert.Equal(8.1f, Down(-2, -5), 3);
+        arm.transform.localPosition = new Vector3(3, 1, 0);
+        Assert.Equal(9.1f, Down(-2, -5), 3);
 
         Assert.Equal(0f, Down(0, 0), 3);
         for (var i = 0; i < mesh.vertices.Length; i++) mesh.vertices[i].Y += 3f;
