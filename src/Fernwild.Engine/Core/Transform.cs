@@ -20,6 +20,14 @@ public sealed class Transform : Component
 
     /// <summary>Bumped whenever code writes this transform or an ancestor; physics uses it to teleport bodies.</summary>
     internal int version;
+    /// <summary>Set on transforms that carry a body, a collider on a body or a trigger; writes to them bump <see cref="bodyWriteCount"/>.</summary>
+    internal bool carriesBody;
+    /// <summary>Set on transforms that carry a static collider; writes to them bump <see cref="staticWriteCount"/>.</summary>
+    internal bool carriesStatic;
+    /// <summary>Bumped with every write to a transform that carries a body: while it stands still, physics has no body to look at.</summary>
+    internal static int bodyWriteCount;
+    /// <summary>Bumped with every write to a transform that carries a static collider.</summary>
+    internal static int staticWriteCount;
 
     public Transform? parent => parentTransform;
     public int childCount => children.Count;
@@ -214,6 +222,8 @@ public sealed class Transform : Component
     void MarkDirty()
     {
         version++;
+        if (carriesBody) bodyWriteCount++;
+        if (carriesStatic) staticWriteCount++;
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();

@@ -19,6 +19,8 @@ internal static class BodyRegistry
     public static readonly List<Rigidbody> bodies = new();
     public static readonly List<Collider> statics = new();
     public static readonly List<Collider> triggers = new();
+    /// <summary>The mesh colliders among <see cref="statics"/>: their meshes can change without their transforms.</summary>
+    public static readonly List<MeshCollider> meshStatics = new();
     static readonly List<Collider> dirty = new();
     static readonly List<Collider> scratchColliders = new();
     static int registered;
@@ -34,6 +36,7 @@ internal static class BodyRegistry
         bodies.Clear();
         statics.Clear();
         triggers.Clear();
+        meshStatics.Clear();
         dirty.Clear();
         registered = 0;
     }
@@ -99,6 +102,7 @@ internal static class BodyRegistry
         jb.Position = startPosition.ToJ();
         jb.Orientation = startRotation.ToJ();
         rb.jbody = jb;
+        t.carriesBody = true;
         rb.ApplyAll();
         rb.seenVersion = t.version;
         rb.writtenPosition = t.position;
@@ -180,6 +184,7 @@ internal static class BodyRegistry
         c.builtScale = scale;
         c.seenVersion = t.version;
         c.attached = true;
+        if (c.isTrigger || (rb != null && c is not MeshCollider)) t.carriesBody = true;
 
         if (c.isTrigger)
         {
@@ -230,7 +235,9 @@ internal static class BodyRegistry
         foreach (var shape in c.shapes) own.AddShape(shape, MassInertiaUpdateMode.Preserve);
         PhysicsScene.SolverSince(ownMark);
         c.ownBody = own;
+        t.carriesStatic = true;
         statics.Add(c);
+        if (c is MeshCollider mesh) meshStatics.Add(mesh);
     }
 
     /// <summary>
@@ -274,6 +281,7 @@ internal static class BodyRegistry
             PhysicsScene.SolverSince(mark);
             c.ownBody = null;
             statics.Remove(c);
+            if (c is MeshCollider mesh) meshStatics.Remove(mesh);
         }
         else if (c.body?.jbody is { } jb)
         {

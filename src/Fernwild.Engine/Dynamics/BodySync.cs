@@ -14,10 +14,11 @@ namespace Fernwild.Engine.Dynamics;
 internal static class BodySync
 {
     /// <summary>
-    /// A body is swept when one step carries it farther than this share of its thinnest size. Terrain
-    /// triangles have no thickness, so a creature dropped from height 200 (60 m/s at landing) would
-    /// pass through them; one sliding along the ground at running speed never comes near the limit,
-    /// and sweeping every ground mover against every nearby triangle costs most of a step.
+    /// A body is swept when one step carries it farther than this share of its own depth along its
+    /// motion (see <see cref="ChooseSweeping"/>). Terrain triangles have no thickness, so a creature
+    /// dropped from height 200 (60 m/s at landing) would pass through them; one running along the
+    /// ground moves along its length and stays under the limit, and sweeping every ground mover against
+    /// every nearby triangle costs most of a step.
     /// </summary>
     public const float SweepShare = 0.5f;
     /// <summary>
@@ -31,8 +32,33 @@ internal static class BodySync
     /// <summary>Bodies the solver threw farther in one step than anything in the world moves (see <see cref="MaxStepTravel"/>).</summary>
     public static int thrownCount;
     static readonly List<Collider> reattach = new();
+    // Every ray and overlap syncs first, and a frame casts hundreds of them; with hundreds of bodies and
+    // a thousand static colliders, looking at each for a change that did not happen cost more than the
+    // rays. What a sync acts on changes only with a write to a transform that carries a body, a collider
+    // or a trigger, a mass or shape change, or a mesh edit; while none happened there is nothing to look
+    // at. The static colliders hardly ever move and are looked at only when one of theirs was written.
+    static int syncedBodyWrites;
+    static int syncedStaticWrites;
+    static bool changePending = true;
+    static bool staticsPending = true;
 
-    public static void Clear() => reattach.Clear();
+    public static void Clear()
+    {
+        reattach.Clear();
+        changePending = true;
+        staticsPending = true;
+    }
+
+    /// <summary>Something besides a transform write (a mass, a shape) changed that the next sync must see.</summary>
+    public static void NoteChange() => changePending = true;
+
+    static bool MeshesChanged()
+    {
+        var meshes = BodyRegistry.meshStatics;
+        for (var i = 0; i < meshes.Count; i++)
+            if (meshes[i].MeshChanged) return true;
+        return false;
+    }
 
     public static void ResetCounters()
     {
@@ -45,12 +71,20 @@ internal static class BodySync
     {
         _ = PhysicsScene.Jitter;
         BodyRegistry.AttachDirty();
+        var meshesChanged = MeshesChanged();
+        var staticsChanged = staticsPending || meshesChanged || Transform.staticWriteCount != syncedStaticWrites;
+        if (!changePending && !staticsChanged && Transform.bodyWriteCount == syncedBodyWrites) return;
+        changePending = false;
+        staticsPending = false;
+        syncedBodyWrites = Transform.bodyWriteCount;
+        syncedStaticWrites = Transform.staticWriteCount;
 
         var bodies = BodyRegistry.bodies;
         var statics = BodyRegistry.statics;
         var triggers = BodyRegistry.triggers;
         for (var i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
-        for (var i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
+        if (staticsChanged)
+            for (var i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
         for (var i = 0; i < triggers.Count; i++)
         {
             var c = triggers[i];
@@ -176,7 +210,13 @@ internal static class BodySync
         }
     }
 
-    /// <summary>Sweeping (Jitter2's continuous collision) only for the bodies fast enough to need it this step.</summary>
+    /// <summary>
+    /// Sweeping (Jitter2's continuous collision) only for the bodies fast enough to need it this step: one
+    /// that moves farther than <see cref="SweepShare"/> of its own depth along the way it moves, or turns
+    /// its far end farther than that share of its thinnest size. A body can pass through something thin
+    /// (a terrain triangle) in one step only by covering its own depth in that direction; a creature
+    /// running along the ground is measured by its length, not by its width, and is left to the solver.
+    /// </summary>
     public static void ChooseSweeping(float dt)
     {
         var bodies = BodyRegistry.bodies;
@@ -187,12 +227,28 @@ internal static class BodySync
             var sweep = false;
             if (jb.MotionType != MotionType.Static && rb.thinnest > 0f && jb.IsActive)
             {
-                var reach = rb.thinnest * SweepShare / dt;
-                var speed = jb.Velocity.Length() + jb.AngularVelocity.Length() * rb.widest;
-                sweep = speed > reach;
+                var velocity = jb.Velocity.ToV();
+                var speed = velocity.Length();
+                var turn = jb.AngularVelocity.Length() * rb.widest;
+                var share = SweepShare / dt;
+                // speed·dt / (share·depth) + turn·dt / (share·thinnest) > 1, with speed·depth as one product.
+                var ratio = turn / (rb.thinnest * share);
+                if (speed > 0f) ratio += speed * speed / (MathF.Max(SpeedTimesDepth(rb, velocity), speed * PhysicsScene.MinimumSize) * share);
+                sweep = ratio > 1f;
             }
             if (jb.EnableCcd != sweep) jb.EnableCcd = sweep;
         }
+    }
+
+    /// <summary>The body's speed times its half depth along its velocity, over the box around its colliders.</summary>
+    static float SpeedTimesDepth(Rigidbody rb, Vector3 velocity)
+    {
+        var colliders = rb.colliders;
+        if (colliders.Count == 0) return 0f;
+        var box = colliders[0].bounds;
+        for (var i = 1; i < colliders.Count; i++) box.Encapsulate(colliders[i].bounds);
+        var h = box.extents;
+        return MathF.Abs(velocity.X) * h.X + MathF.Abs(velocity.Y) * h.Y + MathF.Abs(velocity.Z) * h.Z;
     }
 
     public static void WriteBack()

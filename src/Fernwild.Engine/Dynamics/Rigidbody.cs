@@ -22,7 +22,17 @@ public sealed class Rigidbody : Behaviour
 
     internal RigidBody? jbody;
     internal readonly List<Collider> colliders = new(2);
-    internal bool massDirty;
+    bool massChanged;
+    /// <summary>Mass or shapes changed; the next sync gives the body its new mass and inertia.</summary>
+    internal bool massDirty
+    {
+        get => massChanged;
+        set
+        {
+            massChanged = value;
+            if (value) BodySync.NoteChange();
+        }
+    }
     internal int seenVersion;
     internal Vector3 writtenPosition;
     internal Quaternion writtenRotation = Quaternion.Identity;

@@ -95,6 +95,43 @@ public class QueryTests
     }
 
     [Fact]
+    public void Back_to_back_rays_see_every_change_made_between_them()
+    {
+        // Rays skip the look at every body when nothing was written since the last one; each kind of
+        // change between two rays of one frame must still reach the second.
+        using var host = new HeadlessHost(1);
+        var mesh = PhysicsFixtures.Terrain(4, 20f, (_, _) => 0f);
+        PhysicsFixtures.Ground(mesh);
+        var post = PhysicsFixtures.Box("post", new Vector3(5, 1, 5), new Vector3(1, 2, 1));
+        var ball = PhysicsFixtures.Ball("ball", new Vector3(-5, 4, -5));
+        ball.isKinematic = true;
+        host.Step();
+        float Down(float x, float z) => Physics.Raycast(new Vector3(x, 50, z), -Vector3.UnitY, out var h) ? h.point.Y : float.NaN;
+
+        Assert.Equal(2f, Down(5, 5), 3);
+        post.transform.position = new Vector3(5, 4, 5);
+        Assert.Equal(5f, Down(5, 5), 3);
+        post.transform.localScale = new Vector3(1, 2, 1);
+        Assert.Equal(6f, Down(5, 5), 3);
+
+        Assert.Equal(4.5f, Down(-5, -5), 3);
+        ball.transform.position = new Vector3(-5, 8, -5);
+        Assert.Equal(8.5f, Down(-5, -5), 3);
+        var arm = new GameObject("arm");
+        arm.transform.SetParent(ball.transform, false);
+        arm.AddComponent<BoxCollider>().size = new Vector3(0.2f, 0.2f, 0.2f);
+        arm.transform.localPosition = new Vector3(3, 0, 0);
+        Assert.Equal(8.1f, Down(-2, -5), 3);
+        arm.transform.localPosition = new Vector3(3, 1, 0);
+        Assert.Equal(9.1f, Down(-2, -5), 3);
+
+        Assert.Equal(0f, Down(0, 0), 3);
+        for (var i = 0; i < mesh.vertices.Length; i++) mesh.vertices[i].Y += 3f;
+        mesh.MarkChanged();
+        Assert.Equal(3f, Down(0, 0), 3);
+    }
+
+    [Fact]
     public void A_box_that_changes_its_size_is_seen_at_the_new_size_whether_resized_in_place_or_rebuilt()
     {
         using var host = new HeadlessHost(1);

@@ -54,6 +54,27 @@ public class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(40f, 0.06f, 1f, 1f)]
+    [InlineData(90f, 2f, 0.2f, 0.2f)]
+    [InlineData(30f, 0.2f, 0.2f, 2f)]
+    public void A_box_thrown_at_a_thin_wall_stops_in_front_of_it_whether_it_flies_flat_or_lengthwise(float speed, float sx, float sy, float sz)
+    {
+        // Sweeping measures a body by its depth along its flight: a plate face first is thin, a rod
+        // point first is long, a rod sideways is thin again.
+        using var host = new HeadlessHost(5);
+        PhysicsFixtures.Box("wall", new Vector3(10f, 0f, 0f), new Vector3(0.05f, 20f, 20f));
+        var go = PhysicsFixtures.Box("thrown", Vector3.Zero, new Vector3(sx, sy, sz));
+        var body = go.AddComponent<Rigidbody>();
+        body.useGravity = false;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+        body.velocity = new Vector3(speed, 0f, 0f);
+
+        host.RunFor(2f);
+
+        Assert.True(go.transform.position.X < 10f, $"ended at {go.transform.position.X}, behind the wall at 10");
+    }
+
+    [Theory]
     [InlineData("sphere radius")]
     [InlineData("box size")]
     [InlineData("box centre")]
