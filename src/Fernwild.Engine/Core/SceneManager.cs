@@ -76,11 +76,16 @@ public static class SceneManager
                 return;
             }
         }
+        var replacing = ActiveSceneName.Length > 0;
         World.DestroyScene(everything: false);
         ActiveSceneName = name;
         Log.Info("scene '" + name + "' loading");
         try { build(); }
         catch (Exception e) { World.Report(e, null, "building scene " + name); }
+        // A window that replaces a scene (a restart after a game over) is already at its running size;
+        // the build's garbage is collected before the first frame's uploads add theirs. The first load
+        // of a process skips it: it starts small, and its first frame is waited for.
+        if (replacing && !Application.isHeadless) GC.Collect();
         try { sceneLoaded?.Invoke(name); }
         catch (Exception e) { World.Report(e, null, "sceneLoaded"); }
         settleDue = true;

@@ -419,6 +419,15 @@ internal static class World
         {
             try { m.SceneUnloaded(); } catch (Exception e) { Report(e, null, m.GetType().Name + ".SceneUnloaded"); }
         }
+        // What the modules let go of just now (the physics world with every triangle of the old ground in
+        // its tree) would otherwise still be held while the next scene is built, and the build's own
+        // garbage would pile on top of both islands at once: the window's highest memory of a run was a
+        // restart after a game over. Hand it back before the build starts.
+        if (roots.Count > 0 && !Application.isHeadless)
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
     }
 
     static readonly List<Action> resetHooks = new();

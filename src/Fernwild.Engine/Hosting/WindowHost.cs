@@ -28,6 +28,8 @@ public sealed class WindowHost : Host
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         var renderer = GlDirect.RendererName();
         GraphicsQuality.DefaultFor(renderer);
+        if (GraphicsQuality.multisampling && (flags & ConfigFlags.Msaa4xHint) == 0)
+            Log.Info("renderer '" + renderer + "' draws in hardware, but the window was opened without multisampling (a software renderer was expected); the next start asks for it");
         GraphicsQuality.RememberRenderer(renderer, lastRenderer);
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.applyFullScreen = SetFullScreen;

@@ -69,9 +69,11 @@ internal sealed unsafe class GpuCache
                 return false;
             }
         }
-        var welded = Weld(source, count);
+        var welded = Weld(source, count, weldScratch);
         if (welded.vertices.Count > ushort.MaxValue) UploadFlattened(source, count, ref gpu);
         else UploadIndexed(welded, ref gpu);
+        // Kept for the next mesh, unless this one was large enough that keeping its room would cost more than it saves.
+        if (welded.indices.Count > 1 << 16) weldScratch = new Welded();
         // Drawing needs only the GPU buffers (and raylib's indices, which tell it to draw indexed).
         Raylib.MemFree(gpu.Vertices);
         Raylib.MemFree(gpu.Normals);
@@ -89,20 +91,37 @@ internal sealed unsafe class GpuCache
         public readonly List<Core.Color> colors = new();
         public readonly List<bool> provoking = new();
         public readonly List<int> indices = new();
+        public readonly Dictionary<System.Numerics.Vector3, int> first = new();
+
+        public void Clear()
+        {
+            vertices.Clear();
+            normals.Clear();
+            colors.Clear();
+            provoking.Clear();
+            indices.Clear();
+            first.Clear();
+        }
     }
+
+    // Uploads run on the main thread one at a time; a loaded island welds hundreds of meshes in its
+    // first frames, and fresh lists for each were most of that frame's garbage.
+    static Welded weldScratch = new();
 
     /// <summary>
     /// Corners at one position share a vertex. The flat shader takes a triangle's colour and normal
     /// from its last vertex, so each triangle gets a vertex of its own to end on: a shared one that
     /// ends no other triangle yet when it has one, else a copy.
     /// </summary>
-    internal static Welded Weld(Mesh source, int count)
+    internal static Welded Weld(Mesh source, int count, Welded? into = null)
     {
         var verts = source.vertices;
         var hasNormals = source.normals.Length == verts.Length;
         var hasColors = source.colors.Length == verts.Length;
-        var welded = new Welded();
-        var first = new Dictionary<System.Numerics.Vector3, int>(count / 2);
+        var welded = into ?? new Welded();
+        welded.Clear();
+        var first = welded.first;
+        first.EnsureCapacity(count / 2);
         Span<int> corner = stackalloc int[3];
         Span<int> slot = stackalloc int[3];
         for (var t = 0; t < count; t += 3)

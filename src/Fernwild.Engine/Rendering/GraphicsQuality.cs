@@ -69,7 +69,27 @@ public static class GraphicsQuality
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         if (!string.IsNullOrEmpty(last) && !chosen) Set(IsSoftware(last) ? GraphicsLevel.Medium : GraphicsLevel.High);
+        // A first start has no note. Where no graphics device exists at all, the renderer can only be a
+        // software one: the window is then not asked for multisampling it will not use. Software GL
+        // keeps a 4× window in ordinary memory, colour and depth at 16 bytes a pixel each (about
+        // 30 MB at 1280 × 720), for the whole run.
+        else if (string.IsNullOrEmpty(last) && !chosen && !HasGraphicsDevice("/dev")) Set(GraphicsLevel.Medium);
         return last;
+    }
+
+    /// <summary>
+    /// False only on Linux with no device node a hardware GL driver could use under <paramref name="devices"/>
+    /// (DRM, NVIDIA's, WSL's); anywhere else a device is assumed.
+    /// </summary>
+    internal static bool HasGraphicsDevice(string devices)
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            return Directory.Exists(Path.Combine(devices, "dri")) || File.Exists(Path.Combine(devices, "nvidiactl"))
+                || File.Exists(Path.Combine(devices, "nvidia0")) || File.Exists(Path.Combine(devices, "dxg"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
     }
 
     /// <summary>Keeps the renderer's name for the next start when it changed.</summary>

@@ -49,4 +49,22 @@ public class GpuUploadTests
             Assert.True(Vector3.Dot(source, welded.normals[i2]) > 0.999f, $"triangle {t} is lit by another face's normal");
         }
     }
+
+    [Fact]
+    public void A_weld_into_reused_room_equals_a_fresh_one_whatever_was_welded_there_before()
+    {
+        var scratch = new GpuCache.Welded();
+        var big = Grid(12);
+        var cube = PrimitiveMeshes.Cube(Color.red);
+        GpuCache.Weld(big, big.triangles.Length, scratch);
+        foreach (var mesh in new[] { cube, Grid(3), big })
+        {
+            var fresh = GpuCache.Weld(mesh, mesh.triangles.Length);
+            var reused = GpuCache.Weld(mesh, mesh.triangles.Length, scratch);
+            Assert.Equal(fresh.vertices, reused.vertices);
+            Assert.Equal(fresh.normals, reused.normals);
+            Assert.Equal(fresh.colors, reused.colors);
+            Assert.Equal(fresh.indices, reused.indices);
+        }
+    }
 }

@@ -24,4 +24,26 @@ public class GraphicsQualityTests
         }
         finally { GraphicsQuality.Reset(); }
     }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "dri/" }, true)]
+    [InlineData(new[] { "nvidiactl" }, true)]
+    [InlineData(new[] { "dxg" }, true)]
+    [InlineData(new[] { "null", "shm/" }, false)]
+    public void A_first_start_guesses_a_software_renderer_only_without_any_graphics_device(string[] entries, bool expected)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var devices = Directory.CreateTempSubdirectory("devices").FullName;
+        try
+        {
+            foreach (var e in entries)
+            {
+                if (e.EndsWith('/')) Directory.CreateDirectory(Path.Combine(devices, e.TrimEnd('/')));
+                else File.WriteAllText(Path.Combine(devices, e), "");
+            }
+            Assert.Equal(expected, GraphicsQuality.HasGraphicsDevice(devices));
+        }
+        finally { Directory.Delete(devices, recursive: true); }
+    }
 }
