@@ -107,10 +107,16 @@ public static class SceneManager
         if (!settleDue) return;
         settleDue = false;
         if (Application.isHeadless) return;
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        SettleHeap();
         // What the last scene still held through statics until this one replaced them is gone now; so are its GPU copies.
         Rendering.RenderContext.backend.ReleaseUnused();
+    }
+
+    /// <summary>One full, compacting collection, large objects included, that hands freed memory back.</summary>
+    internal static void SettleHeap()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     internal static void Reset()

@@ -411,10 +411,6 @@ internal static class World
         foreach (var go in roots) DestroyNow(go);
         pendingDestroy.RemoveAll(static g => g.IsDestroyed);
         CompactLists();
-        // A window collects the scene it leaves before the modules let go of what it used: the GPU copies
-        // of its meshes and textures are found unused through weak references, so they are freed now
-        // rather than a scene later, and the next scene is not built on top of this one's memory.
-        if (roots.Count > 0 && !Application.isHeadless) GC.Collect();
         foreach (var m in modules)
         {
             try { m.SceneUnloaded(); } catch (Exception e) { Report(e, null, m.GetType().Name + ".SceneUnloaded"); }
@@ -423,11 +419,7 @@ internal static class World
         // its tree) would otherwise still be held while the next scene is built, and the build's own
         // garbage would pile on top of both islands at once: the window's highest memory of a run was a
         // restart after a game over. Hand it back before the build starts.
-        if (roots.Count > 0 && !Application.isHeadless)
-        {
-            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        }
+        if (roots.Count > 0 && !Application.isHeadless) SceneManager.SettleHeap();
     }
 
     static readonly List<Action> resetHooks = new();
