@@ -76,6 +76,8 @@ public abstract class Host : IDisposable
             catch (Exception e) { Log.Exception(e, m.GetType().Name + ".Shutdown"); }
         }
         World.SetModules([]);
+        // Its window is gone: code that runs between hosts sees the default size, not the last host's.
+        Screen.Reset();
         if (current == this) current = null;
         GC.SuppressFinalize(this);
     }
