@@ -66,6 +66,7 @@ public sealed class IslandRunFigure : IBenchFigure
         if (!ReferenceEquals(controller, GameController.SharedController) || generator.IsDestroyed)
             throw new InvalidOperationException(name + ": the island's run ended while it was measured");
 
+        var (ungrounded, ungroundedOnGround, longestUngrounded) = GroundCensus.Take();
         output.Write(name, new Dictionary<string, object>
         {
             ["scene"] = SceneNames.GamePlay,
@@ -84,6 +85,10 @@ public sealed class IslandRunFigure : IBenchFigure
             ["creatures_placed"] = generator.totalEnemies,
             ["creatures_alive_start"] = aliveAtStart,
             ["creatures_alive_end"] = Alive(generator),
+            // Creatures not grounded at the end; those of them standing on the terrain, and their longest spell "in the air".
+            ["creatures_ungrounded"] = ungrounded,
+            ["creatures_ungrounded_on_ground"] = ungroundedOnGround,
+            ["longest_ungrounded_s"] = Math.Round(longestUngrounded, 2),
             ["exceptions"] = host.exceptions,
         });
     }
