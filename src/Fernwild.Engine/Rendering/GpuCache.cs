@@ -57,23 +57,21 @@ internal sealed unsafe class GpuCache
     // become counter-clockwise.
     static bool Upload(Mesh source, ref Raylib_cs.Mesh gpu)
     {
-        var tris = source.triangles;
-        var verts = source.vertices;
-        var count = tris.Length - tris.Length % 3;
-        if (count == 0) return false;
-        for (var i = 0; i < count; i++)
+        var prepared = source.preparedUpload as Welded;
+        var fresh = prepared != null && source.preparedVersion == source.version;
+        source.preparedUpload = null;
+        var count = UploadCount(source);
+        if (count < 0)
         {
-            if ((uint)tris[i] >= (uint)verts.Length)
-            {
-                Log.Warning("mesh '" + source.name + "' has a triangle index out of range; it is not drawn");
-                return false;
-            }
+            Log.Warning("mesh '" + source.name + "' has a triangle index out of range; it is not drawn");
+            return false;
         }
-        var welded = Weld(source, count, weldScratch);
+        if (count == 0) return false;
+        var welded = fresh ? prepared! : Weld(source, count, weldScratch);
         if (welded.vertices.Count > ushort.MaxValue) UploadFlattened(source, count, ref gpu);
         else UploadIndexed(welded, ref gpu);
         // Kept for the next mesh, unless this one was large enough that keeping its room would cost more than it saves.
-        if (welded.indices.Count > 1 << 16) weldScratch = new Welded();
+        if (!fresh && welded.indices.Count > 1 << 16) weldScratch = new Welded();
         // Drawing needs only the GPU buffers (and raylib's indices, which tell it to draw indexed).
         Raylib.MemFree(gpu.Vertices);
         Raylib.MemFree(gpu.Normals);
@@ -82,6 +80,27 @@ internal sealed unsafe class GpuCache
         gpu.Normals = null;
         gpu.Colors = null;
         return true;
+    }
+
+    /// <summary>The triangle corners to upload (whole triangles), or -1 when an index points past the vertices.</summary>
+    static int UploadCount(Mesh source)
+    {
+        var tris = source.triangles;
+        var count = tris.Length - tris.Length % 3;
+        for (var i = 0; i < count; i++)
+            if ((uint)tris[i] >= (uint)source.vertices.Length) return -1;
+        return count;
+    }
+
+    /// <summary>Welds the mesh for its upload on the calling thread, into lists of its own; see <see cref="Mesh.PrepareUpload"/>.</summary>
+    internal static void Prepare(Mesh mesh)
+    {
+        var count = UploadCount(mesh);
+        if (count <= 0) return;
+        var version = mesh.version;
+        var welded = Weld(mesh, count);
+        mesh.preparedVersion = version;
+        mesh.preparedUpload = welded;
     }
 
     internal sealed class Welded

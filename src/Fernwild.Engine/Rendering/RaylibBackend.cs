@@ -76,10 +76,13 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
         if (screenshotPath != null) Capture(screenshotPath);
         Raylib.EndDrawing();
         drawing = false;
-        if (shown) return;
-        shown = true;
-        // Start-up is measured to this line.
-        Log.Info("first frame shown");
+        if (!shown)
+        {
+            shown = true;
+            // Start-up is measured to this line.
+            Log.Info("first frame shown");
+        }
+        world.DrawShadowsAfterFrame();
     }
 
     static void Capture(string path)
