@@ -33,6 +33,9 @@ internal sealed unsafe class GpuCache
     readonly List<Font> fonts = new(4);
     byte[] utf8 = new byte[256];
 
+    /// <summary>Whether any mesh or texture has a GPU copy here.</summary>
+    public bool holdsCopies => meshes.Count > 0 || textures.Count > 0;
+
     /// <summary>The mesh on the GPU, uploaded or refreshed as needed; false when it has nothing to draw.</summary>
     public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu)
     {

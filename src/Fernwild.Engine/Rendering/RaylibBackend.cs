@@ -172,6 +172,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
     public void ReleaseUnused()
     {
         world.ForgetShadows();
+        // The first scene of a window finds nothing on the GPU yet, and a collection would only hold up its build.
+        if (!cache.holdsCopies) return;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         cache.ReleaseUnused();

@@ -1,6 +1,7 @@
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Models;
 using Fernwild.Game.Content.Scenes.Island;
+using Fernwild.Game.Content.Sounds;
 
 namespace Fernwild.Game.Content.Scenes.MainMenu;
 
@@ -8,14 +9,17 @@ public static partial class MenuScene
 {
     /// <summary>
     /// A window opening on the menu (or the splash before it) starts this first: the stage's ground and
-    /// sea and every model the menu's build instantiates are made on a worker, their meshes readied
-    /// for upload, while the window and its GL context open. The build then only makes the tree.
+    /// sea, every model the menu's build instantiates and the sounds it hands its sources are made on a
+    /// worker, the meshes readied for upload, while the window and its GL context open. The build then
+    /// only makes the tree.
     /// </summary>
-    public static void PrepareAhead() => MenuStageTree.PrepareAhead(ReadyModels);
+    public static void PrepareAhead() => MenuStageTree.PrepareAhead(ReadyModelsAndSounds);
 
-    // The designs are kept for the process by the library in any case; made here, the build finds them.
-    static void ReadyModels()
+    // The designs and clips are kept for the process in any case; made here, the build finds them.
+    static void ReadyModelsAndSounds()
     {
+        _ = GameSounds.Task;
+        _ = GameSounds.YouWon;
         Ready(ModelLibrary.Player);
         foreach (var prey in MenuStageTree.preys) Ready(ModelLibrary.Creature(prey));
         foreach (var (_, look) in MenuTree.pageBosses) Ready(ModelLibrary.Creature(GamePlayTree.bossLooks[look]));
