@@ -276,9 +276,8 @@ internal sealed unsafe class GpuCache
     {
         if (font.isDefault || font.gpuFailed) return Raylib.GetFontDefault();
         if (font.gpuHandle is Raylib_cs.Font[] loaded) return loaded[0];
-        var codepoints = new int[224];
-        for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-        var gpu = Raylib.LoadFontEx(font.path!, font.size, codepoints, codepoints.Length);
+        var gpu = font.preparedGlyphs is PreparedGlyphs prepared ? Upload(prepared) : Raylib.LoadFontEx(font.path!, font.size, Latin1(), Latin1Count);
+        font.preparedGlyphs = null;
         if (!Raylib.IsFontValid(gpu) || gpu.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             Log.Warning("could not load the font '" + font.path + "'; using the built-in font");
@@ -289,6 +288,64 @@ internal sealed unsafe class GpuCache
         font.gpuHandle = new[] { gpu };
         fonts.Add(font);
         return gpu;
+    }
+
+    const int Latin1Count = 224;
+    // Glyphs are spaced in their atlas as raylib spaces a TTF's.
+    const int GlyphPadding = 4;
+
+    static int[] Latin1()
+    {
+        var codepoints = new int[Latin1Count];
+        for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        return codepoints;
+    }
+
+    /// <summary>A font's glyphs and their atlas on the CPU, made the way raylib's own font loading makes them.</summary>
+    internal sealed class PreparedGlyphs
+    {
+        public int size;
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Image atlas;
+    }
+
+    /// <summary>Rasterises the font's Latin-1 glyphs into an atlas without touching GL (any thread); null if the file does not read as a font.</summary>
+    internal static PreparedGlyphs? RasteriseGlyphs(Font font)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(font.path!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var codepoints = Latin1();
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, font.size, c, Latin1Count, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Latin1Count, font.size, GlyphPadding, 0);
+        // Each glyph keeps its picture cut from the atlas, as raylib's loading leaves it.
+        for (var i = 0; i < Latin1Count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new PreparedGlyphs { size = font.size, glyphs = glyphs, recs = recs, atlas = atlas };
+    }
+
+    static Raylib_cs.Font Upload(PreparedGlyphs prepared)
+    {
+        var texture = Raylib.LoadTextureFromImage(prepared.atlas);
+        Raylib.UnloadImage(prepared.atlas);
+        return new Raylib_cs.Font
+        {
+            BaseSize = prepared.size,
+            GlyphCount = Latin1Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = prepared.recs,
+            Glyphs = prepared.glyphs,
+        };
     }
 
     /// <summary>The text as a zero-terminated UTF-8 string in a reused buffer (valid until the next call).</summary>
