@@ -60,9 +60,7 @@ internal sealed unsafe class GpuCache
     // become counter-clockwise.
     static bool Upload(Mesh source, ref Raylib_cs.Mesh gpu)
     {
-        var prepared = source.preparedUpload as Welded;
-        var fresh = prepared != null && source.preparedVersion == source.version;
-        source.preparedUpload = null;
+        var prepared = TakePrepared(source);
         var count = UploadCount(source);
         if (count < 0)
         {
@@ -70,11 +68,11 @@ internal sealed unsafe class GpuCache
             return false;
         }
         if (count == 0) return false;
-        var welded = fresh ? prepared! : Weld(source, count, weldScratch);
+        var welded = prepared ?? Weld(source, count, weldScratch);
         if (welded.vertices.Count > ushort.MaxValue) UploadFlattened(source, count, ref gpu);
         else UploadIndexed(welded, ref gpu);
         // Kept for the next mesh, unless this one was large enough that keeping its room would cost more than it saves.
-        if (!fresh && welded.indices.Count > 1 << 16) weldScratch = new Welded();
+        if (prepared == null && welded.indices.Count > 1 << 16) weldScratch = new Welded();
         // Drawing needs only the GPU buffers (and raylib's indices, which tell it to draw indexed).
         Raylib.MemFree(gpu.Vertices);
         Raylib.MemFree(gpu.Normals);
@@ -104,6 +102,14 @@ internal sealed unsafe class GpuCache
         var welded = Weld(mesh, count);
         mesh.preparedVersion = version;
         mesh.preparedUpload = welded;
+    }
+
+    /// <summary>The weld readied ahead for the mesh as it is now, if any; it is handed out once either way.</summary>
+    internal static Welded? TakePrepared(Mesh mesh)
+    {
+        var prepared = mesh.preparedUpload as Welded;
+        mesh.preparedUpload = null;
+        return prepared != null && mesh.preparedVersion == mesh.version ? prepared : null;
     }
 
     internal sealed class Welded

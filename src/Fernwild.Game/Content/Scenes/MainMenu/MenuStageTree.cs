@@ -72,7 +72,12 @@ public static class MenuStageTree
         var prepared = Interlocked.Exchange(ref ahead, null);
         if (prepared != null)
         {
-            try { return prepared.GetAwaiter().GetResult(); }
+            try
+            {
+                var pieces = prepared.GetAwaiter().GetResult();
+                Log.Info("menu stage: the ground and sea came ready from a worker");
+                return pieces;
+            }
             catch (Exception e) { Log.Exception(e, "making the menu's stage ahead"); }
         }
         return MakePieces();
