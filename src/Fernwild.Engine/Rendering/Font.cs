@@ -27,7 +27,7 @@ public sealed class Font
     /// Rasterises the glyphs on the calling thread (a worker, while the window opens), so the window's
     /// first text with this font only uploads their atlas. Only before the font is first drawn.
     /// </summary>
-    public void PrepareGlyphs()
+    internal void PrepareGlyphs()
     {
         if (isDefault || gpuHandle != null || preparedGlyphs != null) return;
         preparedGlyphs = GpuCache.RasteriseGlyphs(this);
