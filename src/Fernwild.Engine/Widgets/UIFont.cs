@@ -13,7 +13,7 @@ internal static class UIFont
     const string Pattern = "DejaVu Sans:style=Bold";
     static Font? font;
     static bool looked;
-    static Task<string?>? lookup;
+    static Task<Font?>? lookup;
 
     public static Font? Current
     {
@@ -21,21 +21,27 @@ internal static class UIFont
         {
             if (looked || Application.isHeadless) return font;
             looked = true;
-            var path = lookup != null ? lookup.GetAwaiter().GetResult() : FindWithFontconfig(Pattern);
+            font = lookup != null ? lookup.GetAwaiter().GetResult() : Find();
             lookup = null;
-            font = path == null ? null : Font.Load(path, RasterSize);
             if (font == null) Log.Warning("UI text uses the built-in font: no DejaVu Sans found through fontconfig");
             return font;
         }
     }
 
+    static Font? Find() => FindWithFontconfig(Pattern) is { } path ? Font.Load(path, RasterSize) : null;
+
     /// <summary>
-    /// Starts looking the font file up on a worker thread (fontconfig reads its whole cache first); the
-    /// first label drawn waits for the answer. A window calls this as it opens.
+    /// Starts looking the font file up on a worker thread (fontconfig reads its whole cache first) and
+    /// rasterising its glyphs there; the first label drawn waits for the answer. A window calls this as it opens.
     /// </summary>
     internal static void LookUpInBackground()
     {
-        if (!looked && lookup == null) lookup = Task.Run(static () => FindWithFontconfig(Pattern));
+        if (!looked && lookup == null) lookup = Task.Run(static () =>
+        {
+            var found = Find();
+            found?.PrepareGlyphs();
+            return found;
+        });
     }
 
     /// <summary>
