@@ -83,12 +83,15 @@ internal static class GameLauncher
                 Game.Content.Sounds.GameSounds.SynthesizeMenuMusicAhead();
                 if (first is Game.Data.SceneNames.Menu or Game.Data.SceneNames.Splash) Game.Content.Scenes.MainMenu.MenuScene.PrepareAhead();
             }
+            StartupTrace.Mark("before window");
             host = settings.headless ? new HeadlessHost(options) : CreateWindow(options);
             if (host == null) return ExitCode.NoWindow;
             if (settings.autoplay) Game.Autoplay.AutoplayBot.Ensure();
             Game.Data.StoreNotice.Ensure();
             (settings.run ?? RunChoice.Wild).Apply();
+            StartupTrace.Mark("host ready");
             host.LoadScene(first);
+            StartupTrace.Mark("scene built");
             if (host is HeadlessHost headless) RunHeadless(headless, settings);
             else RunWindow((WindowHost)host, settings);
             exitCode = FinishTape(settings);

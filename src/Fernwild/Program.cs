@@ -2,6 +2,8 @@ using System.CommandLine;
 using Fernwild;
 using Fernwild.Engine.Core;
 
+StartupTrace.Mark("main");
+
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder for the store, log and screenshots (default: FERNWILD_DATA_DIR, else the user's data folder)", CustomParser = r => CommandLineValues.Path(r, "--data-dir", "a folder") };
 var scene = new Option<string?>("--scene") { Description = "Scene to open first" };
 var seed = new Option<int?>("--seed") { Description = "Seed for the random source (default: the clock)", CustomParser = r => CommandLineValues.Whole(r, "--seed", int.MinValue, int.MaxValue, "a whole number") };
@@ -60,6 +62,7 @@ root.SetAction(result => GameLauncher.Run(new LaunchSettings
     remoteConfig = result.GetValue(remoteConfig),
 }));
 
+StartupTrace.Mark("options made");
 // A bad value is one line naming the option and what it takes, and exit code 2; never a stack trace.
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
@@ -67,4 +70,5 @@ if (parsed.Errors.Count > 0)
     foreach (var error in parsed.Errors) Console.Error.WriteLine("fernwild: " + error.Message);
     return ExitCode.BadUsage;
 }
+StartupTrace.Mark("options read");
 return parsed.Invoke();

@@ -26,6 +26,7 @@ public sealed class WindowHost : Host
         Audio.AudioModule.OpenDeviceAhead();
         Widgets.UIFont.LookUpInBackground();
         Raylib.InitWindow(options.width, options.height, options.title);
+        StartupTrace.Mark("window open");
         if (!Raylib.IsWindowReady())
         {
             Audio.AudioModule.CloseDeviceOpenedAhead();

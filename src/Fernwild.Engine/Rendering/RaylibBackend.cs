@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
         if (!loaded)
         {
             loaded = true;
+            StartupTrace.Mark("first updates done");
             world.Load();
         }
         world.FollowQuality();
@@ -45,6 +46,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
         world.DrawShadows(camera);
         if (scaled) BindTarget();
         world.Draw(camera, renderWidth, renderHeight);
+        if (!shown) StartupTrace.Mark("world drawn");
     }
 
     void BindTarget()
@@ -74,6 +76,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
         if (!drawing) return;
         FinishWorld();
         if (screenshotPath != null) Capture(screenshotPath);
+        if (!shown) StartupTrace.Mark("interface drawn");
         Raylib.EndDrawing();
         drawing = false;
         if (!shown)
@@ -81,6 +84,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
             shown = true;
             // Start-up is measured to this line.
             Log.Info("first frame shown");
+            StartupTrace.Mark("first frame shown");
         }
         world.DrawShadowsAfterFrame();
     }
