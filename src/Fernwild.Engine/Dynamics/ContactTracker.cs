@@ -136,6 +136,7 @@ internal sealed class ContactTracker
         {
             // Disabled behaviours hear contacts too: a switched-off component still reacts to being touched.
             if (components[i] is not Behaviour b || b.IsDestroyed || (ContactHookTable.For(b.GetType()) & needed) == 0) continue;
+            var section = AllocationLedger.Enter(b.GetType(), KindName(e.kind));
             try
             {
                 switch (e.kind)
@@ -154,10 +155,20 @@ internal sealed class ContactTracker
                     case Kind.TriggerExit: b.OnTriggerExit(other); break;
                 }
             }
-            catch (Exception ex) { World.Report(ex, b, "On" + e.kind); }
+            catch (Exception ex) { World.Report(ex, b, KindName(e.kind)); }
+            AllocationLedger.Leave(section);
             if (go.IsDestroyed || !go.activeInHierarchy) return;
         }
     }
+
+    static string KindName(Kind kind) => kind switch
+    {
+        Kind.CollisionEnter => nameof(Behaviour.OnCollisionEnter),
+        Kind.CollisionExit => nameof(Behaviour.OnCollisionExit),
+        Kind.TriggerEnter => nameof(Behaviour.OnTriggerEnter),
+        Kind.TriggerStay => nameof(Behaviour.OnTriggerStay),
+        _ => nameof(Behaviour.OnTriggerExit),
+    };
 
     static long Key(Collider a, Collider b) =>
         a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;

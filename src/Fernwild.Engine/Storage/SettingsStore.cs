@@ -327,7 +327,9 @@ public static class SettingsStore
                 Log.Error("settings store: an action did not finish; none of its " + writes.Length + " writes are kept");
                 return;
             }
+            var section = AllocationLedger.Enter(typeof(SettingsStore), "commit");
             Commit(writes);
+            AllocationLedger.Leave(section);
         }
     }
 
@@ -340,7 +342,9 @@ public static class SettingsStore
                 open.Add(write);
                 return;
             }
+            var section = AllocationLedger.Enter(typeof(SettingsStore), "write");
             Commit([write]);
+            AllocationLedger.Leave(section);
         }
     }
 
@@ -427,6 +431,13 @@ public static class SettingsStore
         ArgumentNullException.ThrowIfNull(key);
         var store = Current;
         if (cache.TryGetValue(key, out var known)) return known == absent ? null : known;
+        var section = AllocationLedger.Enter(typeof(SettingsStore), "read");
+        try { return ReadFromFile(store, key); }
+        finally { AllocationLedger.Leave(section); }
+    }
+
+    static object? ReadFromFile(StoreFile store, string key)
+    {
         SqliteException? failure = null;
         for (var attempt = 0; attempt < 3; attempt++)
         {

@@ -14,6 +14,8 @@ internal sealed class StoreFile : IDisposable
     const int ApplicationId = 0x46524E57;
     const int SqliteCorrupt = 11;
     const int SqliteNotADatabase = 26;
+    /// <summary>The allocation ledger's name for the SQLite library's own calls.</summary>
+    public const string Library = "Microsoft.Data.Sqlite";
 
     readonly SqliteConnection connection;
     readonly SqliteCommand select;
@@ -318,7 +320,10 @@ internal sealed class StoreFile : IDisposable
     {
         if (failReads) throw new SqliteException("disk I/O error (simulated)", 10);
         selectKey.Value = key;
-        var value = select.ExecuteScalar();
+        var section = AllocationLedger.Enter(Library, "read");
+        object? value;
+        try { value = select.ExecuteScalar(); }
+        finally { AllocationLedger.Leave(section); }
         return value is DBNull ? null : value;
     }
 
@@ -327,7 +332,7 @@ internal sealed class StoreFile : IDisposable
         upsertKey.Value = key;
         upsertValue.SqliteType = SqliteType.Integer;
         upsertValue.Value = value;
-        upsert.ExecuteNonQuery();
+        Run(upsert);
     }
 
     public void WriteText(string key, string value)
@@ -335,16 +340,24 @@ internal sealed class StoreFile : IDisposable
         upsertKey.Value = key;
         upsertValue.SqliteType = SqliteType.Text;
         upsertValue.Value = value;
-        upsert.ExecuteNonQuery();
+        Run(upsert);
     }
 
     public void Delete(string key)
     {
         deleteKey.Value = key;
-        delete.ExecuteNonQuery();
+        Run(delete);
     }
 
-    public void DeleteAll() => deleteAll.ExecuteNonQuery();
+    public void DeleteAll() => Run(deleteAll);
+
+    /// <summary>The library's own share of a write, booked apart from ours when the allocation ledger is on.</summary>
+    static void Run(SqliteCommand command)
+    {
+        var section = AllocationLedger.Enter(Library, "execute");
+        try { command.ExecuteNonQuery(); }
+        finally { AllocationLedger.Leave(section); }
+    }
 
     /// <summary>Applies the writes as one transaction: all of them are in the file afterwards, or (on an exception) none.</summary>
     public void Apply(PendingWrite[] batch)
@@ -355,11 +368,11 @@ internal sealed class StoreFile : IDisposable
             return;
         }
         var before = writes;
-        begin.ExecuteNonQuery();
+        Run(begin);
         try
         {
             foreach (var write in batch) ApplyOne(write);
-            commit.ExecuteNonQuery();
+            Run(commit);
         }
         catch (SqliteException)
         {
