@@ -21,12 +21,22 @@ internal static class UIFont
         {
             if (looked || Application.isHeadless) return font;
             looked = true;
-            var path = lookup != null ? lookup.GetAwaiter().GetResult() : FindWithFontconfig(Pattern);
+            var path = lookup != null ? Answer(lookup) : FindWithFontconfig(Pattern);
             lookup = null;
             font = path == null ? null : Font.Load(path, RasterSize);
             if (font == null) Log.Warning("UI text uses the built-in font: no DejaVu Sans found through fontconfig");
             return font;
         }
+    }
+
+    /// <summary>How long the first label waits for the worker's lookup before it goes on with the built-in font.</summary>
+    static readonly TimeSpan LookupWait = TimeSpan.FromSeconds(10);
+
+    static string? Answer(Task<string?> task)
+    {
+        if (Task.WhenAny(task, Task.Delay(LookupWait)).GetAwaiter().GetResult() == task) return task.GetAwaiter().GetResult();
+        Log.Warning("the font lookup did not answer within " + LookupWait.TotalSeconds + " s; UI text uses the built-in font");
+        return null;
     }
 
     /// <summary>
