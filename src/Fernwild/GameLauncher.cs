@@ -76,11 +76,12 @@ internal static class GameLauncher
                 height = settings.height,
                 fullscreen = settings.fullscreen,
             };
-            // A window takes a while to open; the store opens, and the menu's music is made, meanwhile.
+            // A window takes a while to open; the store opens, and the menu's music and stage are made, meanwhile.
             if (!settings.headless)
             {
                 SettingsStore.OpenInBackground();
                 Game.Content.Sounds.GameSounds.SynthesizeMenuMusicAhead();
+                if (first is Game.Data.SceneNames.Menu or Game.Data.SceneNames.Splash) Game.Content.Scenes.MainMenu.MenuScene.PrepareAhead();
             }
             host = settings.headless ? new HeadlessHost(options) : CreateWindow(options);
             if (host == null) return ExitCode.NoWindow;

@@ -111,7 +111,7 @@ public sealed class IslandRunFigure : IBenchFigure
             var sqlite = AllocationLedger.BytesOf(StoreFile.Library);
             var sources = new Dictionary<string, object>();
             foreach (var (source, total) in AllocationLedger.Sources()) sources[source] = total;
-            return new Result(new Dictionary<string, object>
+        return new Result(new Dictionary<string, object>
             {
                 ["frames"] = MeasuredFrames,
                 ["bytes_per_frame"] = PerFrame(bytes),
@@ -124,6 +124,7 @@ public sealed class IslandRunFigure : IBenchFigure
                 ["exceptions"] = host.exceptions,
             }, digest);
         }
+        var (ungrounded, ungroundedOnGround, longestUngrounded) = GroundCensus.Take();
         return new Result(new Dictionary<string, object>
         {
             ["scene"] = SceneNames.GamePlay,
@@ -142,6 +143,10 @@ public sealed class IslandRunFigure : IBenchFigure
             ["creatures_placed"] = generator.totalEnemies,
             ["creatures_alive_start"] = aliveAtStart,
             ["creatures_alive_end"] = Alive(generator),
+            // Creatures not grounded at the end; those of them standing on the terrain, and their longest spell "in the air".
+            ["creatures_ungrounded"] = ungrounded,
+            ["creatures_ungrounded_on_ground"] = ungroundedOnGround,
+            ["longest_ungrounded_s"] = Math.Round(longestUngrounded, 2),
             ["exceptions"] = host.exceptions,
         }, digest);
     }

@@ -6,11 +6,12 @@ namespace Fernwild.Bench.Startup;
 /// <summary>
 /// From starting the game's process to its first menu frame on screen ("first frame shown" in its
 /// log), against the same for a bare raylib window that shows one cleared frame. Runs alternate,
-/// five of each after one of each to warm the disk cache.
+/// nine of each after one of each to warm the disk cache: on a machine shared with other work a
+/// start's time wanders by a tenth, and the medians of nine hold still where those of five did not.
 /// </summary>
 public sealed class StartupFigure : IBenchFigure
 {
-    const int Runs = 5;
+    const int Runs = 9;
     public const string FloorArgument = "--startup-floor";
     const string Shown = "first frame shown";
 

@@ -15,10 +15,23 @@ internal sealed class AudioModule : IEngineModule
 
     public AudioModule(IAudioBackend backend) => current = backend;
 
+    static Task<RaylibAudioBackend?>? opening;
+
+    /// <summary>
+    /// Starts opening the audio device on a worker: a window does it while it opens its own, which
+    /// shares nothing with it, and <see cref="OpenDevice"/> then takes the device.
+    /// </summary>
+    internal static void OpenDeviceAhead() => opening ??= Task.Run(RaylibAudioBackend.TryOpen);
+
+    /// <summary>A window that failed to open closes the device it began opening.</summary>
+    internal static void CloseDeviceOpenedAhead() => TakeDeviceOpenedAhead()?.Shutdown();
+
+    static RaylibAudioBackend? TakeDeviceOpenedAhead() => Interlocked.Exchange(ref opening, null)?.GetAwaiter().GetResult();
+
     /// <summary>The window's backend: the audio device, or silence with one log line when there is none.</summary>
     public static IAudioBackend OpenDevice()
     {
-        var device = RaylibAudioBackend.TryOpen();
+        var device = opening != null ? TakeDeviceOpenedAhead() : RaylibAudioBackend.TryOpen();
         if (device != null) return device;
         Log.Warning("no audio device; sound is silent");
         return new SilentAudioBackend();

@@ -27,6 +27,8 @@ public abstract class Collider : Behaviour
     internal Vector3 framePosition;
     internal Quaternion frameRotation = Quaternion.Identity;
     internal int queryStamp;
+    /// <summary>The colliders this one has a solid contact with, as the contact callbacks see them; made at the first contact.</summary>
+    internal List<Collider>? touching;
 
     public bool isTrigger
     {

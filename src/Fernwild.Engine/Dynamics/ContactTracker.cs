@@ -50,6 +50,7 @@ internal sealed class ContactTracker
             pair.a = a;
             pair.b = b;
             pair.trigger = trigger;
+            if (!trigger) Link(a, b);
             events.Add(new ContactEvent { kind = trigger ? Kind.TriggerEnter : Kind.CollisionEnter, a = a, b = b, point = point, normal = normal, relativeVelocity = relativeVelocity });
         }
         pair.stamp = stamp;
@@ -84,11 +85,17 @@ internal sealed class ContactTracker
     void End(long key)
     {
         if (!pairs.Remove(key, out var pair)) return;
+        if (!pair.trigger) Unlink(pair.a, pair.b);
         events.Add(new ContactEvent { kind = pair.trigger ? Kind.TriggerExit : Kind.CollisionExit, a = pair.a, b = pair.b });
     }
 
     public void Clear()
     {
+        foreach (var pair in pairs.Values)
+        {
+            pair.a.touching?.Clear();
+            pair.b.touching?.Clear();
+        }
         pairs.Clear();
         events.Clear();
         stale.Clear();
@@ -169,6 +176,20 @@ internal sealed class ContactTracker
         Kind.TriggerStay => nameof(Behaviour.OnTriggerStay),
         _ => nameof(Behaviour.OnTriggerExit),
     };
+
+    // Each collider keeps the colliders it touches solidly, so a body can be asked what it stands on
+    // without going through every pair in the world.
+    static void Link(Collider a, Collider b)
+    {
+        (a.touching ??= new List<Collider>(2)).Add(b);
+        (b.touching ??= new List<Collider>(2)).Add(a);
+    }
+
+    static void Unlink(Collider a, Collider b)
+    {
+        a.touching?.Remove(b);
+        b.touching?.Remove(a);
+    }
 
     static long Key(Collider a, Collider b) =>
         a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;

@@ -162,6 +162,23 @@ public sealed class Rigidbody : Behaviour
     public void Sleep() => jbody?.SetActivationState(false);
     public void WakeUp() => jbody?.SetActivationState(true);
 
+    /// <summary>
+    /// True while one of the body's colliders has a solid contact with a collider whose object carries
+    /// <paramref name="tag"/>, as the contact callbacks count it: from its enter to its exit. Ground made of
+    /// many colliders is still under a body that leaves one of them for the next.
+    /// </summary>
+    public bool IsTouching(string tag)
+    {
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var touching = colliders[i].touching;
+            if (touching == null) continue;
+            for (var k = 0; k < touching.Count; k++)
+                if (touching[k].gameObject.CompareTag(tag)) return true;
+        }
+        return false;
+    }
+
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!JitterMath.IsFinite(force) || kinematic) return;

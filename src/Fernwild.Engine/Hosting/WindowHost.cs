@@ -28,12 +28,17 @@ public sealed class WindowHost : Host
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (GraphicsQuality.multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        // The icons are drawn, and the font file is looked up, on workers while the window, the scene and
-        // the first frame are made.
+        // The icons are drawn, the font file is looked up and the audio device opened on workers while the
+        // window, the scene and the first frame are made.
         Widgets.SpriteAtlas.PrepareInBackground();
+        Audio.AudioModule.OpenDeviceAhead();
         Widgets.UIFont.LookUpInBackground();
         Raylib.InitWindow(options.width, options.height, options.title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        if (!Raylib.IsWindowReady())
+        {
+            Audio.AudioModule.CloseDeviceOpenedAhead();
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        }
         var renderer = GlDirect.RendererName();
         GraphicsQuality.DefaultFor(renderer);
         if (GraphicsQuality.multisampling && (flags & ConfigFlags.Msaa4xHint) == 0)

@@ -20,6 +20,18 @@ public sealed class Font
 
     internal object? gpuHandle;
     internal bool gpuFailed;
+    // The glyphs rasterised ahead (see PrepareGlyphs), waiting for the window to upload their atlas.
+    internal object? preparedGlyphs;
+
+    /// <summary>
+    /// Rasterises the glyphs on the calling thread (a worker, while the window opens), so the window's
+    /// first text with this font only uploads their atlas. Only before the font is first drawn.
+    /// </summary>
+    internal void PrepareGlyphs()
+    {
+        if (isDefault || gpuHandle != null || preparedGlyphs != null) return;
+        preparedGlyphs = GpuCache.RasteriseGlyphs(this);
+    }
 
     Font(string? path, int size)
     {

@@ -33,6 +33,9 @@ internal sealed unsafe class GpuCache
     readonly List<Font> fonts = new(4);
     byte[] utf8 = new byte[256];
 
+    /// <summary>Whether any mesh or texture has a GPU copy here.</summary>
+    public bool holdsCopies => meshes.Count > 0 || textures.Count > 0;
+
     /// <summary>The mesh on the GPU, uploaded or refreshed as needed; false when it has nothing to draw.</summary>
     public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu)
     {
@@ -57,23 +60,19 @@ internal sealed unsafe class GpuCache
     // become counter-clockwise.
     static bool Upload(Mesh source, ref Raylib_cs.Mesh gpu)
     {
-        var tris = source.triangles;
-        var verts = source.vertices;
-        var count = tris.Length - tris.Length % 3;
-        if (count == 0) return false;
-        for (var i = 0; i < count; i++)
+        var prepared = TakePrepared(source);
+        var count = UploadCount(source);
+        if (count < 0)
         {
-            if ((uint)tris[i] >= (uint)verts.Length)
-            {
-                Log.Warning("mesh '" + source.name + "' has a triangle index out of range; it is not drawn");
-                return false;
-            }
+            Log.Warning("mesh '" + source.name + "' has a triangle index out of range; it is not drawn");
+            return false;
         }
-        var welded = Weld(source, count, weldScratch);
+        if (count == 0) return false;
+        var welded = prepared ?? Weld(source, count, weldScratch);
         if (welded.vertices.Count > ushort.MaxValue) UploadFlattened(source, count, ref gpu);
         else UploadIndexed(welded, ref gpu);
         // Kept for the next mesh, unless this one was large enough that keeping its room would cost more than it saves.
-        if (welded.indices.Count > 1 << 16) weldScratch = new Welded();
+        if (prepared == null && welded.indices.Count > 1 << 16) weldScratch = new Welded();
         // Drawing needs only the GPU buffers (and raylib's indices, which tell it to draw indexed).
         Raylib.MemFree(gpu.Vertices);
         Raylib.MemFree(gpu.Normals);
@@ -82,6 +81,35 @@ internal sealed unsafe class GpuCache
         gpu.Normals = null;
         gpu.Colors = null;
         return true;
+    }
+
+    /// <summary>The triangle corners to upload (whole triangles), or -1 when an index points past the vertices.</summary>
+    static int UploadCount(Mesh source)
+    {
+        var tris = source.triangles;
+        var count = tris.Length - tris.Length % 3;
+        for (var i = 0; i < count; i++)
+            if ((uint)tris[i] >= (uint)source.vertices.Length) return -1;
+        return count;
+    }
+
+    /// <summary>Welds the mesh for its upload on the calling thread, into lists of its own; see <see cref="Mesh.PrepareUpload"/>.</summary>
+    internal static void Prepare(Mesh mesh)
+    {
+        var count = UploadCount(mesh);
+        if (count <= 0) return;
+        var version = mesh.version;
+        var welded = Weld(mesh, count);
+        mesh.preparedVersion = version;
+        mesh.preparedUpload = welded;
+    }
+
+    /// <summary>The weld readied ahead for the mesh as it is now, if any; it is handed out once either way.</summary>
+    internal static Welded? TakePrepared(Mesh mesh)
+    {
+        var prepared = mesh.preparedUpload as Welded;
+        mesh.preparedUpload = null;
+        return prepared != null && mesh.preparedVersion == mesh.version ? prepared : null;
     }
 
     internal sealed class Welded
@@ -254,9 +282,8 @@ internal sealed unsafe class GpuCache
     {
         if (font.isDefault || font.gpuFailed) return Raylib.GetFontDefault();
         if (font.gpuHandle is Raylib_cs.Font[] loaded) return loaded[0];
-        var codepoints = new int[224];
-        for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
-        var gpu = Raylib.LoadFontEx(font.path!, font.size, codepoints, codepoints.Length);
+        var gpu = font.preparedGlyphs is PreparedGlyphs prepared ? Upload(prepared) : Raylib.LoadFontEx(font.path!, font.size, Latin1(), Latin1Count);
+        font.preparedGlyphs = null;
         if (!Raylib.IsFontValid(gpu) || gpu.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             Log.Warning("could not load the font '" + font.path + "'; using the built-in font");
@@ -267,6 +294,64 @@ internal sealed unsafe class GpuCache
         font.gpuHandle = new[] { gpu };
         fonts.Add(font);
         return gpu;
+    }
+
+    const int Latin1Count = 224;
+    // Glyphs are spaced in their atlas as raylib spaces a TTF's.
+    const int GlyphPadding = 4;
+
+    static int[] Latin1()
+    {
+        var codepoints = new int[Latin1Count];
+        for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        return codepoints;
+    }
+
+    /// <summary>A font's glyphs and their atlas on the CPU, made the way raylib's own font loading makes them.</summary>
+    internal sealed class PreparedGlyphs
+    {
+        public int size;
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Image atlas;
+    }
+
+    /// <summary>Rasterises the font's Latin-1 glyphs into an atlas without touching GL (any thread); null if the file does not read as a font.</summary>
+    internal static PreparedGlyphs? RasteriseGlyphs(Font font)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(font.path!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var codepoints = Latin1();
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, font.size, c, Latin1Count, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Latin1Count, font.size, GlyphPadding, 0);
+        // Each glyph keeps its picture cut from the atlas, as raylib's loading leaves it.
+        for (var i = 0; i < Latin1Count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        return new PreparedGlyphs { size = font.size, glyphs = glyphs, recs = recs, atlas = atlas };
+    }
+
+    static Raylib_cs.Font Upload(PreparedGlyphs prepared)
+    {
+        var texture = Raylib.LoadTextureFromImage(prepared.atlas);
+        Raylib.UnloadImage(prepared.atlas);
+        return new Raylib_cs.Font
+        {
+            BaseSize = prepared.size,
+            GlyphCount = Latin1Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = prepared.recs,
+            Glyphs = prepared.glyphs,
+        };
     }
 
     /// <summary>The text as a zero-terminated UTF-8 string in a reused buffer (valid until the next call).</summary>

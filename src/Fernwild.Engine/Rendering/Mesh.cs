@@ -24,6 +24,17 @@ public sealed class Mesh
     /// <summary>Backend-owned GPU handle (opaque to everything above the renderer).</summary>
     public object? gpuHandle;
 
+    // The CPU half of the next upload, made ahead (see PrepareUpload) for the version it was made from.
+    internal object? preparedUpload;
+    internal int preparedVersion;
+
+    /// <summary>
+    /// Does the CPU half of the mesh's GPU upload now, on the thread that calls it, so the window's
+    /// first draw of it only copies. For meshes made on a worker while the window opens; the mesh
+    /// must not change while this runs. A change afterwards makes the upload start over as usual.
+    /// </summary>
+    public void PrepareUpload() => GpuCache.Prepare(this);
+
     public int vertexCount => vertices.Length;
 
     public void RecalculateBounds()

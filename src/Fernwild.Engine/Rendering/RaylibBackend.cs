@@ -76,10 +76,13 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
         if (screenshotPath != null) Capture(screenshotPath);
         Raylib.EndDrawing();
         drawing = false;
-        if (shown) return;
-        shown = true;
-        // Start-up is measured to this line.
-        Log.Info("first frame shown");
+        if (!shown)
+        {
+            shown = true;
+            // Start-up is measured to this line.
+            Log.Info("first frame shown");
+        }
+        world.DrawShadowsAfterFrame();
     }
 
     static void Capture(string path)
@@ -169,6 +172,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
     public void ReleaseUnused()
     {
         world.ForgetShadows();
+        // The first scene of a window finds nothing on the GPU yet, and a collection would only hold up its build.
+        if (!cache.holdsCopies) return;
         GC.Collect();
         GC.WaitForPendingFinalizers();
         cache.ReleaseUnused();

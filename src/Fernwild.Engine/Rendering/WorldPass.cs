@@ -119,7 +119,7 @@ internal sealed unsafe class WorldPass
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
     }
 
-    /// <summary>Multisampling and the shadow map follow the graphics quality; both are checked once a frame.</summary>
+    /// <summary>Multisampling follows the graphics quality, checked once a frame (the shadow map's size is checked by its pass).</summary>
     public void FollowQuality()
     {
         var wanted = GraphicsQuality.multisampling;
@@ -128,7 +128,6 @@ internal sealed unsafe class WorldPass
             multisampling = wanted;
             GlDirect.Multisampling(wanted);
         }
-        if (GraphicsQuality.shadowMapSize != shadowMapSize) LoadShadowTarget(GraphicsQuality.shadowMapSize);
     }
 
     void LoadShadowTarget(int size)
@@ -176,6 +175,7 @@ internal sealed unsafe class WorldPass
         UnloadShadowTarget();
         shadowMapSize = 0;
         multisampling = null;
+        deferredCamera = null;
         // The materials share these shaders; unloading the shaders (not the materials) frees each once.
         for (var i = 0; i < programs.Length; i++)
         {
@@ -218,6 +218,36 @@ internal sealed unsafe class WorldPass
     public void DrawShadows(Camera? camera)
     {
         nextReady = false;
+        deferredCamera = null;
+        // A frame with no map to sample (a scene's first, or the first with a sun) would only draw the
+        // map for the next: that waits until this frame is on screen (see DrawShadowsAfterFrame), so a
+        // new scene shows its first frame without waiting for the maps' making and drawing.
+        if (!shadowReady)
+        {
+            deferredCamera = camera;
+            return;
+        }
+        DrawShadowMaps(camera);
+    }
+
+    Camera? deferredCamera;
+
+    /// <summary>
+    /// After a frame that sampled no map is shown: the map for the next frame, drawn from this frame's
+    /// view of the world as it would have been before it, so the next frame looks as it would have.
+    /// </summary>
+    public void DrawShadowsAfterFrame()
+    {
+        if (deferredCamera is not { } camera) return;
+        deferredCamera = null;
+        if (camera.IsDestroyed) return;
+        DrawShadowMaps(camera);
+        AdvanceShadows();
+    }
+
+    void DrawShadowMaps(Camera? camera)
+    {
+        if (GraphicsQuality.shadowMapSize != shadowMapSize) LoadShadowTarget(GraphicsQuality.shadowMapSize);
         if (camera == null) return;
         var sun = RenderSettings.activeSun;
         if (!shadowsAvailable || sun == null || sun.shadows == LightShadows.None) return;
@@ -319,6 +349,7 @@ internal sealed unsafe class WorldPass
     /// <summary>After a scene change the last map shows the old scene; the new one's first frame goes without.</summary>
     public void ForgetShadows()
     {
+        deferredCamera = null;
         shadowReady = false;
         nextReady = false;
         staticReady = false;

@@ -13,7 +13,7 @@ internal static class UIFont
     const string Pattern = "DejaVu Sans:style=Bold";
     static Font? font;
     static bool looked;
-    static Task<string?>? lookup;
+    static Task<Font?>? lookup;
 
     public static Font? Current
     {
@@ -21,31 +21,37 @@ internal static class UIFont
         {
             if (looked || Application.isHeadless) return font;
             looked = true;
-            var path = lookup != null ? Answer(lookup) : FindWithFontconfig(Pattern);
+            font = lookup != null ? Answer(lookup) : Find();
             lookup = null;
-            font = path == null ? null : Font.Load(path, RasterSize);
             if (font == null) Log.Warning("UI text uses the built-in font: no DejaVu Sans found through fontconfig");
             return font;
         }
     }
 
-    /// <summary>How long the first label waits for the worker's lookup before it goes on with the built-in font.</summary>
+    /// <summary>How long the first label waits for the worker before it goes on with the built-in font.</summary>
     static readonly TimeSpan LookupWait = TimeSpan.FromSeconds(10);
 
-    static string? Answer(Task<string?> task)
+    static Font? Answer(Task<Font?> task)
     {
         if (Task.WhenAny(task, Task.Delay(LookupWait)).GetAwaiter().GetResult() == task) return task.GetAwaiter().GetResult();
         Log.Warning("the font lookup did not answer within " + LookupWait.TotalSeconds + " s; UI text uses the built-in font");
         return null;
     }
 
+    static Font? Find() => FindWithFontconfig(Pattern) is { } path ? Font.Load(path, RasterSize) : null;
+
     /// <summary>
-    /// Starts looking the font file up on a worker thread (fontconfig reads its whole cache first); the
-    /// first label drawn waits for the answer. A window calls this as it opens.
+    /// Starts looking the font file up on a worker thread (fontconfig reads its whole cache first) and
+    /// rasterising its glyphs there; the first label drawn waits for the answer. A window calls this as it opens.
     /// </summary>
     internal static void LookUpInBackground()
     {
-        if (!looked && lookup == null) lookup = Task.Run(static () => FindWithFontconfig(Pattern));
+        if (!looked && lookup == null) lookup = Task.Run(static () =>
+        {
+            var found = Find();
+            found?.PrepareGlyphs();
+            return found;
+        });
     }
 
     /// <summary>

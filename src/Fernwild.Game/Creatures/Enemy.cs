@@ -454,9 +454,11 @@ public sealed class Enemy : Behaviour
         inAirTime = 0f;
     }
 
+    // The island's ground is many colliders (chunks, rocks): stepping from one onto the next is not
+    // leaving the ground. Only the last one let go of is.
     protected override void OnCollisionExit(Collision collision)
     {
-        if (collision.gameObject.CompareTag("Terrain")) isGrounded = false;
+        if (collision.gameObject.CompareTag("Terrain")) isGrounded = myRigidbody != null && myRigidbody.IsTouching("Terrain");
     }
 
     // Attacks.

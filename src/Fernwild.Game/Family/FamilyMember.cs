@@ -171,10 +171,14 @@ public sealed class FamilyMember : Behaviour
             Unlock();
     }
 
+    // Leaving one piece of ground (a terrain chunk, a rock, the lake) while standing on another is not
+    // leaving the ground.
     protected override void OnCollisionExit(Collision collision)
     {
         var other = collision.gameObject;
-        if (other.CompareTag("Terrain") || other.CompareTag("Water")) isGrounded = false;
+        if (!other.CompareTag("Terrain") && !other.CompareTag("Water")) return;
+        var body = myRigidBody ?? GetComponent<Rigidbody>();
+        isGrounded = body != null && (body.IsTouching("Terrain") || body.IsTouching("Water"));
     }
 
     public void Unlock()

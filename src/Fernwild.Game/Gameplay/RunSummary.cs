@@ -50,6 +50,10 @@ public static class RunSummary
         summary["familyUnlocked"] = unlocked;
         summary["helpCalls"] = figures.helpCalls;
         summary["familyKills"] = figures.familyKills;
+        // At exit: creatures not grounded, and those of them standing on the terrain (they should not be there).
+        var (ungrounded, onGround, _) = Creatures.GroundCensus.Take();
+        summary["creaturesUngrounded"] = ungrounded;
+        summary["creaturesUngroundedOnGround"] = onGround;
     }
 
     /// <summary>Bites by species name ("Raptor", "SmallRaptor") and by boss name ("TrexBoss").</summary>

@@ -132,4 +132,43 @@ public class ContactTests
         Assert.True(runner.transform.position.X > 0f, "did not get across: " + runner.transform.position);
         Assert.Equal(1, ears.Count("enter:ground:Terrain"));
     }
+
+    [Fact]
+    public void A_body_going_from_one_ground_collider_onto_the_next_touches_the_tag_throughout_and_not_once_it_leaves()
+    {
+        using var host = new HeadlessHost(1);
+        var flat = PhysicsFixtures.Terrain(10, 20f, static (_, _) => 0f);
+        var left = PhysicsFixtures.Ground(flat);
+        left.name = "left";
+        left.transform.position = new Vector3(-10f, 0f, 0f);
+        var right = PhysicsFixtures.Ground(flat);
+        right.name = "right";
+        right.transform.position = new Vector3(10f, 0f, 0f);
+        var runner = PhysicsFixtures.Ball("runner", new Vector3(-8f, 0.6f, 0f));
+        runner.constraints = RigidbodyConstraints.FreezeRotation;
+        var ears = runner.gameObject.AddComponent<ContactRecorder>();
+        host.RunFor(0.5f);
+
+        for (var i = 0; i < 120; i++)
+        {
+            runner.velocity = new Vector3(6f, runner.velocity.Y, 0f);
+            host.Step();
+            Assert.True(runner.IsTouching("Terrain"), "not on the ground at " + runner.transform.position);
+        }
+        Assert.True(runner.transform.position.X > 2f, "did not get across: " + runner.transform.position);
+        // The callbacks still come per collider: on to the right one, then off the left one.
+        Assert.Equal(["enter:left:Terrain", "enter:right:Terrain", "exit:left:Terrain"], ears.heard);
+        Assert.False(runner.IsTouching("Water"));
+
+        right.GetComponent<MeshCollider>()!.enabled = false;
+        host.Step();
+        Assert.False(runner.IsTouching("Terrain"), "the collider it stood on is gone");
+        right.GetComponent<MeshCollider>()!.enabled = true;
+        host.Step(3);
+        Assert.True(runner.IsTouching("Terrain"));
+        runner.transform.position += new Vector3(0f, 20f, 0f);
+        host.Step(ContactTracker.SolidGraceSteps + 1);
+        Assert.False(runner.IsTouching("Terrain"), "lifted off the ground");
+    }
 }
+

@@ -67,4 +67,29 @@ public class GpuUploadTests
             Assert.Equal(fresh.indices, reused.indices);
         }
     }
+
+    [Fact]
+    public void A_weld_readied_ahead_is_the_upload_weld_and_is_handed_out_once_and_never_after_the_mesh_changed()
+    {
+        var mesh = Grid(6);
+        var expected = GpuCache.Weld(mesh, mesh.triangles.Length);
+        mesh.PrepareUpload();
+        var ready = GpuCache.TakePrepared(mesh);
+        Assert.NotNull(ready);
+        Assert.Equal(expected.vertices, ready!.vertices);
+        Assert.Equal(expected.colors, ready.colors);
+        Assert.Equal(expected.indices, ready.indices);
+        Assert.Null(GpuCache.TakePrepared(mesh));
+
+        // A mesh changed after it was readied uploads what it holds now, not the old weld.
+        mesh.PrepareUpload();
+        mesh.vertices[0] += Vector3.UnitY;
+        mesh.MarkChanged();
+        Assert.Null(GpuCache.TakePrepared(mesh));
+
+        // A mesh with an index past its vertices is left for the upload to refuse, with its warning.
+        var broken = new Mesh { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], triangles = [0, 1, 7] };
+        broken.PrepareUpload();
+        Assert.Null(GpuCache.TakePrepared(broken));
+    }
 }

@@ -22,6 +22,30 @@ static class CreatureKit
         return ground;
     }
 
+    /// <summary>
+    /// A flat piece of ground across x from −10 to 10 and z from <paramref name="z0"/> to <paramref name="z1"/>
+    /// at height <paramref name="y"/>, made as the island makes its chunks: a triangle mesh of 4-unit cells,
+    /// every triangle with corners of its own.
+    /// </summary>
+    public static GameObject Chunk(Transform parent, string name, float z0, float z1, float y, string tag)
+    {
+        const float cell = 4f;
+        var vertices = new List<Vector3>();
+        for (var z = z0; z < z1 - 0.01f; z += cell)
+            for (var x = -10f; x < 9.99f; x += cell)
+            {
+                var (x1, zz) = (MathF.Min(x + cell, 10f), MathF.Min(z + cell, z1));
+                Vector3 a = new(x, y, z), b = new(x, y, zz), c = new(x1, y, zz), d = new(x1, y, z);
+                vertices.AddRange([a, b, c, a, c, d]);
+            }
+        var mesh = new Mesh { name = name, vertices = vertices.ToArray(), triangles = Enumerable.Range(0, vertices.Count).ToArray() };
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        var go = new GameObject(name, parent) { tag = tag };
+        go.AddComponent<MeshCollider>().sharedMesh = mesh;
+        return go;
+    }
+
     public static GameObject Template(string name, EnemyType type, bool predator, ExtraType extra = ExtraType.kExtraNone)
     {
         var go = new GameObject(name);

@@ -22,6 +22,35 @@ public sealed class StageTests
         Assert.Equal([0, 1, 0, 1], shown);
     }
 
+    [Fact]
+    public void A_stage_made_ahead_on_a_worker_is_the_stage_a_build_makes_itself_and_is_taken_once()
+    {
+        using var install = new FreshInstall();
+        MenuScene.PrepareAhead();
+        var ahead = GroundAndSea();
+        Assert.True(Log.Contains("the ground and sea came ready from a worker"), "the build made its own ground instead of taking the worker's");
+        var own = GroundAndSea();
+        Assert.Equal(own.Select(static m => m.name), ahead.Select(static m => m.name));
+        for (var i = 0; i < own.Count; i++)
+        {
+            Assert.Equal(own[i].vertices, ahead[i].vertices);
+            Assert.Equal(own[i].colors, ahead[i].colors);
+            Assert.Equal(own[i].triangles, ahead[i].triangles);
+            Assert.NotSame(own[i], ahead[i]);
+        }
+    }
+
+    // The ground's chunks in the tree's order, then the sea: what the build hung on its renderers.
+    static List<Engine.Rendering.Mesh> GroundAndSea()
+    {
+        using var rig = new MenuRig().Open();
+        var root = MenuScene.current!.stage.root.transform;
+        var meshes = new List<Engine.Rendering.Mesh>();
+        foreach (var chunk in root.Find("Ground")!.Children) meshes.Add(chunk.GetComponent<Engine.Rendering.MeshRenderer>()!.mesh!);
+        meshes.Add(root.Find("Sea")!.GetComponent<Engine.Rendering.MeshRenderer>()!.mesh!);
+        return meshes;
+    }
+
     static int ShownSetUp(MenuRig rig)
     {
         rig.Open();

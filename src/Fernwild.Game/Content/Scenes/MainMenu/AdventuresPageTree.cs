@@ -54,6 +54,7 @@ public static class AdventuresPageTree
         face.depth = 2;
         var button = face.gameObject.AddComponent<Button>();
         button.onClick = () => loadAdventure(number);
+        MenuKit.TintCard(button, unlocked ? Open : Closed);
 
         var level = face.gameObject.AddComponent<LevelButton>();
         level.numberLabel = Text(face.transform, "Number", "", Anchor.Center, Anchor.Center, new Vector2(0f, 22f), 60f, Ink);

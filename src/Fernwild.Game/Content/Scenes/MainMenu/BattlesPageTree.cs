@@ -58,6 +58,7 @@ public static class BattlesPageTree
         face.depth = 2;
         var button = face.gameObject.AddComponent<Button>();
         button.onClick = () => startBattle(species);
+        MenuKit.TintCard(button, Cards[number - 1]);
 
         Text(face.transform, "BattleName", name, Anchor.Center, Anchor.Center, new Vector2(0f, 46f), 34f, Ink);
         Text(face.transform, "BattleSpecies", speciesName, Anchor.Center, Anchor.Center, new Vector2(0f, -2f), 28f, Gold);

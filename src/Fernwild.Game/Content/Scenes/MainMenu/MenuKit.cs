@@ -122,6 +122,16 @@ public static class MenuKit
         return button;
     }
 
+    /// <summary>
+    /// Gives a card-like button (light text straight on its face) a hover that lifts the face only a little
+    /// and a press that darkens it, so its text stays readable in every state.
+    /// </summary>
+    public static void TintCard(Button button, Color face)
+    {
+        button.hover = Color.Lerp(face, Color.white, 0.12f).WithAlpha(face.a);
+        button.pressed = Color.Lerp(face, Color.black, 0.25f).WithAlpha(face.a);
+    }
+
     /// <summary>A round button with only an icon.</summary>
     public static UIButtonExtended RoundButton(Transform parent, string name, string icon, Vector2 position, float side, Color color, Action onClick)
     {

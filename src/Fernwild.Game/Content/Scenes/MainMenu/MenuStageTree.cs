@@ -33,8 +33,59 @@ public static class MenuStageTree
     public const int loopPoints = 12;
     public const int creatureLead = 3;
 
+    /// <summary>The stage's ground and sea, made on the CPU ahead of the build or by it.</summary>
+    sealed record Pieces(Mesh[,] chunks, Mesh sea);
+
+    static Task<Pieces>? ahead;
+
+    /// <summary>
+    /// Starts making the stage's ground and sea on a worker, each mesh readied for its upload, then
+    /// runs <paramref name="readyModels"/> there; the next build takes the pieces instead of making
+    /// its own. Nothing here draws a random number or touches the scene, so the build is the same.
+    /// </summary>
+    public static void PrepareAhead(Action readyModels) => ahead ??= Task.Run(() =>
+    {
+        var pieces = MakePieces();
+        foreach (var chunk in pieces.chunks) chunk.PrepareUpload();
+        pieces.sea.PrepareUpload();
+        readyModels();
+        return pieces;
+    });
+
+    /// <summary>The creatures the two set-ups' players chase.</summary>
+    public static readonly CreatureLook[] preys = [CreatureLooks.Pig, CreatureLooks.Raptor];
+
+    static Pieces MakePieces()
+    {
+        var map = stageMap.Value;
+        var side = map.layout.chunksPerSide;
+        var chunks = new Mesh[side, side];
+        for (var cz = 0; cz < side; cz++)
+            for (var cx = 0; cx < side; cx++)
+                chunks[cx, cz] = TerrainMeshes.BuildChunk(map, cx, cz);
+        return new Pieces(chunks, TerrainMeshes.BuildSea(map.layout.seaLevel - 0.05f, 600f, Color.FromHex("#2E7FA6")));
+    }
+
+    // What a worker made ahead is taken once; a build without it (or after a failed one) makes its own.
+    static Pieces TakePieces()
+    {
+        var prepared = Interlocked.Exchange(ref ahead, null);
+        if (prepared != null)
+        {
+            try
+            {
+                var pieces = prepared.GetAwaiter().GetResult();
+                Log.Info("menu stage: the ground and sea came ready from a worker");
+                return pieces;
+            }
+            catch (Exception e) { Log.Exception(e, "making the menu's stage ahead"); }
+        }
+        return MakePieces();
+    }
+
     public static MenuStageSlots Build()
     {
+        var pieces = TakePieces();
         var map = stageMap.Value;
         var root = new GameObject("MenuStage");
         RenderSettings.fog = true;
@@ -50,10 +101,10 @@ public static class MenuStageTree
             for (var cx = 0; cx < map.layout.chunksPerSide; cx++)
             {
                 var chunk = new GameObject($"Ground {cx},{cz}", ground.transform).AddComponent<MeshRenderer>();
-                chunk.mesh = TerrainMeshes.BuildChunk(map, cx, cz);
+                chunk.mesh = pieces.chunks[cx, cz];
                 chunk.cullInFog = false;
             }
-        new GameObject("Sea", root.transform).AddComponent<MeshRenderer>().mesh = TerrainMeshes.BuildSea(map.layout.seaLevel - 0.05f, 600f, Color.FromHex("#2E7FA6"));
+        new GameObject("Sea", root.transform).AddComponent<MeshRenderer>().mesh = pieces.sea;
         Decorate(map, root.transform);
 
         var camera = new GameObject("Main Camera", root.transform) { tag = Camera.MainCameraTag };
@@ -66,9 +117,9 @@ public static class MenuStageTree
 
         var setups = new (CreatureLook prey, Color sun, Vector3 sunAngles, Color top, Color horizon, Color fog, Color ambient)[]
         {
-            (CreatureLooks.Pig, Color.FromHex("#FFF4DE"), new Vector3(55f, 30f, 0f),
+            (preys[0], Color.FromHex("#FFF4DE"), new Vector3(55f, 30f, 0f),
                 Color.FromHex("#5A94D6"), Color.FromHex("#E4E2D2"), Color.FromHex("#CFE0E6"), Color.FromHex("#7E8A9A")),
-            (CreatureLooks.Raptor, Color.FromHex("#FFB070"), new Vector3(14f, -60f, 0f),
+            (preys[1], Color.FromHex("#FFB070"), new Vector3(14f, -60f, 0f),
                 Color.FromHex("#3E4F8C"), Color.FromHex("#F4A66A"), Color.FromHex("#E8B48A"), Color.FromHex("#8A7A8C")),
         };
         var combinations = new GameObject[2];

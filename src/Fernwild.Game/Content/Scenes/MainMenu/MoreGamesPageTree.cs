@@ -66,7 +66,9 @@ public static class MoreGamesPageTree
         var page = root.AddComponent<MoreGamesPage>();
         page.buttonsParent = buttons.transform;
         page.appButtonTemplate = new Prefab("AppButton", BuildTile);
-        back.gameObject.AddComponent<Button>().onClick = page.Hide;
+        var backButton = back.gameObject.AddComponent<Button>();
+        backButton.onClick = page.Hide;
+        MenuKit.TintCard(backButton, back.color);
         return page;
     }
 
