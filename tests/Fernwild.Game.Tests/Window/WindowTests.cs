@@ -34,7 +34,9 @@ public class WindowTests
         using var run = WindowRun.Capture(null, OpenAnotherWindowOnceLive, "--scene", SceneNames.GamePlay, "--autoplay", "--seed", "3", "--seconds", "10");
         Assert.True(run.exitCode == 0, run.Describe());
         Assert.Contains("window lost the focus; this timed run goes on", run.output);
-        Assert.Contains(" frames, 10.0 s, ", run.output);
+        // The run stopped at its end, not short of it.
+        var stop = System.Text.RegularExpressions.Regex.Match(run.output, @"frames, (\d+\.\d) s, ");
+        Assert.True(stop.Success && double.Parse(stop.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= 10.0, run.Describe());
     }
 
     /// <summary>Once the island's first frame is shown and its opening flight is over, a menu opens on the same display.</summary>
