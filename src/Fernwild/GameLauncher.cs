@@ -242,12 +242,31 @@ internal static class GameLauncher
         }
     }
 
+    /// <summary>Real seconds a run with <c>--seconds</c> waits for game time that stands still before it ends anyway.</summary>
+    const double StandStillSeconds = 30;
+
     static void RunWindow(WindowHost host, LaunchSettings settings)
     {
+        // A run that ends by itself is a scripted one (tests, screenshots): it does not pause when another
+        // window takes the focus, or its game time would stop short of its end.
+        if (settings.seconds != null || settings.quitAfter != null) host.followsFocus = false;
         var clock = Stopwatch.StartNew();
         var captureRequested = false;
+        var lastGameTime = Time.timeAsDouble;
+        var lastMoved = clock.Elapsed.TotalSeconds;
         while (!host.ShouldClose)
         {
+            if (Time.timeAsDouble != lastGameTime)
+            {
+                lastGameTime = Time.timeAsDouble;
+                lastMoved = clock.Elapsed.TotalSeconds;
+            }
+            else if (settings.seconds is { } limit && clock.Elapsed.TotalSeconds - lastMoved >= StandStillSeconds && !captureRequested)
+            {
+                // Paused (by a key, say) with nobody to resume: --seconds counts game time and would wait for ever.
+                Log.Warning("game time has stood still at " + lastGameTime.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s for " + StandStillSeconds + " s of real time; ending the run --seconds " + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " asked for");
+                settings = settings with { seconds = 0f };
+            }
             var due = settings.quitAfter is { } q && clock.Elapsed.TotalSeconds >= q
                 || settings.seconds is { } s && Time.timeAsDouble >= s;
             if (due)

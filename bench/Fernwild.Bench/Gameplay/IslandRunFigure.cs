@@ -2,11 +2,14 @@ using System.Diagnostics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
+using Fernwild.Engine.Storage;
 using Fernwild.Game.Autoplay;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
+using Fernwild.Game.Platform;
+using Fernwild.Game.Services;
 
 namespace Fernwild.Bench.Gameplay;
 
@@ -29,12 +32,45 @@ public sealed class IslandRunFigure : IBenchFigure
     public void Run(BenchOutput output)
     {
         if (!SceneManager.HasScene(SceneNames.GamePlay)) GameScenes.RegisterAll();
-        Measure(output, Name, 1);
-        Measure(output, Name + ".x10", 10);
+        // Two installs, each played by both runs in turn: the big island starts from the progress the
+        // island's own run left (a higher level, so more species), as it always has.
+        var home = DataDirectory.Path;
+        var timedFolder = NewFolder();
+        var bookedFolder = NewFolder();
+        try { RunBoth(output, timedFolder, bookedFolder); }
+        finally
+        {
+            SettingsStore.Reopen(null);
+            DataDirectory.Override(home);
+            foreach (var folder in (ReadOnlySpan<string>)[timedFolder, bookedFolder])
+            {
+                try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            }
+        }
     }
 
-    static void Measure(BenchOutput output, string name, int poolScale)
+    void RunBoth(BenchOutput output, string timedFolder, string bookedFolder)
     {
+        foreach (var (name, poolScale) in (ReadOnlySpan<(string, int)>)[(Name, 1), (Name + ".x10", 10)])
+        {
+            var timed = Measure(name, poolScale, timedFolder, attribute: false);
+            output.Write(name, timed.values);
+            // The same seeded run again on its twin install, this time with the allocation ledger on: the
+            // same frames (same_frames says whether the world ended the same to the bit), so its sources are
+            // the sources of the bytes above, and the ledger's costs stay out of the times.
+            var booked = Measure(name, poolScale, bookedFolder, attribute: true);
+            booked.values["same_frames"] = booked.digest == timed.digest;
+            output.Write(name + ".sources", booked.values);
+        }
+    }
+
+    static string NewFolder() => Directory.CreateTempSubdirectory("fernwild-bench-island-").FullName;
+
+    sealed record Result(Dictionary<string, object> values, ulong digest);
+
+    static Result Measure(string name, int poolScale, string folder, bool attribute)
+    {
+        StartProcessValues(folder);
         using var host = new HeadlessHost(3);
         Controller.Init();
         AutoplayBot.Ensure();
@@ -50,6 +86,7 @@ public sealed class IslandRunFigure : IBenchFigure
         var aliveAtStart = Alive(generator);
         var heap = LiveHeap();
         var samples = new List<double>(MeasuredFrames);
+        if (attribute) AllocationLedger.Start();
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var solverBytes = PhysicsScene.solverAllocatedBytes;
         var clock = new Stopwatch();
@@ -62,25 +99,46 @@ public sealed class IslandRunFigure : IBenchFigure
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         solverBytes = PhysicsScene.solverAllocatedBytes - solverBytes;
+        AllocationLedger.Stop();
+        if (attribute) bytes -= AllocationLedger.ledgerBytes;
         heap = LiveHeap() - heap;
         if (!ReferenceEquals(controller, GameController.SharedController) || generator.IsDestroyed)
             throw new InvalidOperationException(name + ": the island's run ended while it was measured");
+        var digest = StateDigest.OfWorld();
 
+        if (attribute)
+        {
+            var sqlite = AllocationLedger.BytesOf(StoreFile.Library);
+            var sources = new Dictionary<string, object>();
+            foreach (var (source, total) in AllocationLedger.Sources()) sources[source] = total;
+        return new Result(new Dictionary<string, object>
+            {
+                ["frames"] = MeasuredFrames,
+                ["bytes_per_frame"] = PerFrame(bytes),
+                ["jitter_bytes_per_frame"] = PerFrame(solverBytes),
+                ["sqlite_bytes_per_frame"] = PerFrame(sqlite),
+                ["own_bytes_per_frame"] = PerFrame(bytes - solverBytes - sqlite),
+                // Bytes over the whole stretch by where they were allocated (nested sections apart from the one
+                // round them); bytes the frame loop made outside every section show as World.RunFrame.
+                ["sources"] = sources,
+                ["exceptions"] = host.exceptions,
+            }, digest);
+        }
         var (ungrounded, ungroundedOnGround, longestUngrounded) = GroundCensus.Take();
-        output.Write(name, new Dictionary<string, object>
+        return new Result(new Dictionary<string, object>
         {
             ["scene"] = SceneNames.GamePlay,
             ["frames"] = MeasuredFrames,
             ["median_ms"] = Math.Round(BenchOutput.Median(samples), 4),
             ["p99_ms"] = Math.Round(BenchOutput.Percentile(samples, 99), 4),
-            ["bytes_per_frame"] = Math.Round((double)bytes / MeasuredFrames, 1),
+            ["bytes_per_frame"] = PerFrame(bytes),
             // Allocated inside Jitter2's own calls (its step, the bodies and shapes it is handed, its queries);
-            // the rest is our code and the other libraries it calls (SQLite when a kill is booked).
-            ["jitter_bytes_per_frame"] = Math.Round((double)solverBytes / MeasuredFrames, 1),
-            ["own_bytes_per_frame"] = Math.Round((double)(bytes - solverBytes) / MeasuredFrames, 1),
-            // What the frames made and still hold at the end (buffers and pools filled on first use, such as
-            // a shower's particles); what they made beyond it was garbage.
-            ["heap_growth_bytes_per_frame"] = Math.Round((double)heap / MeasuredFrames, 1),
+            // the rest is our code and the other libraries it calls (SQLite when a kill is booked, see .sources).
+            ["jitter_bytes_per_frame"] = PerFrame(solverBytes),
+            ["own_bytes_per_frame"] = PerFrame(bytes - solverBytes),
+            // What the frames made and still hold at the end (buffers and pools filled on first use);
+            // what they made beyond it was garbage.
+            ["heap_growth_bytes_per_frame"] = PerFrame(heap),
             ["creatures_cap"] = generator.maxEnemies,
             ["creatures_placed"] = generator.totalEnemies,
             ["creatures_alive_start"] = aliveAtStart,
@@ -90,7 +148,25 @@ public sealed class IslandRunFigure : IBenchFigure
             ["creatures_ungrounded_on_ground"] = ungroundedOnGround,
             ["longest_ungrounded_s"] = Math.Round(longestUngrounded, 2),
             ["exceptions"] = host.exceptions,
-        });
+        }, digest);
+    }
+
+    static double PerFrame(long bytes) => Math.Round((double)bytes / MeasuredFrames, 1);
+
+    /// <summary>The store on <paramref name="folder"/>, and the progress store's process values back at their start: each run is a new start of the game.</summary>
+    static void StartProcessValues(string folder)
+    {
+        DataDirectory.Override(folder);
+        SettingsStore.Reopen(folder);
+        Controller.isInitialized = false;
+        // The services start once per process and keep their objects across loads; each run starts them again.
+        RemoteConfigManager.Reset();
+        AdsManager.instance = null;
+        UnityAds.Reset();
+        AppLovin.Reset();
+        MoreGamesDownloader.Reset();
+        // Eggs are laid at wall-clock times; both runs of a figure see the same clock.
+        Controller.utcNow = static () => new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
     }
 
     /// <summary>Bytes held by live objects after a full collection.</summary>

@@ -76,8 +76,10 @@ internal sealed class InvocationRegistry
             {
                 if (e.period < 0f) { e.dead = true; anyDead = true; }
                 else e.due += e.period;
+                var section = AllocationLedger.Enter(e.owner.GetType(), "invoke", e.name);
                 try { e.method(); }
                 catch (Exception ex) { World.Report(ex, e.owner, "invoke " + e.name); }
+                AllocationLedger.Leave(section);
             }
             if (!e.dead && e.period > 0f && e.due <= now) e.due = now + e.period;
         }

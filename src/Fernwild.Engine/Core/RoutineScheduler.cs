@@ -89,6 +89,7 @@ internal sealed class RoutineScheduler
         {
             var top = c.top;
             bool moved;
+            var section = AllocationLedger.Enter(top.GetType(), "routine");
             try { moved = top.MoveNext(); }
             catch (Exception ex)
             {
@@ -96,6 +97,7 @@ internal sealed class RoutineScheduler
                 Stop(c);
                 return;
             }
+            finally { AllocationLedger.Leave(section); }
             if (c.isDone) return;
             if (!moved)
             {

@@ -68,13 +68,17 @@ internal static class World
         if (!b.awoken)
         {
             b.awoken = true;
+            var awake = AllocationLedger.Enter(b.GetType(), nameof(Behaviour.Awake));
             try { b.Awake(); } catch (Exception e) { Report(e, b, "Awake"); }
+            AllocationLedger.Leave(awake);
             if (b.IsDestroyed || !b.gameObject.activeInHierarchy) return;
         }
         if (b.enabled && !b.enabledCalled)
         {
             b.enabledCalled = true;
+            var enable = AllocationLedger.Enter(b.GetType(), nameof(Behaviour.OnEnable));
             try { b.OnEnable(); } catch (Exception e) { Report(e, b, "OnEnable"); }
+            AllocationLedger.Leave(enable);
             if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
         }
     }
@@ -288,25 +292,27 @@ internal static class World
         Time.timeAsDouble += Time.deltaTime;
         Time.frameCount++;
 
-        foreach (var m in modules) Guard(m, static m => m.BeginFrame());
+        var frame = AllocationLedger.Enter(typeof(World), nameof(RunFrame));
+        foreach (var m in modules) Guard(m, static m => m.BeginFrame(), nameof(IEngineModule.BeginFrame));
         RunFixedSteps();
         RunStarts();
         RunPass(updates, HookSet.Update);
-        foreach (var m in modules) Guard(m, static m => m.AfterUpdate());
+        foreach (var m in modules) Guard(m, static m => m.AfterUpdate(), nameof(IEngineModule.AfterUpdate));
         invokes.RunDue();
         routines.RunFrame();
         RunPass(lateUpdates, HookSet.LateUpdate);
         ProcessDestroys();
-        foreach (var m in modules) Guard(m, static m => m.AfterLateUpdate());
-        foreach (var m in modules) Guard(m, static m => m.Draw());
+        foreach (var m in modules) Guard(m, static m => m.AfterLateUpdate(), nameof(IEngineModule.AfterLateUpdate));
+        foreach (var m in modules) Guard(m, static m => m.Draw(), nameof(IEngineModule.Draw));
         RunPass(guis, HookSet.OnGUI);
-        foreach (var m in modules) Guard(m, static m => m.DrawOverlay());
-        foreach (var m in modules) Guard(m, static m => m.Present());
+        foreach (var m in modules) Guard(m, static m => m.DrawOverlay(), nameof(IEngineModule.DrawOverlay));
+        foreach (var m in modules) Guard(m, static m => m.Present(), nameof(IEngineModule.Present));
         SceneManager.SettleAfterLoad();
         routines.RunWaiting(Coroutine.WaitKind.EndOfFrame);
         ProcessDestroys();
         CompactLists();
         SceneManager.ProcessPendingLoad();
+        AllocationLedger.Leave(frame);
     }
 
     static void RunFixedSteps()
@@ -323,8 +329,10 @@ internal static class World
             RunPass(fixedUpdates, HookSet.FixedUpdate);
             foreach (var m in modules)
             {
+                var section = AllocationLedger.Enter(m.GetType(), nameof(IEngineModule.FixedStep));
                 try { m.FixedStep(dt); }
                 catch (Exception e) { Report(e, null, m.GetType().Name + ".FixedStep"); }
+                AllocationLedger.Leave(section);
             }
             Time.inFixedTimeStep = false;
             routines.RunWaiting(Coroutine.WaitKind.FixedUpdate);
@@ -342,7 +350,9 @@ internal static class World
             if (!b.isActiveAndEnabled) continue;
             b.started = true;
             pendingStart.RemoveAt(i--);
+            var section = AllocationLedger.Enter(b.GetType(), nameof(Behaviour.Start));
             try { b.Start(); } catch (Exception e) { Report(e, b, "Start"); }
+            AllocationLedger.Leave(section);
         }
     }
 
@@ -353,6 +363,7 @@ internal static class World
         {
             var b = list[i];
             if (b == null || !b.started || !b.isActiveAndEnabled) continue;
+            var section = AllocationLedger.Enter(b.GetType(), HookName(hook));
             try
             {
                 switch (hook)
@@ -363,14 +374,25 @@ internal static class World
                     case HookSet.OnGUI: b.OnGUI(); break;
                 }
             }
-            catch (Exception e) { Report(e, b, hook.ToString()); }
+            catch (Exception e) { Report(e, b, HookName(hook)); }
+            AllocationLedger.Leave(section);
         }
     }
 
-    static void Guard(IEngineModule m, Action<IEngineModule> call)
+    static string HookName(HookSet hook) => hook switch
     {
+        HookSet.Update => nameof(Behaviour.Update),
+        HookSet.FixedUpdate => nameof(Behaviour.FixedUpdate),
+        HookSet.LateUpdate => nameof(Behaviour.LateUpdate),
+        _ => nameof(Behaviour.OnGUI),
+    };
+
+    static void Guard(IEngineModule m, Action<IEngineModule> call, string step)
+    {
+        var section = AllocationLedger.Enter(m.GetType(), step);
         try { call(m); }
         catch (Exception e) { Report(e, null, m.GetType().Name); }
+        AllocationLedger.Leave(section);
     }
 
     static void CompactLists()

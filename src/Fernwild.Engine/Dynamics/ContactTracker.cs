@@ -143,6 +143,7 @@ internal sealed class ContactTracker
         {
             // Disabled behaviours hear contacts too: a switched-off component still reacts to being touched.
             if (components[i] is not Behaviour b || b.IsDestroyed || (ContactHookTable.For(b.GetType()) & needed) == 0) continue;
+            var section = AllocationLedger.Enter(b.GetType(), KindName(e.kind));
             try
             {
                 switch (e.kind)
@@ -161,10 +162,20 @@ internal sealed class ContactTracker
                     case Kind.TriggerExit: b.OnTriggerExit(other); break;
                 }
             }
-            catch (Exception ex) { World.Report(ex, b, "On" + e.kind); }
+            catch (Exception ex) { World.Report(ex, b, KindName(e.kind)); }
+            AllocationLedger.Leave(section);
             if (go.IsDestroyed || !go.activeInHierarchy) return;
         }
     }
+
+    static string KindName(Kind kind) => kind switch
+    {
+        Kind.CollisionEnter => nameof(Behaviour.OnCollisionEnter),
+        Kind.CollisionExit => nameof(Behaviour.OnCollisionExit),
+        Kind.TriggerEnter => nameof(Behaviour.OnTriggerEnter),
+        Kind.TriggerStay => nameof(Behaviour.OnTriggerStay),
+        _ => nameof(Behaviour.OnTriggerExit),
+    };
 
     // Each collider keeps the colliders it touches solidly, so a body can be asked what it stands on
     // without going through every pair in the world.

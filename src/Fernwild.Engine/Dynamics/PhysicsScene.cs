@@ -34,10 +34,24 @@ internal static class PhysicsScene
     /// </summary>
     public static long solverAllocatedBytes;
 
-    /// <summary>Opens a stretch of Jitter2 calls whose allocations <see cref="SolverSince"/> books.</summary>
-    public static long SolverMark() => GC.GetAllocatedBytesForCurrentThread();
+    /// <summary>The allocation ledger's name for Jitter2's own calls.</summary>
+    public const string SolverSource = "Jitter2";
 
-    public static void SolverSince(long mark) => solverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
+    static int solverSection = -1;
+
+    /// <summary>Opens a stretch of Jitter2 calls whose allocations <see cref="SolverSince"/> books.</summary>
+    public static long SolverMark()
+    {
+        solverSection = AllocationLedger.Enter(SolverSource, "calls");
+        return GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    public static void SolverSince(long mark)
+    {
+        solverAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - mark;
+        AllocationLedger.Leave(solverSection);
+        solverSection = -1;
+    }
 
     public static JWorld Jitter => world ??= CreateWorld();
 

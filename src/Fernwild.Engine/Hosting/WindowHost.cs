@@ -9,6 +9,14 @@ public sealed class WindowHost : Host
 {
     bool focused = true;
 
+    /// <summary>
+    /// Whether the game hears that the window lost or regained the focus (a run pauses itself when it
+    /// loses it). A run that ends by itself on a clock turns this off: another window opening on the same
+    /// display (window tests share one) takes the focus, and a paused run's game time would never reach
+    /// its end. Focus changes are logged either way.
+    /// </summary>
+    public bool followsFocus = true;
+
     public WindowHost(HostOptions options) : base(options, HostKind.Window)
     {
         RaylibLog.Install();
@@ -54,7 +62,8 @@ public sealed class WindowHost : Host
         if (nowFocused != focused)
         {
             focused = nowFocused;
-            SendFocus(focused);
+            Log.Info(focused ? "window has the focus again" : "window lost the focus" + (followsFocus ? "" : "; this timed run goes on"));
+            if (followsFocus) SendFocus(focused);
         }
         World.RunFrame(Raylib.GetFrameTime());
     }

@@ -40,7 +40,19 @@ public sealed class ParticleSystem : Behaviour
     public bool loop = true;
     /// <summary>Seconds of emission when not looping.</summary>
     public float duration = 5f;
-    public int maxParticles = 1000;
+    /// <summary>
+    /// The most particles alive at once. Setting it sizes the particle buffer there and then, so a
+    /// system built hidden (a shower waiting for its weather) allocates nothing when it first plays.
+    /// </summary>
+    public int maxParticles
+    {
+        get => capacity;
+        set
+        {
+            capacity = value;
+            EnsureCapacity();
+        }
+    }
     /// <summary>Seed of this system's own random source; 0 takes one from the order of creation.</summary>
     public int randomSeed;
 
@@ -54,6 +66,7 @@ public sealed class ParticleSystem : Behaviour
     }
 
     Live[] live = [];
+    int capacity = 1000;
     int count;
     float emitDebt;
     float playTime;
@@ -152,7 +165,7 @@ public sealed class ParticleSystem : Behaviour
 
     void EnsureCapacity()
     {
-        var wanted = Math.Max(0, maxParticles);
+        var wanted = Math.Max(0, capacity);
         if (live.Length == wanted) return;
         Array.Resize(ref live, wanted);
         count = Math.Min(count, wanted);

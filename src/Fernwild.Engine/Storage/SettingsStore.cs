@@ -34,8 +34,25 @@ public static class SettingsStore
     static int lostCount;
     // What the file holds, as read or written this session: the game reads the same few keys every
     // frame (stats while steering), and a query per read would cost a round trip and garbage each time.
-    static readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
-    static readonly object absent = new();
+    static readonly Dictionary<string, Known> cache = new(StringComparer.Ordinal);
+    // A write outside a transaction, and an action's writes at its end, are applied from these: a write makes no array.
+    static readonly PendingWrite[] single = new PendingWrite[1];
+    static PendingWrite[] batch = new PendingWrite[16];
+
+    /// <summary>A value as the file holds it: absent, an integer, a text or something else (a blob, a real).</summary>
+    readonly record struct Known(Known.Kind kind, long number, object? other)
+    {
+        public enum Kind { Absent, Number, Other }
+
+        public static readonly Known Absent = new(Kind.Absent, 0, null);
+
+        public static Known Of(object? value) => value switch
+        {
+            null => Absent,
+            long n => new Known(Kind.Number, n, null),
+            _ => new Known(Kind.Other, 0, value),
+        };
+    }
 
     /// <summary>The database file in use (opening the store if it is not open yet).</summary>
     public static string FilePath
@@ -209,7 +226,7 @@ public static class SettingsStore
         lock (gate)
         {
             if (TryHeld(key, out var write)) return write.kind is PendingWrite.Kind.SetInt or PendingWrite.Kind.SetText;
-            return Read(key) != null;
+            return Read(key).kind != Known.Kind.Absent;
         }
     }
 
@@ -220,8 +237,8 @@ public static class SettingsStore
         {
             if (TryHeld(key, out var write)) return write.kind == PendingWrite.Kind.SetInt ? write.number : defaultValue;
             var value = Read(key);
-            if (value is long number and >= int.MinValue and <= int.MaxValue) return (int)number;
-            if (value != null) Log.Warning("settings store: '" + key + "' holds " + Describe(value) + ", not a 32-bit integer; reading " + defaultValue);
+            if (value.kind == Known.Kind.Number && value.number is >= int.MinValue and <= int.MaxValue) return (int)value.number;
+            if (value.kind != Known.Kind.Absent) Log.Warning("settings store: '" + key + "' holds " + Describe(value.other ?? value.number) + ", not a 32-bit integer; reading " + defaultValue);
             return defaultValue;
         }
     }
@@ -233,8 +250,8 @@ public static class SettingsStore
         {
             if (TryHeld(key, out var write)) return write.kind == PendingWrite.Kind.SetText ? write.text! : defaultValue;
             var value = Read(key);
-            if (value is string text) return text;
-            if (value != null) Log.Warning("settings store: '" + key + "' holds " + Describe(value) + ", not a text; reading the default");
+            if (value.other is string text) return text;
+            if (value.kind != Known.Kind.Absent) Log.Warning("settings store: '" + key + "' holds " + Describe(value.other ?? value.number) + ", not a text; reading the default");
             return defaultValue;
         }
     }
@@ -317,17 +334,21 @@ public static class SettingsStore
             completedLevels &= ~bit;
             depth--;
             if (depth > 0) return;
-            var writes = open.ToArray();
+            var count = open.Count;
+            if (batch.Length < count) batch = new PendingWrite[Math.Max(count, batch.Length * 2)];
+            open.CopyTo(batch);
             open.Clear();
             var dropped = abandoned;
             abandoned = false;
-            if (writes.Length == 0) return;
+            if (count == 0) return;
             if (dropped)
             {
-                Log.Error("settings store: an action did not finish; none of its " + writes.Length + " writes are kept");
+                Log.Error("settings store: an action did not finish; none of its " + count + " writes are kept");
                 return;
             }
-            Commit(writes);
+            var section = AllocationLedger.Enter(typeof(SettingsStore), "commit");
+            Commit(batch.AsSpan(0, count));
+            AllocationLedger.Leave(section);
         }
     }
 
@@ -340,21 +361,24 @@ public static class SettingsStore
                 open.Add(write);
                 return;
             }
-            Commit([write]);
+            var section = AllocationLedger.Enter(typeof(SettingsStore), "write");
+            single[0] = write;
+            Commit(single);
+            AllocationLedger.Leave(section);
         }
     }
 
-    static void Commit(PendingWrite[] writes)
+    static void Commit(ReadOnlySpan<PendingWrite> writes)
     {
         var store = Current;
         if (readFailure != null || (pending.Count > 0 && !Drain(store)) || !TryApply(store, writes)) Hold(writes);
     }
 
-    static void Hold(PendingWrite[] writes)
+    static void Hold(ReadOnlySpan<PendingWrite> writes)
     {
         // Clearing everything makes the older refused writes moot.
         if (writes[^1].kind == PendingWrite.Kind.DeleteAll && writes.Length == 1) pending.Clear();
-        pending.Add(writes);
+        pending.Add(writes.ToArray());
     }
 
     static bool Drain(StoreFile store)
@@ -365,7 +389,7 @@ public static class SettingsStore
         return pending.Count == 0;
     }
 
-    static bool TryApply(StoreFile store, PendingWrite[] writes)
+    static bool TryApply(StoreFile store, ReadOnlySpan<PendingWrite> writes)
     {
         try
         {
@@ -415,25 +439,32 @@ public static class SettingsStore
     {
         switch (write.kind)
         {
-            case PendingWrite.Kind.SetInt: cache[write.key!] = (long)write.number; break;
-            case PendingWrite.Kind.SetText: cache[write.key!] = write.text!; break;
-            case PendingWrite.Kind.Delete: cache[write.key!] = absent; break;
+            case PendingWrite.Kind.SetInt: cache[write.key!] = new Known(Known.Kind.Number, write.number, null); break;
+            case PendingWrite.Kind.SetText: cache[write.key!] = new Known(Known.Kind.Other, 0, write.text!); break;
+            case PendingWrite.Kind.Delete: cache[write.key!] = Known.Absent; break;
             default: cache.Clear(); break;
         }
     }
 
-    static object? Read(string key)
+    static Known Read(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         var store = Current;
-        if (cache.TryGetValue(key, out var known)) return known == absent ? null : known;
+        if (cache.TryGetValue(key, out var known)) return known;
+        var section = AllocationLedger.Enter(typeof(SettingsStore), "read");
+        try { return ReadFromFile(store, key); }
+        finally { AllocationLedger.Leave(section); }
+    }
+
+    static Known ReadFromFile(StoreFile store, string key)
+    {
         SqliteException? failure = null;
         for (var attempt = 0; attempt < 3; attempt++)
         {
             try
             {
-                var value = store.Read(key);
-                cache[key] = value ?? absent;
+                var value = Known.Of(store.Read(key));
+                cache[key] = value;
                 return value;
             }
             catch (SqliteException e) { failure = e; }
@@ -446,7 +477,7 @@ public static class SettingsStore
             readFailure = "the saved progress could not be read";
             Log.Error("settings store " + store.path + " could not read '" + key + "' (" + failure!.Message + "); nothing more is saved this session, so no value read wrongly can replace a saved one");
         }
-        return null;
+        return Known.Absent;
     }
 
     static string Describe(object value) => value switch

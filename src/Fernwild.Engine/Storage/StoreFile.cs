@@ -1,5 +1,6 @@
 using Fernwild.Engine.Core;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using static Fernwild.Engine.Storage.SettingsStore;
 
 namespace Fernwild.Engine.Storage;
@@ -14,15 +15,24 @@ internal sealed class StoreFile : IDisposable
     const int ApplicationId = 0x46524E57;
     const int SqliteCorrupt = 11;
     const int SqliteNotADatabase = 26;
+    /// <summary>The allocation ledger's name for the SQLite library's own calls.</summary>
+    public const string Library = "Microsoft.Data.Sqlite";
 
     readonly SqliteConnection connection;
     readonly SqliteCommand select;
     readonly SqliteCommand upsert;
     readonly SqliteCommand delete;
     readonly SqliteCommand deleteAll;
-    readonly SqliteCommand begin;
-    readonly SqliteCommand commit;
-    readonly SqliteCommand rollback;
+    // The writes a game action makes (an integer under a key, inside BEGIN and COMMIT) run as SQLite's own
+    // prepared statements on the connection's handle: bound and stepped in place, they allocate nothing,
+    // where a command of the library makes a reader, boxes the value and copies the key every time.
+    readonly sqlite3 db;
+    readonly sqlite3_stmt upsertNumber;
+    readonly sqlite3_stmt begin;
+    readonly sqlite3_stmt commit;
+    readonly sqlite3_stmt rollback;
+    // Each key's UTF-8 bytes, made at its first write: the game writes a few dozen keys over and over.
+    readonly Dictionary<string, byte[]> keyBytes = new(StringComparer.Ordinal);
     readonly SqliteParameter selectKey;
     readonly SqliteParameter upsertKey;
     readonly SqliteParameter upsertValue;
@@ -54,16 +64,43 @@ internal sealed class StoreFile : IDisposable
         deleteAll = connection.CreateCommand();
         deleteAll.CommandText = "DELETE FROM prefs";
         deleteAll.Prepare();
-        begin = Plain("BEGIN IMMEDIATE");
-        commit = Plain("COMMIT");
-        rollback = Plain("ROLLBACK");
+        db = connection.Handle!;
+        upsertNumber = PrepareRaw("INSERT INTO prefs (key, value) VALUES (?1, ?2) ON CONFLICT (key) DO UPDATE SET value = excluded.value");
+        begin = PrepareRaw("BEGIN IMMEDIATE");
+        commit = PrepareRaw("COMMIT");
+        rollback = PrepareRaw("ROLLBACK");
     }
 
-    SqliteCommand Plain(string sql)
+    sqlite3_stmt PrepareRaw(string sql)
     {
-        var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return command;
+        var rc = raw.sqlite3_prepare_v2(db, sql, out var statement);
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, db);
+        return statement;
+    }
+
+    /// <summary>Runs a prepared statement once and leaves it ready for the next time; a failure throws as the library's commands do.</summary>
+    void Step(sqlite3_stmt statement)
+    {
+        var section = AllocationLedger.Enter(Library, "step");
+        try
+        {
+            var rc = raw.sqlite3_step(statement);
+            if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(rc, db);
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+            raw.sqlite3_clear_bindings(statement);
+            AllocationLedger.Leave(section);
+        }
+    }
+
+    byte[] KeyBytes(string key)
+    {
+        if (keyBytes.TryGetValue(key, out var bytes)) return bytes;
+        bytes = System.Text.Encoding.UTF8.GetBytes(key);
+        keyBytes[key] = bytes;
+        return bytes;
     }
 
     SqliteCommand Prepare(string sql, out SqliteParameter key)
@@ -318,16 +355,18 @@ internal sealed class StoreFile : IDisposable
     {
         if (failReads) throw new SqliteException("disk I/O error (simulated)", 10);
         selectKey.Value = key;
-        var value = select.ExecuteScalar();
+        var section = AllocationLedger.Enter(Library, "read");
+        object? value;
+        try { value = select.ExecuteScalar(); }
+        finally { AllocationLedger.Leave(section); }
         return value is DBNull ? null : value;
     }
 
     public void WriteInt(string key, int value)
     {
-        upsertKey.Value = key;
-        upsertValue.SqliteType = SqliteType.Integer;
-        upsertValue.Value = value;
-        upsert.ExecuteNonQuery();
+        raw.sqlite3_bind_text(upsertNumber, 1, KeyBytes(key));
+        raw.sqlite3_bind_int64(upsertNumber, 2, value);
+        Step(upsertNumber);
     }
 
     public void WriteText(string key, string value)
@@ -335,19 +374,27 @@ internal sealed class StoreFile : IDisposable
         upsertKey.Value = key;
         upsertValue.SqliteType = SqliteType.Text;
         upsertValue.Value = value;
-        upsert.ExecuteNonQuery();
+        Run(upsert);
     }
 
     public void Delete(string key)
     {
         deleteKey.Value = key;
-        delete.ExecuteNonQuery();
+        Run(delete);
     }
 
-    public void DeleteAll() => deleteAll.ExecuteNonQuery();
+    public void DeleteAll() => Run(deleteAll);
+
+    /// <summary>The library's own share of a write, booked apart from ours when the allocation ledger is on.</summary>
+    static void Run(SqliteCommand command)
+    {
+        var section = AllocationLedger.Enter(Library, "execute");
+        try { command.ExecuteNonQuery(); }
+        finally { AllocationLedger.Leave(section); }
+    }
 
     /// <summary>Applies the writes as one transaction: all of them are in the file afterwards, or (on an exception) none.</summary>
-    public void Apply(PendingWrite[] batch)
+    public void Apply(ReadOnlySpan<PendingWrite> batch)
     {
         if (batch.Length == 1)
         {
@@ -355,16 +402,16 @@ internal sealed class StoreFile : IDisposable
             return;
         }
         var before = writes;
-        begin.ExecuteNonQuery();
+        Step(begin);
         try
         {
             foreach (var write in batch) ApplyOne(write);
-            commit.ExecuteNonQuery();
+            Step(commit);
         }
         catch (SqliteException)
         {
             // A full disk may already have rolled the transaction back; then there is nothing left to undo.
-            try { rollback.ExecuteNonQuery(); }
+            try { Step(rollback); }
             catch (SqliteException) { }
             writes = before;
             throw;
@@ -392,13 +439,14 @@ internal sealed class StoreFile : IDisposable
 
     public void Dispose()
     {
+        upsertNumber.Dispose();
+        begin.Dispose();
+        commit.Dispose();
+        rollback.Dispose();
         select.Dispose();
         upsert.Dispose();
         delete.Dispose();
         deleteAll.Dispose();
-        begin.Dispose();
-        commit.Dispose();
-        rollback.Dispose();
         connection.Dispose();
     }
 }

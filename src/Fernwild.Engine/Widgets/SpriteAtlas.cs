@@ -197,6 +197,9 @@ public static class SpriteAtlas
         }
     }
 
+    /// <summary>A worker slower than this is named in the log (it holds the lock a second drawing here would need).</summary>
+    static readonly TimeSpan SlowWorker = TimeSpan.FromSeconds(10);
+
     /// <summary>The worker's atlas when it holds every picture registered now, else one made here.</summary>
     internal static Texture2D Atlas()
     {
@@ -210,6 +213,8 @@ public static class SpriteAtlas
         }
         // Waited for outside the lock, which the worker holds while it draws; a picture that throws
         // throws here as it would have drawn here.
+        if (started != null && Task.WhenAny(started, Task.Delay(SlowWorker)).GetAwaiter().GetResult() != started)
+            Log.Warning("the icon atlas is still being drawn on its worker after " + SlowWorker.TotalSeconds + " s; waiting for it");
         var made = started?.GetAwaiter().GetResult();
         lock (icons)
             if (made != null && startedAt == revision) return made;

@@ -21,11 +21,21 @@ internal static class UIFont
         {
             if (looked || Application.isHeadless) return font;
             looked = true;
-            font = lookup != null ? lookup.GetAwaiter().GetResult() : Find();
+            font = lookup != null ? Answer(lookup) : Find();
             lookup = null;
             if (font == null) Log.Warning("UI text uses the built-in font: no DejaVu Sans found through fontconfig");
             return font;
         }
+    }
+
+    /// <summary>How long the first label waits for the worker before it goes on with the built-in font.</summary>
+    static readonly TimeSpan LookupWait = TimeSpan.FromSeconds(10);
+
+    static Font? Answer(Task<Font?> task)
+    {
+        if (Task.WhenAny(task, Task.Delay(LookupWait)).GetAwaiter().GetResult() == task) return task.GetAwaiter().GetResult();
+        Log.Warning("the font lookup did not answer within " + LookupWait.TotalSeconds + " s; UI text uses the built-in font");
+        return null;
     }
 
     static Font? Find() => FindWithFontconfig(Pattern) is { } path ? Font.Load(path, RasterSize) : null;

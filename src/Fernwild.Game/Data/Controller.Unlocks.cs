@@ -21,14 +21,14 @@ public static partial class Controller
 
     public static void UnlockFamilyMember(int num)
     {
-        if (!IsFamilyMemberUnlocked(num)) SetValue(familyKey + Decimal(num), unlockedValue);
+        if (!IsFamilyMemberUnlocked(num)) SetValue(Numbered(familyKey, num), unlockedValue);
     }
 
     public static bool IsFamilyMemberKilled(int num) => ReadMigratingFlag(familyDeathKey, num);
 
     public static void KillFamilyMember(int num)
     {
-        if (!IsFamilyMemberKilled(num)) SetValue(familyDeathKey + Decimal(num), unlockedValue);
+        if (!IsFamilyMemberKilled(num)) SetValue(Numbered(familyDeathKey, num), unlockedValue);
     }
 
     /// <summary>
@@ -37,10 +37,10 @@ public static partial class Controller
     /// </summary>
     static bool ReadMigratingFlag(string baseKey, int num)
     {
-        var key = baseKey + Decimal(num);
+        var key = Numbered(baseKey, num);
         if (SettingsStore.HasKey(key)) return GetValue(key) != 0;
         using var move = BeginAction();
-        var value = GetValue(string.Concat(baseKey, Decimal(baseKey.GetOldHashCode()), Decimal(num), Decimal(num)));
+        var value = GetValue(Paired(baseKey, baseKey.GetOldHashCode(), num));
         SettingsStore.SetInt(key, value);
         SettingsStore.Save();
         move.Complete();
@@ -49,7 +49,7 @@ public static partial class Controller
 
     // Bosses and the win.
 
-    static string BossKey(string baseKey) => baseKey + Decimal(KeyHash.Of(baseKey));
+    static string BossKey(string baseKey) => Numbered(baseKey, KeyHash.Of(baseKey));
 
     public static bool IsSpinoBossUnlocked() => GetValue(BossKey(spinoBossKey)) != 0;
     public static bool IsParasaurolophusBossUnlocked() => GetValue(BossKey(parasaurolophusBossKey)) != 0;
@@ -82,7 +82,7 @@ public static partial class Controller
     public static bool CheckIfUnlocked(string key)
     {
         if (SettingsStore.HasKey(key)) return GetValue(key) != 0;
-        var found = ZoPlayerPrefs.ContainsKey(key + Decimal(key.GetOldHashCode()));
+        var found = ZoPlayerPrefs.ContainsKey(Numbered(key, key.GetOldHashCode()));
         SettingsStore.SetInt(key, found ? unlockedValue : 0);
         SettingsStore.Save();
         return found;
@@ -109,15 +109,15 @@ public static partial class Controller
 
     // Adventures.
 
-    public static int GetLevelStars(int level) => GetValue(string.Concat(levelKey, Decimal(KeyHash.Of(levelKey)), Decimal(level), Decimal(level)));
+    public static int GetLevelStars(int level) => GetValue(Paired(levelKey, KeyHash.Of(levelKey), level));
 
     // Tasks.
 
-    public static bool IsTaskCompleted(int taskNumber) => GetValue(taskKey + Decimal(taskNumber)) != 0;
-    public static void CompleteTask(int taskNumber) => SetValue(taskKey + Decimal(taskNumber), taskDoneValue);
+    public static bool IsTaskCompleted(int taskNumber) => GetValue(Numbered(taskKey, taskNumber)) != 0;
+    public static void CompleteTask(int taskNumber) => SetValue(Numbered(taskKey, taskNumber), taskDoneValue);
 
     /// <summary>The two numbers are joined without a separator, as the stored keys have always been.</summary>
-    static string MiniTaskKey(int taskNumber, int miniTaskNumber) => string.Concat(miniTaskKey, Decimal(taskNumber), Decimal(miniTaskNumber));
+    static string MiniTaskKey(int taskNumber, int miniTaskNumber) => Joined(miniTaskKey, taskNumber, miniTaskNumber);
 
     public static bool IsMiniTaskCompleted(int taskNumber, int miniTaskNumber) => GetValue(MiniTaskKey(taskNumber, miniTaskNumber)) != 0;
     public static void CompleteMiniTask(int taskNumber, int miniTaskNumber) => SetValue(MiniTaskKey(taskNumber, miniTaskNumber), taskDoneValue);
@@ -129,7 +129,7 @@ public static partial class Controller
     {
         var layTime = unchecked(GetCurrentTime() + timeToDeduct);
         using var lay = BeginAction();
-        SetValue(eggTimeKey + Decimal(eggNumber), layTime);
+        SetValue(Numbered(eggTimeKey, eggNumber), layTime);
         SetEggHatchTime(eggNumber, layTime);
         lay.Complete();
     }
@@ -144,13 +144,13 @@ public static partial class Controller
             4 => egg4HatchTimeInMinutes,
             _ => 0,
         };
-        SetValue(eggHatchTimeKey + Decimal(eggNumber), unchecked(layTime + minutes * 60));
+        SetValue(Numbered(eggHatchTimeKey, eggNumber), unchecked(layTime + minutes * 60));
     }
 
-    public static int GetEggLayTime(int eggNumber) => GetValue(eggTimeKey + Decimal(eggNumber));
-    public static int GetEggHatchTime(int eggNumber) => GetValue(eggHatchTimeKey + Decimal(eggNumber));
-    public static void SetEggHatched(int eggNumber) => SetValue(eggHatchKey + Decimal(eggNumber), eggHatchedValue);
-    public static bool GetEggHatched(int eggNumber) => GetValue(eggHatchKey + Decimal(eggNumber)) != 0;
+    public static int GetEggLayTime(int eggNumber) => GetValue(Numbered(eggTimeKey, eggNumber));
+    public static int GetEggHatchTime(int eggNumber) => GetValue(Numbered(eggHatchTimeKey, eggNumber));
+    public static void SetEggHatched(int eggNumber) => SetValue(Numbered(eggHatchKey, eggNumber), eggHatchedValue);
+    public static bool GetEggHatched(int eggNumber) => GetValue(Numbered(eggHatchKey, eggNumber)) != 0;
 
     // Quality.
 

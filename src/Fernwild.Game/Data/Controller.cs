@@ -229,7 +229,7 @@ public static partial class Controller
     public static int GetTotalCurrency() => GetValue(totalCurrencyKey);
 
     /// <summary>The kill counter key: base, its hash, then the category written twice.</summary>
-    internal static string KillsKey(int type) => string.Concat(killsKey, Decimal(KeyHash.Of(killsKey)), Decimal(type), Decimal(type));
+    internal static string KillsKey(int type) => Paired(killsKey, KeyHash.Of(killsKey), type);
 
     public static void UpdateKills(int type, int units) => SetValue(KillsKey(type), unchecked(GetKills(type) + units));
 
@@ -311,4 +311,38 @@ public static partial class Controller
     public static EnemyType GetBattleType() => battleType;
 
     static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // Composite keys are made once each and kept: a kill reads and writes the same few, and making them
+    // anew each time was garbage in every frame that booked one. There are a few per species, family
+    // member, task, egg and level.
+    static readonly Dictionary<(string, int), string> numberedKeys = new();
+    static readonly Dictionary<(string, int, int), string> pairedKeys = new();
+    static readonly Dictionary<(string, int, int), string> joinedKeys = new();
+
+    /// <summary>The base key followed by a number.</summary>
+    static string Numbered(string baseKey, int n)
+    {
+        if (numberedKeys.TryGetValue((baseKey, n), out var key)) return key;
+        key = baseKey + Decimal(n);
+        numberedKeys[(baseKey, n)] = key;
+        return key;
+    }
+
+    /// <summary>The base key, a hash of it, then the number twice.</summary>
+    static string Paired(string baseKey, int hash, int n)
+    {
+        if (pairedKeys.TryGetValue((baseKey, hash, n), out var key)) return key;
+        key = string.Concat(baseKey, Decimal(hash), Decimal(n), Decimal(n));
+        pairedKeys[(baseKey, hash, n)] = key;
+        return key;
+    }
+
+    /// <summary>The base key followed by two numbers without a separator.</summary>
+    static string Joined(string baseKey, int a, int b)
+    {
+        if (joinedKeys.TryGetValue((baseKey, a, b), out var key)) return key;
+        key = string.Concat(baseKey, Decimal(a), Decimal(b));
+        joinedKeys[(baseKey, a, b)] = key;
+        return key;
+    }
 }

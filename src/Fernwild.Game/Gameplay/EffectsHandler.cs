@@ -26,6 +26,9 @@ public sealed class EffectsHandler : Behaviour
     public int rainEffectIndex;
     public int fireRainEffectIndex;
 
+    // Made once: a method group handed to Invoke is a new delegate every shower.
+    Action? removeRain, addLightening, removeFireRain;
+
     protected override void Start()
     {
         if (rainEffects.Length == 0 || fireRainEffects.Length == 0)
@@ -38,8 +41,8 @@ public sealed class EffectsHandler : Behaviour
 
     public void AddRain()
     {
-        Invoke(RemoveRain, rainDuration * 60f);
-        InvokeRepeating(AddLightening, LighteningPeriod, LighteningPeriod);
+        Invoke(removeRain ??= RemoveRain, rainDuration * 60f);
+        InvokeRepeating(addLightening ??= AddLightening, LighteningPeriod, LighteningPeriod);
         rainEffectIndex = Random.Range(0, rainEffects.Length);
         SetShown(rainEffects, rainEffectIndex, true);
         RunStatistics.current.showers++;
@@ -54,7 +57,7 @@ public sealed class EffectsHandler : Behaviour
 
     public void AddFireRain()
     {
-        Invoke(RemoveFireRain, fireRainDuration * 60f);
+        Invoke(removeFireRain ??= RemoveFireRain, fireRainDuration * 60f);
         fireRainEffectIndex = Random.Range(0, fireRainEffects.Length);
         SetShown(fireRainEffects, fireRainEffectIndex, true);
         RunStatistics.current.fireRains++;

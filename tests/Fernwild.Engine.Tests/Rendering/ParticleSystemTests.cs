@@ -31,6 +31,32 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void A_system_built_hidden_makes_its_buffer_then_and_nothing_when_it_first_plays()
+    {
+        using var host = new HeadlessHost(new HostOptions { seed = 1, frameTime = 0.02f });
+        static GameObject Shower(string name)
+        {
+            var go = new GameObject(name);
+            var shower = go.AddComponent<ParticleSystem>();
+            shower.maxParticles = 3600;
+            shower.emissionRate = 2600f;
+            go.SetActive(false);
+            return go;
+        }
+        var first = Shower("First");
+        var second = Shower("Second");
+        // The first shower of the process runs the code for the first time; the second is the one measured.
+        first.SetActive(true);
+        host.Step(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.SetActive(true);
+        host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(second.GetComponent<ParticleSystem>()!.particleCount > 1000);
+    }
+
+    [Fact]
     public void Stop_ends_emission_and_the_rest_run_out_while_Emit_works_stopped()
     {
         using var host = new HeadlessHost(new HostOptions { seed = 1, frameTime = 0.02f });

@@ -41,6 +41,33 @@ public class ProgressActionTests
         Assert.Equal(kept ? 1000 : 0, Controller.GetTotalCurrency());
     }
 
+    /// <summary>
+    /// What a kill books (its counter, the first-hunt task, the meat, in one action) makes no garbage once
+    /// its keys have been used: the composite keys are made once, and integer writes are bound in place.
+    /// </summary>
+    [Fact]
+    public void Booking_kills_after_the_first_allocates_nothing()
+    {
+        using var install = new FreshInstall();
+        static void Book(int category)
+        {
+            using var booking = Controller.BeginAction();
+            Controller.UpdateKills(category, 1);
+            if (!Controller.IsTaskCompleted(1)) Controller.CompleteTask(1);
+            Controller.UpdateCurrency(60);
+            booking.Complete();
+        }
+        for (var category = 1; category <= 11; category++) Book(category);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) Book(1 + i % 11);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        SettingsStore.Reopen(install.path);
+        Assert.Equal(6, Controller.GetKills(1));
+        Assert.Equal(61 * 60, Controller.GetCurrency());
+    }
+
     [Fact]
     public void An_installation_carried_over_from_an_earlier_build_keeps_its_values_and_is_given_only_the_missing_ones()
     {

@@ -32,7 +32,10 @@ public sealed class WindowRun : IDisposable
     public static WindowRun Capture(params string[] args) => Capture(null, args);
 
     /// <summary>As <see cref="Capture(string[])"/>, with the data folder first filled by <paramref name="seed"/>.</summary>
-    public static WindowRun Capture(Action<string>? seed, params string[] args)
+    public static WindowRun Capture(Action<string>? seed, params string[] args) => Capture(seed, null, args);
+
+    /// <summary>As <see cref="Capture(Action{string}, string[])"/>, calling <paramref name="meanwhile"/> with the run's data folder while the game runs.</summary>
+    public static WindowRun Capture(Action<string>? seed, Action<string>? meanwhile, params string[] args)
     {
         Assert.True(HasDisplay, "a window test needs a display: DISPLAY is not set and " + RequireDisplayVariable + "=1 requires one");
         var run = new WindowRun();
@@ -40,7 +43,7 @@ public sealed class WindowRun : IDisposable
         var shot = Path.Combine(run.dataDir, "shot.png");
         var summary = Path.Combine(run.dataDir, "summary.json");
         string[] all = [.. args, "--data-dir", run.dataDir, "--screenshot", shot, "--summary", summary];
-        run.Start(all);
+        run.Start(all, meanwhile);
         if (File.Exists(shot)) run.screenshot = Texture2D.LoadFromFile(shot);
         // FERNWILD_KEEP_SHOTS names a folder where the pictures are kept for looking at.
         var keep = Environment.GetEnvironmentVariable("FERNWILD_KEEP_SHOTS");
@@ -58,7 +61,7 @@ public sealed class WindowRun : IDisposable
         return run;
     }
 
-    void Start(string[] args)
+    void Start(string[] args, Action<string>? meanwhile)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "fernwild.dll");
         Assert.True(File.Exists(game), "the game is not next to the tests: " + game);
@@ -73,6 +76,7 @@ public sealed class WindowRun : IDisposable
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start " + game);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
+        meanwhile?.Invoke(dataDir);
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);

@@ -23,6 +23,40 @@ public class WindowTests
         Assert.True(PictureStats.CommonestShare(picture) < 0.9f, "the picture is (nearly) one colour");
     }
 
+    /// <summary>
+    /// Window tests share one display, and a window opening there takes the focus from the one before. A
+    /// run that lost the focus used to pause itself, so its game time never reached its --seconds and the
+    /// game hung until it was killed.
+    /// </summary>
+    [WindowFact]
+    public void A_timed_run_ends_on_time_when_another_window_takes_the_focus()
+    {
+        using var run = WindowRun.Capture(null, OpenAnotherWindowOnceLive, "--scene", SceneNames.GamePlay, "--autoplay", "--seed", "3", "--seconds", "10");
+        Assert.True(run.exitCode == 0, run.Describe());
+        Assert.Contains("window lost the focus; this timed run goes on", run.output);
+        // The run stopped at its end, not short of it.
+        var stop = System.Text.RegularExpressions.Regex.Match(run.output, @"frames, (\d+\.\d) s, ");
+        Assert.True(stop.Success && double.Parse(stop.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= 10.0, run.Describe());
+    }
+
+    /// <summary>Once the island's first frame is shown and its opening flight is over, a menu opens on the same display.</summary>
+    static void OpenAnotherWindowOnceLive(string dataDir)
+    {
+        var log = Path.Combine(dataDir, "fernwild.log");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < 40 && !(File.Exists(log) && ReadShared(log).Contains("first frame shown", StringComparison.Ordinal)))
+            Thread.Sleep(100);
+        Thread.Sleep(3000);
+        using var other = WindowRun.Capture("--scene", SceneNames.Menu, "--quit-after", "3");
+        Assert.True(other.exitCode == 0, other.Describe());
+    }
+
+    static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
     [WindowFact]
     public void The_render_probe_shows_the_object_to_the_cameras_right_on_the_right()
     {

@@ -79,6 +79,7 @@ public static class WeatherEffects
     public static GameObject FireRain(string name, Transform parent, bool storm)
     {
         var go = Shower(name, parent, out var fire);
+        fire.maxParticles = 2400;
         fire.emissionRate = storm ? 900f : 520f;
         fire.startSpeed = storm ? 19f : 8.5f;
         fire.startLifetime = (showerHeight + 4f) / fire.startSpeed;
@@ -223,7 +224,6 @@ public static class WeatherEffects
         system.simulationSpace = ParticleSystemSimulationSpace.World;
         system.renderMode = ParticleRenderMode.Stretched;
         system.startLifetime = 1.2f;
-        system.maxParticles = 2400;
         go.SetActive(false);
         return go;
     }
