@@ -11,6 +11,8 @@ public sealed class WindowHost : Host
 
     public WindowHost(HostOptions options) : base(options, HostKind.Window)
     {
+        // Before any thread of the window's (the GL driver's, the workers below) allocates.
+        NativeHeap.PrepareForWindow();
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is asked for unless the level chosen, or the default for the renderer the last
