@@ -48,9 +48,18 @@ internal sealed unsafe class GpuCache
             entry.mesh = default;
             entry.version = mesh.version;
             entry.empty = !Upload(mesh, ref entry.mesh);
+            if (mesh.drawOnly && !entry.empty) LetGoOfCpuCopy(mesh);
         }
         gpu = entry.mesh;
         return !entry.empty;
+    }
+
+    static void LetGoOfCpuCopy(Mesh mesh)
+    {
+        mesh.vertices = [];
+        mesh.normals = [];
+        mesh.colors = [];
+        mesh.uv = [];
     }
 
     // Every triangle's winding is reversed on the way up: the view mirrors z, so clockwise fronts
