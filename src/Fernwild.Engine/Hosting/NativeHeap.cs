@@ -7,7 +7,8 @@ namespace Fernwild.Engine.Hosting;
 /// its buffers, textures and compiled shaders in ordinary native memory, from threads of its own; glibc
 /// gives each thread that allocates an arena of its own, lets the size from which a block gets pages of
 /// its own creep up as large blocks are freed, and keeps what is freed inside an arena with the process.
-/// A window caps the arenas, fixes that size, and hands the free pages back once a scene has settled.
+/// A window caps the arenas, fixes that size, and hands the free pages back once a scene has settled
+/// and every few seconds of play.
 /// Elsewhere (another system, another C library) every call does nothing.
 /// </summary>
 internal static partial class NativeHeap
