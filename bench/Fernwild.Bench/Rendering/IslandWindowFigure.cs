@@ -110,6 +110,8 @@ public sealed class IslandWindowFigure : IBenchFigure
         long draws = 0, triangles = 0;
         double cpuPerFrame;
         string renderer;
+        // The floor draws the recorded meshes from their CPU arrays, so the batches and far terrain keep theirs.
+        GpuCache.keepDrawOnlyArrays = true;
         using (var window = new WindowHost(new HostOptions { seed = 5, width = 1280, height = 720 }))
         {
             renderer = GlDirect.RendererName();

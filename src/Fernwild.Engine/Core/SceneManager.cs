@@ -110,9 +110,11 @@ public static class SceneManager
         SettleHeap();
         // What the last scene still held through statics until this one replaced them is gone now; so are its GPU copies.
         Rendering.RenderContext.backend.ReleaseUnused();
+        // The driver's memory freed with them, and the first frame's staging, go back to the system too.
+        Hosting.NativeHeap.Trim();
     }
 
-    /// <summary>One full, compacting collection, large objects included, that hands freed memory back.</summary>
+    /// <summary>One full, compacting collection, large objects included, that hands freed memory back (the managed heap's; the native heap's is <see cref="Hosting.NativeHeap.Trim"/>).</summary>
     internal static void SettleHeap()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;

@@ -441,7 +441,12 @@ internal static class World
         // its tree) would otherwise still be held while the next scene is built, and the build's own
         // garbage would pile on top of both islands at once: the window's highest memory of a run was a
         // restart after a game over. Hand it back before the build starts.
-        if (roots.Count > 0 && !Application.isHeadless) SceneManager.SettleHeap();
+        // The renderer has freed the old scene's GPU copies by now: the driver's memory goes back as well.
+        if (roots.Count > 0 && !Application.isHeadless)
+        {
+            SceneManager.SettleHeap();
+            Hosting.NativeHeap.Trim();
+        }
     }
 
     static readonly List<Action> resetHooks = new();

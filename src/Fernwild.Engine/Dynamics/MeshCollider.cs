@@ -52,8 +52,10 @@ public sealed class MeshCollider : Collider
         if (mesh.triangles.Length < 3) return;
         try
         {
-            var (vertices, indices) = Welded(mesh, scale, position, rotation);
-            var triangles = new TriangleMesh(vertices, indices, ignoreDegenerated: true);
+            var weld = scratch ??= new WeldScratch();
+            Weld(mesh, scale, position, rotation, weld);
+            // The mesh copies both spans, so the room is free for the next collider at once.
+            var triangles = new TriangleMesh(weld.vertices.AsSpan(0, weld.vertexCount), weld.indices.AsSpan(0, weld.indexCount), ignoreDegenerated: true);
             foreach (var shape in TriangleShape.CreateAllShapes(triangles)) into.Add(shape);
         }
         catch (Exception e) when (e is ArgumentException or IndexOutOfRangeException or TriangleMesh.DegenerateTriangleException)
@@ -62,29 +64,45 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    /// <summary>Room for welding, kept between colliders: an island's ground is a hundred chunks welded one after another.</summary>
+    sealed class WeldScratch
+    {
+        public readonly Dictionary<Vector3, int> firstAt = new();
+        public JVector[] vertices = [];
+        public int[] indices = [];
+        public int vertexCount, indexCount;
+    }
+
+    [ThreadStatic] static WeldScratch? scratch;
+
     /// <summary>
     /// The mesh's triangles over one vertex per distinct position. Flat-shaded meshes give every
     /// triangle its own three corners; the edge filter finds neighbours by shared corners, so without
     /// this bodies would catch on every seam of the terrain.
     /// </summary>
-    static (JVector[] vertices, int[] indices) Welded(Mesh mesh, Vector3 scale, Vector3 position, Quaternion rotation)
+    static void Weld(Mesh mesh, Vector3 scale, Vector3 position, Quaternion rotation, WeldScratch into)
     {
         var source = mesh.vertices;
         var count = mesh.triangles.Length - mesh.triangles.Length % 3;
-        var firstAt = new Dictionary<Vector3, int>(source.Length);
-        var positions = new List<JVector>(source.Length);
-        var indices = new int[count];
+        var firstAt = into.firstAt;
+        firstAt.Clear();
+        if (into.indices.Length < count) into.indices = new int[count];
+        if (into.vertices.Length < Math.Min(count, source.Length)) into.vertices = new JVector[Math.Min(count, source.Length)];
+        var indices = into.indices;
+        var vertices = into.vertices;
+        var used = 0;
         for (var i = 0; i < count; i++)
         {
             var corner = source[mesh.triangles[i]];
             if (!firstAt.TryGetValue(corner, out var index))
             {
-                index = positions.Count;
+                index = used++;
                 firstAt.Add(corner, index);
-                positions.Add((position + Vector3.Transform(corner * scale, rotation)).ToJ());
+                vertices[index] = (position + Vector3.Transform(corner * scale, rotation)).ToJ();
             }
             indices[i] = index;
         }
-        return (positions.ToArray(), indices);
+        into.vertexCount = used;
+        into.indexCount = count;
     }
 }

@@ -19,6 +19,8 @@ public sealed class WindowHost : Host
 
     public WindowHost(HostOptions options) : base(options, HostKind.Window)
     {
+        // Before any thread of the window's (the GL driver's, the workers below) allocates.
+        NativeHeap.PrepareForWindow();
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Multisampling is asked for unless the level chosen, or the default for the renderer the last
@@ -66,6 +68,21 @@ public sealed class WindowHost : Host
             if (followsFocus) SendFocus(focused);
         }
         World.RunFrame(Raylib.GetFrameTime());
+        TrimNow();
+    }
+
+    /// <summary>Seconds of play between two trims of the native heap.</summary>
+    const double TrimInterval = 5.0;
+    double nextTrim = TrimInterval;
+
+    // The driver frees and allocates as new ground comes into view and effects come and go; what it
+    // leaves free between blocks goes back to the system every few seconds (a trim costs well under a
+    // millisecond), not only when a scene settles.
+    void TrimNow()
+    {
+        if (Time.unscaledTimeAsDouble < nextTrim) return;
+        nextTrim = Time.unscaledTimeAsDouble + TrimInterval;
+        NativeHeap.Trim();
     }
 
     /// <summary>Runs one frame of a recording: its time step and focus, not the window's.</summary>
@@ -74,6 +91,7 @@ public sealed class WindowHost : Host
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (focus is { } f) SendFocus(f);
         World.RunFrame(delta);
+        TrimNow();
     }
 
     // Borderless on the monitor's own size rather than a display-mode change, so leaving is instant and

@@ -35,6 +35,7 @@ internal static unsafe class GlDirect
     static delegate* unmanaged<void> flush;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> blitFramebuffer;
     static delegate* unmanaged<uint, void> disable;
+    static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage2D;
 
     /// <summary>The GL renderer string of the current context ("llvmpipe (LLVM 15.0.6, 256 bits)"), or "unknown".</summary>
     public static string RendererName()
@@ -82,6 +83,23 @@ internal static unsafe class GlDirect
     }
 
     const uint GlDepthBufferBit = 0x100;
+    const int GlDepthComponent16 = 0x81A5;
+    const uint GlDepthComponent = 0x1902;
+    const uint GlUnsignedShort = 0x1403;
+
+    /// <summary>
+    /// Gives the depth texture bound on the active unit 16-bit storage, <paramref name="size"/> square.
+    /// A shadow map needs no more: its depth spans a few hundred units, so one step is millimetres
+    /// against a compare bias of half a unit, at half the memory of raylib's 24-bit (stored in 32) depth.
+    /// False where the call cannot be reached; the texture keeps the storage it had.
+    /// </summary>
+    public static bool ShortDepthStorage(int size)
+    {
+        Resolve();
+        if (texImage2D == null) return false;
+        texImage2D(GlTexture2D, 0, GlDepthComponent16, size, size, 0, GlDepthComponent, GlUnsignedShort, null);
+        return true;
+    }
 
     /// <summary>Hands what is drawn so far to the rasteriser without waiting for it.</summary>
     public static void Flush()
@@ -105,6 +123,7 @@ internal static unsafe class GlDirect
         disable = (delegate* unmanaged<uint, void>)Pointer(library, "glad_glDisable");
         texParameteri = (delegate* unmanaged<uint, uint, int, void>)Pointer(library, "glad_glTexParameteri");
         flush = (delegate* unmanaged<void>)Pointer(library, "glad_glFlush");
+        texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Pointer(library, "glad_glTexImage2D");
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Pointer(library, "glad_glBlitFramebuffer");
     }
 

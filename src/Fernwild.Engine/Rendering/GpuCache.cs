@@ -51,9 +51,21 @@ internal sealed unsafe class GpuCache
             entry.mesh = default;
             entry.version = mesh.version;
             entry.empty = !Upload(mesh, ref entry.mesh);
+            if (mesh.drawOnly && !entry.empty && !keepDrawOnlyArrays) LetGoOfCpuCopy(mesh);
         }
         gpu = entry.mesh;
         return !entry.empty;
+    }
+
+    /// <summary>Set by the bench, whose floor uploads what the game drew once more, from the same arrays.</summary>
+    internal static bool keepDrawOnlyArrays;
+
+    static void LetGoOfCpuCopy(Mesh mesh)
+    {
+        mesh.vertices = [];
+        mesh.normals = [];
+        mesh.colors = [];
+        mesh.uv = [];
     }
 
     // Every triangle's winding is reversed on the way up: the view mirrors z, so clockwise fronts

@@ -21,6 +21,13 @@ public sealed class Mesh
     /// <summary>Bumped when the arrays change so the backend re-uploads.</summary>
     public int version;
 
+    /// <summary>
+    /// Only ever drawn (a batch of props, a far terrain detail level): once the window has it on the GPU
+    /// it lets go of the positions, normals, colours and texture coordinates here, which nothing reads
+    /// again. The triangles and bounds stay. Without a window nothing is let go.
+    /// </summary>
+    public bool drawOnly;
+
     /// <summary>Backend-owned GPU handle (opaque to everything above the renderer).</summary>
     public object? gpuHandle;
 

@@ -148,6 +148,7 @@ public static class StaticBatching
                 normals = normals.ToArray(),
                 colors = colors.ToArray(),
                 triangles = triangles.ToArray(),
+                drawOnly = true,
             };
             mesh.RecalculateBounds();
             var go = new GameObject(name, root.transform);

@@ -157,6 +157,10 @@ internal sealed unsafe class WorldPass
     {
         var fbo = Rlgl.LoadFramebuffer();
         var depthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        // Half the memory of raylib's depth format, and depth enough for the sun's few hundred units.
+        Rlgl.EnableTexture(depthTexture);
+        GlDirect.ShortDepthStorage(size);
+        Rlgl.DisableTexture();
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.FramebufferAttach(fbo, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         shadowsAvailable &= Rlgl.FramebufferComplete(fbo);

@@ -201,4 +201,32 @@ public class QueryTests
         Assert.Equal(0, Physics.DefaultRaycastLayers & (1 << LayerMask.IgnoreRaycast));
         LayerMask.ResetNames();
     }
+
+    [Fact]
+    public void Ground_meshes_welded_one_after_another_keep_their_own_corners_and_poses()
+    {
+        // Welding reuses its room from one mesh collider to the next: a large ground, then a small one
+        // with the very same corners placed elsewhere, then a mesh with an index out of range.
+        using var host = new HeadlessHost(1);
+        PhysicsFixtures.Ground(PhysicsFixtures.Terrain(16, 40f, PhysicsFixtures.Rolling));
+        var raised = PhysicsFixtures.Ground(PhysicsFixtures.Terrain(4, 40f, (_, _) => 0f));
+        raised.transform.position = new Vector3(100f, 4f, 0f);
+        var broken = PhysicsFixtures.Ground(new Fernwild.Engine.Rendering.Mesh { name = "broken", vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], triangles = [0, 2, 7] });
+        broken.transform.position = new Vector3(-100f, 0f, 0f);
+        host.Step();
+
+        Assert.True(Physics.Raycast(new Vector3(100f, 50f, 5f), -Vector3.UnitY, out var hit));
+        Assert.Same(raised, hit.gameObject);
+        Assert.Equal(4f, hit.point.Y, 3);
+        Assert.True(Physics.Raycast(new Vector3(7f, 50f, -3f), -Vector3.UnitY, out hit));
+        Assert.InRange(hit.point.Y, PhysicsFixtures.Rolling(7f, -3f) - 0.3f, PhysicsFixtures.Rolling(7f, -3f) + 0.3f);
+        Assert.False(Physics.Raycast(new Vector3(-99.8f, 50f, 0.1f), -Vector3.UnitY, 100f), "a mesh with a bad index gets no shapes");
+        // The next ground after the broken one is whole.
+        var late = PhysicsFixtures.Ground(PhysicsFixtures.Terrain(2, 10f, (_, _) => 1f));
+        late.transform.position = new Vector3(0f, 0f, 100f);
+        host.Step();
+        Assert.True(Physics.Raycast(new Vector3(2f, 50f, 102f), -Vector3.UnitY, out hit));
+        Assert.Same(late, hit.gameObject);
+        Assert.Equal(1f, hit.point.Y, 3);
+    }
 }

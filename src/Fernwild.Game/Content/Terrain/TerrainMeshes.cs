@@ -84,7 +84,10 @@ public static class TerrainMeshes
                     builder.Triangle(centre, p, q, FaceColor(map, centre, p, q, face + k, j0 + za));
                 }
             }
-        return builder.ToMesh($"Terrain {cx},{cz} ×{step}");
+        // Drawn only: the ground's colliders and heights come from the full chunk and the map.
+        var mesh = builder.ToMesh($"Terrain {cx},{cz} ×{step}");
+        mesh.drawOnly = true;
+        return mesh;
     }
 
     /// <summary>The points from (ia, ja) towards (ib, jb), the end left for the next side; every one on the rim, else the start only.</summary>
