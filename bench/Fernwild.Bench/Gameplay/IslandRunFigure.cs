@@ -148,6 +148,8 @@ public sealed class IslandRunFigure : IBenchFigure
             ["creatures_ungrounded_on_ground"] = ungroundedOnGround,
             ["longest_ungrounded_s"] = Math.Round(longestUngrounded, 2),
             ["exceptions"] = host.exceptions,
+            // The world at the end: the same figure from two processes says the run does not hang on the process either.
+            ["world_digest"] = digest.ToString("x16"),
         }, digest);
     }
 

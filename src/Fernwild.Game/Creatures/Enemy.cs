@@ -4,6 +4,7 @@ using Fernwild.Engine.Animating;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
+using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Data;
 using Fernwild.Game.Family;
@@ -236,8 +237,15 @@ public sealed class Enemy : Behaviour
     const int GroundCheckSteps = 25;
     const float BelowGroundMargin = 2f;
     const float GroundProbeHeight = 400f;
+    // The count of creatures made since the host started, not since the process did: a second host in
+    // the same process (the bench's replay, a test's second run) hands its creatures the same turns as
+    // the first, and a turn decides on which step a creature under the ground is put back.
     static int groundCheckStagger;
     int groundCheckStep = groundCheckStagger++ % GroundCheckSteps;
+
+    static Enemy() => Host.AddResetHook(ResetGroundChecks);
+
+    static void ResetGroundChecks() => groundCheckStagger = 0;
 
     /// <summary>
     /// A creature found below the ground is put back on its surface; one with no ground under it at
