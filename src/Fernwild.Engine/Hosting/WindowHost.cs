@@ -22,7 +22,7 @@ public sealed class WindowHost : Host
         // raylib would set up its GL state through dead pointers if the window did not open (see WindowSystem).
         WindowSystem.KeepGlLoaded();
         if (!WindowSystem.DisplayAnswers())
-            throw Failed("the window could not be opened: the display '" + Environment.GetEnvironmentVariable("DISPLAY") + "' does not answer");
+            throw Failed(WindowSystem.NoDisplay);
         // Before any thread of the window's (the GL driver's, the workers below) allocates.
         NativeHeap.PrepareForWindow();
         RaylibLog.Install();

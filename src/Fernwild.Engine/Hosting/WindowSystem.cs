@@ -8,8 +8,9 @@ namespace Fernwild.Engine.Hosting;
 /// function pointers its loader filled in for the last window: null in a process that never had one,
 /// and, once GLFW has closed its window and let go of the GL library, addresses in a library that is
 /// no longer mapped (or whose range now holds another file). Both are jumps into nothing.
-/// So the display is tried first, and the GL library stays loaded for the life of the process: the
-/// old pointers then lead to its entry points, which do nothing while no context is current.
+/// So the display is tried first (and kept, see <see cref="DisplayAnswers"/>), and the GL library stays
+/// loaded for the life of the process: the old pointers then lead to its entry points, which do nothing
+/// while no context is current.
 /// Elsewhere every call does nothing.
 /// </summary>
 internal static partial class WindowSystem
@@ -27,6 +28,7 @@ internal static partial class WindowSystem
     private static partial int XCloseDisplay(IntPtr display);
 
     static IntPtr gl;
+    static IntPtr keeper;
 
     /// <summary>Loads the GL library GLFW opens for its windows, once, and never lets it go.</summary>
     public static void KeepGlLoaded()
@@ -34,6 +36,16 @@ internal static partial class WindowSystem
         if (!OperatingSystem.IsLinux() || gl != IntPtr.Zero) return;
         NativeLibrary.TryLoad(GlLibrary, out gl);
     }
+
+    /// <summary>For a window opened with raylib directly (the bench's bare ones): both steps, and a clear error when the display does not answer.</summary>
+    internal static void OpenOrThrow()
+    {
+        KeepGlLoaded();
+        if (!DisplayAnswers())
+            throw new InvalidOperationException(NoDisplay);
+    }
+
+    internal static string NoDisplay => "the window could not be opened: the display '" + Environment.GetEnvironmentVariable("DISPLAY") + "' does not answer";
 
     /// <summary>
     /// False when the X display (DISPLAY) does not answer, so a window could not open there; true when it
@@ -45,10 +57,14 @@ internal static partial class WindowSystem
         try
         {
             // GLFW makes the same call before it connects; Xlib wants it before any other.
-            XInitThreads();
+            if (keeper == IntPtr.Zero) XInitThreads();
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
+            // The first connection stays open: an X server resets itself when its last client leaves, as
+            // GLFW's does when a window closes, and while it resets (slowly on a loaded machine) the next
+            // window's connection is refused.
+            if (keeper == IntPtr.Zero) keeper = display;
+            else XCloseDisplay(display);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
