@@ -27,6 +27,9 @@ internal static partial class WindowSystem
     [LibraryImport(Xlib, EntryPoint = "XCloseDisplay")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    const int ResetWaits = 20;
+    const int ResetWait = 50;
+
     static IntPtr gl;
     static IntPtr keeper;
 
@@ -59,6 +62,13 @@ internal static partial class WindowSystem
             // GLFW makes the same call before it connects; Xlib wants it before any other.
             if (keeper == IntPtr.Zero) XInitThreads();
             var display = XOpenDisplay(IntPtr.Zero);
+            // A server that is resetting (another program's last window just closed) answers again within
+            // moments; one that is not there keeps refusing.
+            for (var i = 0; display == IntPtr.Zero && i < ResetWaits; i++)
+            {
+                Thread.Sleep(ResetWait);
+                display = XOpenDisplay(IntPtr.Zero);
+            }
             if (display == IntPtr.Zero) return false;
             // The first connection stays open: an X server resets itself when its last client leaves, as
             // GLFW's does when a window closes, and while it resets (slowly on a loaded machine) the next
