@@ -49,9 +49,11 @@ internal static unsafe class FloorWindow
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Fernwild.Engine.Hosting.WindowSystem.OpenOrThrow();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, "floor");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the floor window could not be opened");
         var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;

@@ -108,9 +108,11 @@ public sealed class StartupFigure : IBenchFigure
     /// <summary>The floor: a bare window, one cleared frame, the same line, gone.</summary>
     public static int RunFloor()
     {
+        Fernwild.Engine.Hosting.WindowSystem.OpenOrThrow();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "floor");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the floor window could not be opened");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.SkyBlue);
         Raylib.EndDrawing();

@@ -19,6 +19,10 @@ public sealed class WindowHost : Host
 
     public WindowHost(HostOptions options) : base(options, HostKind.Window)
     {
+        // raylib would set up its GL state through dead pointers if the window did not open (see WindowSystem).
+        WindowSystem.KeepGlLoaded();
+        if (!WindowSystem.DisplayAnswers())
+            throw Failed(WindowSystem.NoDisplay);
         // Before any thread of the window's (the GL driver's, the workers below) allocates.
         NativeHeap.PrepareForWindow();
         RaylibLog.Install();
@@ -40,7 +44,7 @@ public sealed class WindowHost : Host
         if (!Raylib.IsWindowReady())
         {
             Audio.AudioModule.CloseDeviceOpenedAhead();
-            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+            throw Failed("the window could not be opened (is there a display?)");
         }
         var renderer = GlDirect.RendererName();
         GraphicsQuality.DefaultFor(renderer);
@@ -52,6 +56,13 @@ public sealed class WindowHost : Host
         if (options.fullscreen) Screen.fullScreen = true;
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         InstallModules();
+    }
+
+    // A window that did not open gives up its place, so the next host (a retry, the next test) may start.
+    InvalidOperationException Failed(string message)
+    {
+        Dispose();
+        return new InvalidOperationException(message);
     }
 
     public bool ShouldClose => Raylib.WindowShouldClose() || Application.quitRequested;
