@@ -108,7 +108,7 @@ public sealed class StartupFigure : IBenchFigure
     /// <summary>The floor: a bare window, one cleared frame, the same line, gone.</summary>
     public static int RunFloor()
     {
-        Fernwild.Engine.Hosting.WindowSystem.OpenOrThrow();
+        // Bare on purpose: the game's display check before its window is part of what the game pays.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "floor");
