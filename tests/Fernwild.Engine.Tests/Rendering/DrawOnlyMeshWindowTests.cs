@@ -57,16 +57,7 @@ public sealed class DrawOnlyMeshWindowTests : IDisposable
         return (batch, ground);
     }
 
-    Texture2D Shot(WindowHost host, string label)
-    {
-        for (var i = 0; i < 4; i++) host.RunFrame(1f / 60f);
-        var path = Path.Combine(folder, label + ".png");
-        ScreenCapture.CaptureScreenshot(path);
-        host.RunFrame(1f / 60f);
-        var picture = Texture2D.LoadFromFile(path);
-        Assert.True(picture != null, "no screenshot at " + path);
-        return picture!;
-    }
+    Texture2D Shot(WindowHost host, string label) => RenderFixtures.Shot(host, folder, label);
 
     static int Yellow(Texture2D picture)
     {

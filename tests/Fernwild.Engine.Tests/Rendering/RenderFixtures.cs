@@ -23,6 +23,18 @@ internal static class RenderFixtures
         r.mesh = PrimitiveMeshes.Cube(Color.red);
         return r;
     }
+
+    /// <summary>Lets a window settle for a few frames, takes its screenshot into <paramref name="folder"/> and reads it back.</summary>
+    public static Texture2D Shot(Fernwild.Engine.Hosting.WindowHost host, string folder, string label)
+    {
+        for (var i = 0; i < 4; i++) host.RunFrame(1f / 60f);
+        var path = Path.Combine(folder, label + ".png");
+        ScreenCapture.CaptureScreenshot(path);
+        host.RunFrame(1f / 60f);
+        var picture = Texture2D.LoadFromFile(path);
+        Assert.True(picture != null, "no screenshot at " + path);
+        return picture!;
+    }
 }
 
 /// <summary>Counts the visibility messages its object receives.</summary>

@@ -48,16 +48,7 @@ public sealed class ShadowWindowTests : IDisposable
         }
     }
 
-    Texture2D Shot(WindowHost host, string label)
-    {
-        for (var i = 0; i < 4; i++) host.RunFrame(1f / 60f);
-        var path = Path.Combine(folder, label + ".png");
-        ScreenCapture.CaptureScreenshot(path);
-        host.RunFrame(1f / 60f);
-        var picture = Texture2D.LoadFromFile(path);
-        Assert.True(picture != null, "no screenshot at " + path);
-        return picture!;
-    }
+    Texture2D Shot(WindowHost host, string label) => RenderFixtures.Shot(host, folder, label);
 
     // The ground is mid grey and darker in shadow; the blocks are yellow, so their unlit sides do not count.
     static bool InShadow(Color c) => c.r < 0.42f && Math.Abs(c.r - c.g) < 0.05f && Math.Abs(c.r - c.b) < 0.05f;
