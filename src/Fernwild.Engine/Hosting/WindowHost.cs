@@ -21,8 +21,9 @@ public sealed class WindowHost : Host
     /// Opens the window. <paramref name="whileOpening"/>, when given, runs on a worker while the window
     /// opens, after the engine's modules are in place: it builds what needs no GL context (the first
     /// scene's tree) and must not draw or touch the window; the window is not shown to it until the
-    /// build is done. It handles its own exceptions. A window opened full screen from the command line
-    /// builds after opening, as before, so its first scene sees the screen's own size.
+    /// build is done. What it throws is thrown here once the window is set up, and the window closed.
+    /// A window opened full screen from the command line builds after opening, so its first scene sees
+    /// the screen's own size.
     /// </summary>
     public WindowHost(HostOptions options, Action<Host>? whileOpening = null) : base(options, HostKind.Window)
     {
@@ -72,7 +73,12 @@ public sealed class WindowHost : Host
             InstallModules();
             whileOpening?.Invoke(this);
         }
-        buildFailure?.Throw();
+        if (buildFailure != null)
+        {
+            // As a window that did not open: its place is free for the next host.
+            Dispose();
+            buildFailure.Throw();
+        }
     }
 
     /// <summary>The size of the main thread's stack on Linux, so a build has as much room on the worker.</summary>
@@ -145,6 +151,9 @@ public sealed class WindowHost : Host
         World.RunFrame(delta);
         TrimNow();
     }
+
+    /// <summary>Whether the window is switched to full screen (borderless on the monitor) now.</summary>
+    internal bool fillsScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     // Borderless on the monitor's own size rather than a display-mode change, so leaving is instant and
     // the desktop keeps its resolution; the window comes back at the size it had.
