@@ -84,14 +84,17 @@ internal static class GameLauncher
                 if (first is Game.Data.SceneNames.Menu or Game.Data.SceneNames.Splash) Game.Content.Scenes.MainMenu.MenuScene.PrepareAhead();
             }
             StartupTrace.Mark("before window");
-            host = settings.headless ? new HeadlessHost(options) : CreateWindow(options);
+            // A window builds the first scene on a worker while it opens; what that throws is thrown here.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo? buildFailure = null;
+            void Build(Host opened)
+            {
+                try { BuildFirstScene(opened, settings, first); }
+                catch (Exception e) { buildFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+            }
+            if (settings.headless) BuildFirstScene(host = new HeadlessHost(options), settings, first);
+            else host = CreateWindow(options, Build);
             if (host == null) return ExitCode.NoWindow;
-            if (settings.autoplay) Game.Autoplay.AutoplayBot.Ensure();
-            Game.Data.StoreNotice.Ensure();
-            (settings.run ?? RunChoice.Wild).Apply();
-            StartupTrace.Mark("host ready");
-            host.LoadScene(first);
-            StartupTrace.Mark("scene built");
+            buildFailure?.Throw();
             if (host is HeadlessHost headless) RunHeadless(headless, settings);
             else RunWindow((WindowHost)host, settings);
             exitCode = FinishTape(settings);
@@ -106,6 +109,17 @@ internal static class GameLauncher
             if (host != null) exitCode = Finish(host, settings, exitCode, started);
         }
         return exitCode;
+    }
+
+    /// <summary>What the game puts in place on a new host, then the first scene.</summary>
+    static void BuildFirstScene(Host host, LaunchSettings settings, string first)
+    {
+        if (settings.autoplay) Game.Autoplay.AutoplayBot.Ensure();
+        Game.Data.StoreNotice.Ensure();
+        (settings.run ?? RunChoice.Wild).Apply();
+        StartupTrace.Mark("host ready");
+        host.LoadScene(first);
+        StartupTrace.Mark("scene built");
     }
 
     /// <summary>Saves a recording, or says whether a playback kept to its recording.</summary>
@@ -208,9 +222,9 @@ internal static class GameLauncher
         return ExitCode.FolderInUse;
     }
 
-    static WindowHost? CreateWindow(HostOptions options)
+    static WindowHost? CreateWindow(HostOptions options, Action<Host>? whileOpening = null)
     {
-        try { return new WindowHost(options); }
+        try { return new WindowHost(options, whileOpening); }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             Log.Error("could not open a window: " + e.Message + " (use --headless to run without one)");

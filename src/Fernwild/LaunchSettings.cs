@@ -15,8 +15,11 @@ internal sealed record LaunchSettings
     public bool autoplay { get; init; }
     public string? summary { get; init; }
     public bool fullscreen { get; init; }
-    public int width { get; init; } = 1280;
-    public int height { get; init; } = 720;
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public int width { get; init; } = DefaultWidth;
+    public int height { get; init; } = DefaultHeight;
     public RuntimePlatform platform { get; init; } = RuntimePlatform.Other;
     /// <summary>Write every frame's input to this file at exit.</summary>
     public string? record { get; init; }

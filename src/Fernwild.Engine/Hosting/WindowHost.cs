@@ -17,7 +17,15 @@ public sealed class WindowHost : Host
     /// </summary>
     public bool followsFocus = true;
 
-    public WindowHost(HostOptions options) : base(options, HostKind.Window)
+    /// <summary>
+    /// Opens the window. <paramref name="whileOpening"/>, when given, runs on a worker while the window
+    /// opens, after the engine's modules are in place: it builds what needs no GL context (the first
+    /// scene's tree) and must not draw or touch the window; the window is not shown to it until the
+    /// build is done. What it throws is thrown here once the window is set up, and the window closed.
+    /// A window opened full screen from the command line builds after opening, so its first scene sees
+    /// the screen's own size.
+    /// </summary>
+    public WindowHost(HostOptions options, Action<Host>? whileOpening = null) : base(options, HostKind.Window)
     {
         // raylib would set up its GL state through dead pointers if the window did not open (see WindowSystem).
         WindowSystem.KeepGlLoaded();
@@ -39,8 +47,11 @@ public sealed class WindowHost : Host
         Widgets.SpriteAtlas.PrepareInBackground();
         Audio.AudioModule.OpenDeviceAhead();
         Widgets.UIFont.LookUpInBackground();
+        var builder = whileOpening != null && !options.fullscreen ? BuildWhileOpening(whileOpening) : null;
         Raylib.InitWindow(options.width, options.height, options.title);
         StartupTrace.Mark("window open");
+        // The window is not the build's to touch until the build is done.
+        builder?.Join();
         if (!Raylib.IsWindowReady())
         {
             Audio.AudioModule.CloseDeviceOpenedAhead();
@@ -54,8 +65,44 @@ public sealed class WindowHost : Host
         Raylib.SetExitKey(KeyboardKey.Null);
         Screen.applyFullScreen = SetFullScreen;
         if (options.fullscreen) Screen.fullScreen = true;
+        // A build on the worker may have asked for full screen (a stored choice) before the window could switch.
+        if (builder != null && Screen.fullScreen) SetFullScreen(true);
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        InstallModules();
+        if (builder == null)
+        {
+            InstallModules();
+            whileOpening?.Invoke(this);
+        }
+        if (buildFailure != null)
+        {
+            // As a window that did not open: its place is free for the next host.
+            Dispose();
+            buildFailure.Throw();
+        }
+    }
+
+    /// <summary>The size of the main thread's stack on Linux, so a build has as much room on the worker.</summary>
+    const int BuildStack = 8 * 1024 * 1024;
+
+    System.Runtime.ExceptionServices.ExceptionDispatchInfo? buildFailure;
+
+    /// <summary>Installs the modules and runs the caller's build on a worker; what either throws is thrown on the main thread once the window is set up.</summary>
+    Thread BuildWhileOpening(Action<Host> build)
+    {
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                InstallModules();
+                build(this);
+            }
+            catch (Exception e)
+            {
+                buildFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }, BuildStack) { Name = "first scene", IsBackground = true };
+        thread.Start();
+        return thread;
     }
 
     // A window that did not open gives up its place, so the next host (a retry, the next test) may start.
@@ -104,6 +151,9 @@ public sealed class WindowHost : Host
         World.RunFrame(delta);
         TrimNow();
     }
+
+    /// <summary>Whether the window is switched to full screen (borderless on the monitor) now.</summary>
+    internal bool fillsScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     // Borderless on the monitor's own size rather than a display-mode change, so leaving is instant and
     // the desktop keeps its resolution; the window comes back at the size it had.
