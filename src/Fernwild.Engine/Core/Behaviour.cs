@@ -54,6 +54,23 @@ public abstract class Behaviour : Component
     /// <summary>Calls <paramref name="method"/> after <paramref name="first"/> seconds, then every <paramref name="period"/> seconds.</summary>
     public void InvokeRepeating(Action method, float first, float period) => World.invokes.Add(this, method, first, Math.Max(period, 0.0001f));
 
+    /// <summary>
+    /// Names <paramref name="method"/> as timed work now, while the behaviour is being made: a lambda is
+    /// refused here rather than at its first call, and the first <see cref="Invoke"/> of it allocates
+    /// nothing to learn the name. Keep the delegate it returns and hand that to Invoke.
+    /// </summary>
+    protected static Action TimedWork(Action method)
+    {
+        InvocationRegistry.NameOf(method);
+        return method;
+    }
+
+    /// <summary>
+    /// Makes room, when a scene is built, for <paramref name="count"/> timed calls pending at once beyond
+    /// those pending now, so that arming them during play allocates nothing.
+    /// </summary>
+    public static void ReserveTimedCalls(int count) => World.invokes.Reserve(count);
+
     public void CancelInvoke(string methodName) => World.invokes.Cancel(this, methodName);
     public void CancelInvoke() => World.invokes.Cancel(this, null);
     public bool IsInvoking(string methodName) => World.invokes.IsInvoking(this, methodName);

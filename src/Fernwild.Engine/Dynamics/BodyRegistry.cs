@@ -197,6 +197,7 @@ internal static class BodyRegistry
             }
             else TryBuildShapes(c, scale, Vector3.Zero, Quaternion.Identity);
             triggers.Add(c);
+            PhysicsContacts.Relist(c);
             return;
         }
 
@@ -213,6 +214,7 @@ internal static class BodyRegistry
             rb.colliders.Add(c);
             rb.massDirty = true;
             c.body = rb;
+            PhysicsContacts.Relist(c);
             return;
         }
 
@@ -238,6 +240,7 @@ internal static class BodyRegistry
         t.carriesStatic = true;
         statics.Add(c);
         if (c is MeshCollider mesh) meshStatics.Add(mesh);
+        PhysicsContacts.Relist(c);
     }
 
     /// <summary>

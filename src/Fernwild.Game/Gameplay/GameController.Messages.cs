@@ -116,13 +116,13 @@ public partial class GameController
     public void ShowLowEnergyLabel()
     {
         msgLabel?.gameObject.SetActive(true);
-        Invoke(HideLowEnergyLabel, LowEnergyHalfFlashSeconds);
+        Invoke(hideLowEnergyLabel, LowEnergyHalfFlashSeconds);
     }
 
     public void HideLowEnergyLabel()
     {
         lowEnergyShowCount -= 1;
         msgLabel?.gameObject.SetActive(false);
-        if (lowEnergyShowCount > 0) Invoke(ShowLowEnergyLabel, LowEnergyHalfFlashSeconds);
+        if (lowEnergyShowCount > 0) Invoke(showLowEnergyLabel, LowEnergyHalfFlashSeconds);
     }
 }

@@ -80,6 +80,15 @@ public partial class GameController : Behaviour
     // The countdown is redrawn only when its whole second changes, so a running timer costs no text per frame.
     int shownSaveSecond = -1;
     ZoSlider? subscribedSlider;
+    // Timed calls armed during play, made with the controller.
+    readonly Action removeHelpLabel, hideLowEnergyLabel, showLowEnergyLabel;
+
+    public GameController()
+    {
+        removeHelpLabel = TimedWork(RemoveHelpLabel);
+        hideLowEnergyLabel = TimedWork(HideLowEnergyLabel);
+        showLowEnergyLabel = TimedWork(ShowLowEnergyLabel);
+    }
 
     /// <summary>The live controller of the gameplay scene, or nothing outside it.</summary>
     public static GameController? SharedController =>
@@ -360,7 +369,7 @@ public partial class GameController : Behaviour
             helpLabel.gameObject.SetActive(true);
         }
         CancelInvoke(nameof(RemoveHelpLabel));
-        Invoke(RemoveHelpLabel, HelpLabelSeconds);
+        Invoke(removeHelpLabel, HelpLabelSeconds);
     }
 
     public void RemoveHelpLabel()
