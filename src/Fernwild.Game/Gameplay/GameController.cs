@@ -139,6 +139,7 @@ public partial class GameController : Behaviour
         enemyGenerator ??= FindObjectOfType<EnemyGenerator>();
 
         Controller.Init();
+        Controller.ReadKillBookingKeys();
         MoreGamesDownloader.Init();
         if (shadowsLight != null && (Controller.GetQuality() != Constants.Quality.kQualityHigh || Application.platform == RuntimePlatform.Android))
             shadowsLight.shadows = LightShadows.None;
