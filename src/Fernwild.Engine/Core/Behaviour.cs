@@ -86,6 +86,17 @@ public abstract class Behaviour : Component
 
     public Coroutine StartCoroutine(string name, IEnumerator routine) => World.routines.Start(this, routine, name);
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> on <paramref name="reuse"/>, a handle of this behaviour's whose
+    /// routine has finished, so that a routine started again and again (a blinking label) makes no new
+    /// handle; when the handle is still running (or is not one of this behaviour's) a new one is made.
+    /// A reused handle is the behaviour's own: one handed to others could be waited on after it restarted.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine reuse) => World.routines.Start(this, routine, null, reuse);
+
+    /// <summary>A finished handle for <see cref="StartCoroutine(IEnumerator, Coroutine)"/>, made while the behaviour is built.</summary>
+    protected Coroutine IdleRoutineHandle() => Coroutine.Idle(this);
+
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine != null) World.routines.Stop(routine);

@@ -88,6 +88,7 @@ public partial class GameController : Behaviour
         removeHelpLabel = TimedWork(RemoveHelpLabel);
         hideLowEnergyLabel = TimedWork(HideLowEnergyLabel);
         showLowEnergyLabel = TimedWork(ShowLowEnergyLabel);
+        MakeBlinks();
     }
 
     /// <summary>The live controller of the gameplay scene, or nothing outside it.</summary>
