@@ -13,6 +13,8 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledCalled;
     internal HookSet hooks;
+    /// <summary>The contact callbacks the type overrides, looked up when the component is added rather than at its first contact.</summary>
+    internal Dynamics.ContactHooks contactHooks;
 
     public bool enabled
     {

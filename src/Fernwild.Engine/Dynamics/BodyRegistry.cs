@@ -16,12 +16,15 @@ internal static class BodyRegistry
     /// <summary>Where a collider or body whose transform holds no usable pose waits, far outside the world, until code places it.</summary>
     static readonly Vector3 parkedPosition = new(4f * PhysicsScene.WorldExtent);
 
-    public static readonly List<Rigidbody> bodies = new();
+    // Sized for a big island up front, like the world's object list: a pooled creature brought into
+    // play joins these without growing them.
+    const int BodyCapacity = 1024;
+    public static readonly List<Rigidbody> bodies = new(BodyCapacity);
     public static readonly List<Collider> statics = new();
-    public static readonly List<Collider> triggers = new();
+    public static readonly List<Collider> triggers = new(BodyCapacity);
     /// <summary>The mesh colliders among <see cref="statics"/>: their meshes can change without their transforms.</summary>
     public static readonly List<MeshCollider> meshStatics = new();
-    static readonly List<Collider> dirty = new();
+    static readonly List<Collider> dirty = new(BodyCapacity);
     static readonly List<Collider> scratchColliders = new();
     static int registered;
     static bool meshUnderBodyWarned;

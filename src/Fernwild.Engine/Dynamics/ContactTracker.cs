@@ -145,7 +145,7 @@ internal sealed class ContactTracker
         for (var i = 0; i < components.Count; i++)
         {
             // Disabled behaviours hear contacts too: a switched-off component still reacts to being touched.
-            if (components[i] is not Behaviour b || b.IsDestroyed || (ContactHookTable.For(b.GetType()) & needed) == 0) continue;
+            if (components[i] is not Behaviour b || b.IsDestroyed || (b.contactHooks & needed) == 0) continue;
             var section = AllocationLedger.Enter(b.GetType(), KindName(e.kind));
             try
             {

@@ -239,12 +239,14 @@ public static partial class Controller
     public const int KillCategories = 11;
 
     /// <summary>
-    /// Reads what a kill's booking reads (every category's counter, the first hunt's task, the meat
-    /// totals) when a run starts, so that the store has them at hand and the first kill of each kind
-    /// neither reads the file nor builds its key in play.
+    /// Reads what attacking and a kill's booking read (the attack's alternation and sound, every
+    /// category's counter, the first hunt's task, the meat totals) when a run starts, so that the store
+    /// has them at hand and the first attack or kill of each kind neither reads the file nor builds its key in play.
     /// </summary>
-    public static void ReadKillBookingKeys()
+    public static void ReadKeysPlayUses()
     {
+        GetValue(playerAttackKey);
+        GetValue(attackClipKey);
         for (var type = 1; type <= KillCategories; type++) GetKills(type);
         IsTaskCompleted(1);
         GetCurrency();

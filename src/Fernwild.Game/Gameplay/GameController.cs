@@ -81,13 +81,14 @@ public partial class GameController : Behaviour
     int shownSaveSecond = -1;
     ZoSlider? subscribedSlider;
     // Timed calls armed during play, made with the controller.
-    readonly Action removeHelpLabel, hideLowEnergyLabel, showLowEnergyLabel;
+    readonly Action removeHelpLabel, hideLowEnergyLabel, showLowEnergyLabel, checkForMateAttack;
 
     public GameController()
     {
         removeHelpLabel = TimedWork(RemoveHelpLabel);
         hideLowEnergyLabel = TimedWork(HideLowEnergyLabel);
         showLowEnergyLabel = TimedWork(ShowLowEnergyLabel);
+        checkForMateAttack = TimedWork(CheckForMateAttack);
         MakeBlinks();
     }
 
@@ -140,7 +141,7 @@ public partial class GameController : Behaviour
         enemyGenerator ??= FindObjectOfType<EnemyGenerator>();
 
         Controller.Init();
-        Controller.ReadKillBookingKeys();
+        Controller.ReadKeysPlayUses();
         MoreGamesDownloader.Init();
         if (shadowsLight != null && (Controller.GetQuality() != Constants.Quality.kQualityHigh || Application.platform == RuntimePlatform.Android))
             shadowsLight.shadows = LightShadows.None;
@@ -311,7 +312,7 @@ public partial class GameController : Behaviour
             if (!mateAttackEnabled)
             {
                 mateAttackEnabled = true;
-                InvokeRepeating(CheckForMateAttack, mateAttackTimeInSeconds, mateAttackTimeInSeconds);
+                InvokeRepeating(checkForMateAttack, mateAttackTimeInSeconds, mateAttackTimeInSeconds);
             }
         }
         if (level >= LevelGates.Bosses && secondMate != null && !secondMate.activeSelf) secondMate.SetActive(true);
