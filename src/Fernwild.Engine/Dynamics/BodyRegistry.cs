@@ -25,7 +25,7 @@ internal static class BodyRegistry
     /// <summary>The mesh colliders among <see cref="statics"/>: their meshes can change without their transforms.</summary>
     public static readonly List<MeshCollider> meshStatics = new();
     static readonly List<Collider> dirty = new(BodyCapacity);
-    static readonly List<Collider> scratchColliders = new();
+    static readonly List<Collider> scratchColliders = new(64);
     static int registered;
     static bool meshUnderBodyWarned;
     static bool meshTriggerWarned;
