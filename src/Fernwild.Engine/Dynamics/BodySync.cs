@@ -236,7 +236,11 @@ internal static class BodySync
                 if (speed > 0f) ratio += speed * speed / (MathF.Max(SpeedTimesDepth(rb, velocity), speed * PhysicsScene.MinimumSize) * share);
                 sweep = ratio > 1f;
             }
-            if (jb.EnableCcd != sweep) jb.EnableCcd = sweep;
+            if (jb.EnableCcd == sweep) continue;
+            // Turning sweeping on or off is Jitter2's own bookkeeping (its list of swept bodies grows the first time).
+            var mark = PhysicsScene.SolverMark();
+            jb.EnableCcd = sweep;
+            PhysicsScene.SolverSince(mark);
         }
     }
 
