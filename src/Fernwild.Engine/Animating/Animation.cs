@@ -102,6 +102,16 @@ public sealed class Animation : Behaviour
 
     public void Stop(string name) => Find(name)?.StopNow();
 
+    /// <summary>
+    /// Binds every clip listed to the joints it moves now, taking their poses as the bind pose, instead of
+    /// at the first play: a model built into a pool or waiting hidden (a family member before it is
+    /// found) then starts playing without allocating. Clips added later are bound at their first play.
+    /// </summary>
+    public void Prepare()
+    {
+        if (channelsDirty) BuildChannels();
+    }
+
     /// <summary>Poses the joints for the states' current times and weights now.</summary>
     public void Sample()
     {

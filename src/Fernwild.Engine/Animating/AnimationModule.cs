@@ -5,7 +5,8 @@ namespace Fernwild.Engine.Animating;
 /// <summary>Advances and samples every enabled <see cref="Animation"/> after Update, in game time.</summary>
 internal sealed class AnimationModule : IEngineModule
 {
-    static readonly List<Animation> active = new();
+    // Sized for a big island's models up front, so a pooled creature joining play does not grow it.
+    static readonly List<Animation> active = new(1024);
 
     internal static void Register(Animation animation)
     {

@@ -8,7 +8,8 @@ namespace Fernwild.Engine.Audio;
 /// </summary>
 internal sealed class AudioModule : IEngineModule
 {
-    static readonly List<AudioSource> active = new();
+    // Sized for a big island's sources up front, so a pooled creature joining play does not grow it.
+    static readonly List<AudioSource> active = new(2048);
     static IAudioBackend current = new SilentAudioBackend();
 
     internal static IAudioBackend backend => current;

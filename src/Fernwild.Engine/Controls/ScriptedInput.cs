@@ -14,7 +14,7 @@ internal sealed class ScriptedInput
     readonly record struct Change(Kind kind, int code, bool down, Vector2 vector);
 
     readonly List<Change> pending = new(32);
-    readonly HashSet<long> changedThisFrame = new();
+    readonly HashSet<long> changedThisFrame = new(32);
 
     public readonly InputState state = new();
 

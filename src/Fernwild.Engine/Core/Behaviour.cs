@@ -13,6 +13,8 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledCalled;
     internal HookSet hooks;
+    /// <summary>The contact callbacks the type overrides, looked up when the component is added rather than at its first contact.</summary>
+    internal Dynamics.ContactHooks contactHooks;
 
     public bool enabled
     {
@@ -54,6 +56,23 @@ public abstract class Behaviour : Component
     /// <summary>Calls <paramref name="method"/> after <paramref name="first"/> seconds, then every <paramref name="period"/> seconds.</summary>
     public void InvokeRepeating(Action method, float first, float period) => World.invokes.Add(this, method, first, Math.Max(period, 0.0001f));
 
+    /// <summary>
+    /// Names <paramref name="method"/> as timed work now, while the behaviour is being made: a lambda is
+    /// refused here rather than at its first call, and the first <see cref="Invoke"/> of it allocates
+    /// nothing to learn the name. Keep the delegate it returns and hand that to Invoke.
+    /// </summary>
+    protected static Action TimedWork(Action method)
+    {
+        InvocationRegistry.NameOf(method);
+        return method;
+    }
+
+    /// <summary>
+    /// Makes room, when a scene is built, for <paramref name="count"/> timed calls pending at once beyond
+    /// those pending now, so that arming them during play allocates nothing.
+    /// </summary>
+    public static void ReserveTimedCalls(int count) => World.invokes.Reserve(count);
+
     public void CancelInvoke(string methodName) => World.invokes.Cancel(this, methodName);
     public void CancelInvoke() => World.invokes.Cancel(this, null);
     public bool IsInvoking(string methodName) => World.invokes.IsInvoking(this, methodName);
@@ -68,6 +87,17 @@ public abstract class Behaviour : Component
         World.routines.Start(this, routineMethod(), InvocationRegistry.NameOf(routineMethod));
 
     public Coroutine StartCoroutine(string name, IEnumerator routine) => World.routines.Start(this, routine, name);
+
+    /// <summary>
+    /// Starts <paramref name="routine"/> on <paramref name="reuse"/>, a handle of this behaviour's whose
+    /// routine has finished, so that a routine started again and again (a blinking label) makes no new
+    /// handle; when the handle is still running (or is not one of this behaviour's) a new one is made.
+    /// A reused handle is the behaviour's own: one handed to others could be waited on after it restarted.
+    /// </summary>
+    public Coroutine StartCoroutine(IEnumerator routine, Coroutine reuse) => World.routines.Start(this, routine, null, reuse);
+
+    /// <summary>A finished handle for <see cref="StartCoroutine(IEnumerator, Coroutine)"/>, made while the behaviour is built.</summary>
+    protected Coroutine IdleRoutineHandle() => Coroutine.Idle(this);
 
     public void StopCoroutine(Coroutine? routine)
     {

@@ -15,7 +15,23 @@ internal sealed class InvocationRegistry
 
     readonly List<Entry> entries = new();
     readonly Stack<Entry> spare = new();
+    int made;
     bool anyDead;
+
+    /// <summary>Calls pending now.</summary>
+    public int Count => entries.Count;
+
+    /// <summary>Entries made ready for <paramref name="count"/> more pending calls, and room in both lists for every entry made.</summary>
+    public void Reserve(int count)
+    {
+        while (spare.Count < count)
+        {
+            spare.Push(new Entry());
+            made++;
+        }
+        entries.EnsureCapacity(made);
+        spare.EnsureCapacity(made);
+    }
 
     public static string NameOf(Delegate method)
     {
@@ -28,7 +44,13 @@ internal sealed class InvocationRegistry
     public void Add(Behaviour owner, Action method, float delay, float period)
     {
         if (owner.IsDestroyed) return;
-        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        Entry e;
+        if (spare.Count > 0) e = spare.Pop();
+        else
+        {
+            e = new Entry();
+            made++;
+        }
         e.owner = owner;
         e.method = method;
         e.name = NameOf(method);
@@ -103,6 +125,13 @@ internal sealed class InvocationRegistry
 
     public void Clear()
     {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            e.owner = null!;
+            e.method = null!;
+            spare.Push(e);
+        }
         entries.Clear();
         anyDead = false;
     }

@@ -10,10 +10,16 @@ internal sealed class RoutineScheduler
 
     public int Count => running.Count;
 
-    public Coroutine Start(Behaviour owner, IEnumerator routine, string? name)
+    public Coroutine Start(Behaviour owner, IEnumerator routine, string? name, Coroutine? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var c = new Coroutine(owner, routine, name);
+        Coroutine c;
+        if (reuse != null && name == null && reuse.CanRestart(owner))
+        {
+            c = reuse;
+            c.Restart(routine);
+        }
+        else c = new Coroutine(owner, routine, name);
         if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
         {
             // Like a routine on an inactive object: it never runs.
@@ -21,6 +27,7 @@ internal sealed class RoutineScheduler
             return c;
         }
         running.Add(c);
+        c.scheduled = true;
         Advance(c);
         return c;
     }
@@ -143,13 +150,24 @@ internal sealed class RoutineScheduler
     void Compact()
     {
         if (!anyDone) return;
-        running.RemoveAll(static c => c.isDone);
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var c = running[i];
+            if (c.isDone) c.scheduled = false;
+            else running[kept++] = c;
+        }
+        running.RemoveRange(kept, running.Count - kept);
         anyDone = false;
     }
 
     public void Clear()
     {
-        foreach (var c in running) c.isDone = true;
+        foreach (var c in running)
+        {
+            c.isDone = true;
+            c.scheduled = false;
+        }
         running.Clear();
         anyDone = false;
     }

@@ -52,11 +52,39 @@ public sealed class Coroutine : YieldInstruction
     internal float resumeAt;
     internal Coroutine? waitingFor;
 
+    /// <summary>True while the scheduler's list holds this routine (a finished one stays until the end of the pass).</summary>
+    internal bool scheduled;
+
     internal Coroutine(Behaviour owner, IEnumerator routine, string? name)
     {
         this.owner = owner;
         this.name = name;
         top = routine;
+    }
+
+    /// <summary>A finished handle of <paramref name="owner"/>'s with nothing in it, for a routine the behaviour restarts on it.</summary>
+    internal static Coroutine Idle(Behaviour owner) => new(owner, EmptyRoutine.instance, null) { isDone = true };
+
+    /// <summary>The handle can take a new routine: it is unnamed, finished and out of the scheduler's list.</summary>
+    internal bool CanRestart(Behaviour by) => owner == by && name == null && isDone && !scheduled;
+
+    /// <summary>Makes this finished handle a fresh one running <paramref name="routine"/>.</summary>
+    internal void Restart(IEnumerator routine)
+    {
+        top = routine;
+        outer?.Clear();
+        wait = WaitKind.NextFrame;
+        resumeAt = 0f;
+        waitingFor = null;
+        isDone = false;
+    }
+
+    sealed class EmptyRoutine : IEnumerator
+    {
+        public static readonly EmptyRoutine instance = new();
+        public object? Current => null;
+        public bool MoveNext() => false;
+        public void Reset() { }
     }
 
     internal void Nest(IEnumerator nested)

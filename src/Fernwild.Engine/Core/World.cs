@@ -12,7 +12,7 @@ internal static class World
     static readonly BehaviourList lateUpdates = new();
     static readonly BehaviourList guis = new();
     static readonly BehaviourList focusListeners = new();
-    static readonly List<Behaviour> pendingStart = new();
+    static readonly List<Behaviour> pendingStart = new(256);
     static readonly List<GameObject> pendingDestroy = new();
     static readonly List<Component> pendingComponentDestroy = new();
     static readonly List<GameObject> scratchObjects = new();
@@ -55,6 +55,7 @@ internal static class World
     {
         if (c is not Behaviour b) return;
         b.hooks = HookTable.For(b.GetType());
+        b.contactHooks = Dynamics.ContactHookTable.For(b.GetType());
         if ((b.hooks & HookSet.Update) != 0) updates.Add(b);
         if ((b.hooks & HookSet.FixedUpdate) != 0) fixedUpdates.Add(b);
         if ((b.hooks & HookSet.LateUpdate) != 0) lateUpdates.Add(b);

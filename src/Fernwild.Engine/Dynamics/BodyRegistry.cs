@@ -16,13 +16,16 @@ internal static class BodyRegistry
     /// <summary>Where a collider or body whose transform holds no usable pose waits, far outside the world, until code places it.</summary>
     static readonly Vector3 parkedPosition = new(4f * PhysicsScene.WorldExtent);
 
-    public static readonly List<Rigidbody> bodies = new();
+    // Sized for a big island up front, like the world's object list: a pooled creature brought into
+    // play joins these without growing them.
+    const int BodyCapacity = 1024;
+    public static readonly List<Rigidbody> bodies = new(BodyCapacity);
     public static readonly List<Collider> statics = new();
-    public static readonly List<Collider> triggers = new();
+    public static readonly List<Collider> triggers = new(BodyCapacity);
     /// <summary>The mesh colliders among <see cref="statics"/>: their meshes can change without their transforms.</summary>
     public static readonly List<MeshCollider> meshStatics = new();
-    static readonly List<Collider> dirty = new();
-    static readonly List<Collider> scratchColliders = new();
+    static readonly List<Collider> dirty = new(BodyCapacity);
+    static readonly List<Collider> scratchColliders = new(64);
     static int registered;
     static bool meshUnderBodyWarned;
     static bool meshTriggerWarned;
@@ -197,6 +200,7 @@ internal static class BodyRegistry
             }
             else TryBuildShapes(c, scale, Vector3.Zero, Quaternion.Identity);
             triggers.Add(c);
+            PhysicsContacts.Relist(c);
             return;
         }
 
@@ -213,6 +217,7 @@ internal static class BodyRegistry
             rb.colliders.Add(c);
             rb.massDirty = true;
             c.body = rb;
+            PhysicsContacts.Relist(c);
             return;
         }
 
@@ -238,6 +243,7 @@ internal static class BodyRegistry
         t.carriesStatic = true;
         statics.Add(c);
         if (c is MeshCollider mesh) meshStatics.Add(mesh);
+        PhysicsContacts.Relist(c);
     }
 
     /// <summary>

@@ -31,7 +31,7 @@ internal static class BodySync
     public static int leftWorldCount;
     /// <summary>Bodies the solver threw farther in one step than anything in the world moves (see <see cref="MaxStepTravel"/>).</summary>
     public static int thrownCount;
-    static readonly List<Collider> reattach = new();
+    static readonly List<Collider> reattach = new(64);
     // Every ray and overlap syncs first, and a frame casts hundreds of them; with hundreds of bodies and
     // a thousand static colliders, looking at each for a change that did not happen cost more than the
     // rays. What a sync acts on changes only with a write to a transform that carries a body, a collider
@@ -236,7 +236,11 @@ internal static class BodySync
                 if (speed > 0f) ratio += speed * speed / (MathF.Max(SpeedTimesDepth(rb, velocity), speed * PhysicsScene.MinimumSize) * share);
                 sweep = ratio > 1f;
             }
-            if (jb.EnableCcd != sweep) jb.EnableCcd = sweep;
+            if (jb.EnableCcd == sweep) continue;
+            // Turning sweeping on or off is Jitter2's own bookkeeping (its list of swept bodies grows the first time).
+            var mark = PhysicsScene.SolverMark();
+            jb.EnableCcd = sweep;
+            PhysicsScene.SolverSince(mark);
         }
     }
 

@@ -27,8 +27,15 @@ public abstract class Collider : Behaviour
     internal Vector3 framePosition;
     internal Quaternion frameRotation = Quaternion.Identity;
     internal int queryStamp;
-    /// <summary>The colliders this one has a solid contact with, as the contact callbacks see them; made at the first contact.</summary>
-    internal List<Collider>? touching;
+    /// <summary>
+    /// The colliders this one has a solid contact with, as the contact callbacks see them, kept while the
+    /// collider moves with a body (only a body is asked what it touches). Made with the collider, so a
+    /// pooled creature's first landing allocates nothing.
+    /// </summary>
+    internal readonly List<Collider> touching = new(TouchingCapacity);
+    /// <summary>True while <see cref="touching"/> follows this collider's contacts: it moves with a body.</summary>
+    internal bool keepsTouching;
+    const int TouchingCapacity = 8;
 
     public bool isTrigger
     {

@@ -31,9 +31,12 @@ internal sealed class ContactTracker
         public Vector3 relativeVelocity;
     }
 
-    readonly Dictionary<long, Pair> pairs = new();
-    readonly List<long> stale = new();
-    readonly List<ContactEvent> events = new();
+    // Sized for a big island's pairs and a step's events up front: growing them would be garbage in play.
+    const int PairCapacity = 2048;
+    const int EventCapacity = 512;
+    readonly Dictionary<long, Pair> pairs = new(PairCapacity);
+    readonly List<long> stale = new(EventCapacity);
+    readonly List<ContactEvent> events = new(EventCapacity);
     readonly Collision collision = new();
     int stamp;
 
@@ -93,8 +96,8 @@ internal sealed class ContactTracker
     {
         foreach (var pair in pairs.Values)
         {
-            pair.a.touching?.Clear();
-            pair.b.touching?.Clear();
+            pair.a.touching.Clear();
+            pair.b.touching.Clear();
         }
         pairs.Clear();
         events.Clear();
@@ -142,7 +145,7 @@ internal sealed class ContactTracker
         for (var i = 0; i < components.Count; i++)
         {
             // Disabled behaviours hear contacts too: a switched-off component still reacts to being touched.
-            if (components[i] is not Behaviour b || b.IsDestroyed || (ContactHookTable.For(b.GetType()) & needed) == 0) continue;
+            if (components[i] is not Behaviour b || b.IsDestroyed || (b.contactHooks & needed) == 0) continue;
             var section = AllocationLedger.Enter(b.GetType(), KindName(e.kind));
             try
             {
@@ -181,14 +184,33 @@ internal sealed class ContactTracker
     // without going through every pair in the world.
     static void Link(Collider a, Collider b)
     {
-        (a.touching ??= new List<Collider>(2)).Add(b);
-        (b.touching ??= new List<Collider>(2)).Add(a);
+        if (a.keepsTouching) a.touching.Add(b);
+        if (b.keepsTouching) b.touching.Add(a);
     }
 
     static void Unlink(Collider a, Collider b)
     {
-        a.touching?.Remove(b);
-        b.touching?.Remove(a);
+        a.touching.Remove(b);
+        b.touching.Remove(a);
+    }
+
+    /// <summary>
+    /// <paramref name="c"/> was attached again, with or without a body: when that changed whether it keeps
+    /// its touching list, the list is rebuilt from the pairs it is in now.
+    /// </summary>
+    public void Relist(Collider c)
+    {
+        var keeps = c.body != null && !c.attachedAsTrigger;
+        if (keeps == c.keepsTouching) return;
+        c.keepsTouching = keeps;
+        c.touching.Clear();
+        if (!keeps) return;
+        foreach (var pair in pairs.Values)
+        {
+            if (pair.trigger) continue;
+            if (pair.a == c) c.touching.Add(pair.b);
+            else if (pair.b == c) c.touching.Add(pair.a);
+        }
     }
 
     static long Key(Collider a, Collider b) =>

@@ -18,6 +18,9 @@ internal static class PhysicsContacts
     /// <summary>A collider left the simulation: its pairs end with the next callbacks.</summary>
     public static void Forget(Collider c) => contacts.Forget(c);
 
+    /// <summary>A collider was attached again: its touching list follows whether it now moves with a body.</summary>
+    public static void Relist(Collider c) => contacts.Relist(c);
+
     public static void Find()
     {
         var bodies = BodyRegistry.bodies;

@@ -172,7 +172,6 @@ public sealed class Rigidbody : Behaviour
         for (var i = 0; i < colliders.Count; i++)
         {
             var touching = colliders[i].touching;
-            if (touching == null) continue;
             for (var k = 0; k < touching.Count; k++)
                 if (touching[k].gameObject.CompareTag(tag)) return true;
         }

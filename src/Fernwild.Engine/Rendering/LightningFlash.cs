@@ -81,8 +81,7 @@ public sealed class LightningFlash : Behaviour
         ShapeBolt();
         hasBolt = true;
         if (thunder == null) return;
-        thunderSource ??= gameObject.AddComponent<AudioSource>();
-        thunderSource.playOnAwake = false;
+        thunderSource ??= MakeThunderSource();
         thunderSource.clip = thunder;
         thunderSource.volume = thunderVolume;
         thunderSource.Play();
@@ -100,6 +99,19 @@ public sealed class LightningFlash : Behaviour
     {
         RenderWorld.flashes.Add(this);
         rng = (uint)RenderWorld.NextSeed();
+    }
+
+    // The thunder's source is made with the flash, not at the first strike in play.
+    protected internal override void Start()
+    {
+        if (thunder != null) thunderSource ??= MakeThunderSource();
+    }
+
+    AudioSource MakeThunderSource()
+    {
+        var source = gameObject.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        return source;
     }
 
     protected internal override void OnDestroy() => RenderWorld.flashes.Remove(this);

@@ -354,6 +354,9 @@ internal sealed class StoreFile : IDisposable
     public object? Read(string key)
     {
         if (failReads) throw new SqliteException("disk I/O error (simulated)", 10);
+        // A key read is a key the game keeps and writes back: its bytes for the write are made now,
+        // with the read, and not by the first write in play.
+        KeyBytes(key);
         selectKey.Value = key;
         var section = AllocationLedger.Enter(Library, "read");
         object? value;

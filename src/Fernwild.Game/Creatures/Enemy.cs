@@ -77,12 +77,15 @@ public sealed class Enemy : Behaviour
     readonly Action checkForRemoval;
     readonly Action decreasePlayerHealth;
 
+    /// <summary>The most timed calls one creature has pending at once: its removal check, its idle cycle and its bites.</summary>
+    public const int TimedCallsAtOnce = 3;
+
     public Enemy()
     {
-        continueIdle = ContinueIdleAnimation;
-        repeatIdle = RepeatIdleAnimation;
-        checkForRemoval = CheckForRemoval;
-        decreasePlayerHealth = DecreasePlayerHealth;
+        continueIdle = TimedWork(ContinueIdleAnimation);
+        repeatIdle = TimedWork(RepeatIdleAnimation);
+        checkForRemoval = TimedWork(CheckForRemoval);
+        decreasePlayerHealth = TimedWork(DecreasePlayerHealth);
     }
 
     public bool IsSafe { get => isSafe; set => isSafe = value; }

@@ -110,7 +110,12 @@ public sealed partial class EnemyGenerator : Behaviour
     void GenerateAllEnemies()
     {
         for (var i = 0; i < TemplateOrder.Length; i++) GenerateEnemies(i, PoolSize(i));
+        // Every pooled creature can have its timed calls pending at once; the rest of the island keeps a few.
+        ReserveTimedCalls(enemyList.Count * Enemy.TimedCallsAtOnce + IslandTimedCalls);
     }
+
+    /// <summary>Timed calls the island's other behaviours (weather, labels, family, player) may have pending at once.</summary>
+    const int IslandTimedCalls = 32;
 
     void GenerateEnemies(int index, int maxCount)
     {

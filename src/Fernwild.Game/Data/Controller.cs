@@ -235,6 +235,24 @@ public static partial class Controller
 
     public static int GetKills(int type) => GetValue(KillsKey(type));
 
+    /// <summary>The kill categories a creature books into, 1 to 11.</summary>
+    public const int KillCategories = 11;
+
+    /// <summary>
+    /// Reads what attacking and a kill's booking read (the attack's alternation and sound, every
+    /// category's counter, the first hunt's task, the meat totals) when a run starts, so that the store
+    /// has them at hand and the first attack or kill of each kind neither reads the file nor builds its key in play.
+    /// </summary>
+    public static void ReadKeysPlayUses()
+    {
+        GetValue(playerAttackKey);
+        GetValue(attackClipKey);
+        for (var type = 1; type <= KillCategories; type++) GetKills(type);
+        IsTaskCompleted(1);
+        GetCurrency();
+        GetTotalCurrency();
+    }
+
     /// <summary>Kills of categories 1 to 9; the two small-fry categories 10 and 11 do not count.</summary>
     public static int GetTotalKills()
     {

@@ -103,7 +103,7 @@ public sealed class FamilyMember : Behaviour
         myTransform = transform;
         myRigidBody = GetComponent<Rigidbody>();
         bodyCollider = GetComponent<Collider>();
-        animations = new List<string>(7);
+        animations.Clear();
         GetAllAnimations();
         SetClipSpeed(2, runAnimSpeed);
         SetClipSpeed(1, runAnimSpeed);

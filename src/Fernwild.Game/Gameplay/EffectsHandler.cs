@@ -26,8 +26,15 @@ public sealed class EffectsHandler : Behaviour
     public int rainEffectIndex;
     public int fireRainEffectIndex;
 
-    // Made once: a method group handed to Invoke is a new delegate every shower.
-    Action? removeRain, addLightening, removeFireRain;
+    // Made once, with the handler: a method group handed to Invoke is a new delegate every shower.
+    readonly Action removeRain, addLightening, removeFireRain;
+
+    public EffectsHandler()
+    {
+        removeRain = TimedWork(RemoveRain);
+        addLightening = TimedWork(AddLightening);
+        removeFireRain = TimedWork(RemoveFireRain);
+    }
 
     protected override void Start()
     {
@@ -41,8 +48,8 @@ public sealed class EffectsHandler : Behaviour
 
     public void AddRain()
     {
-        Invoke(removeRain ??= RemoveRain, rainDuration * 60f);
-        InvokeRepeating(addLightening ??= AddLightening, LighteningPeriod, LighteningPeriod);
+        Invoke(removeRain, rainDuration * 60f);
+        InvokeRepeating(addLightening, LighteningPeriod, LighteningPeriod);
         rainEffectIndex = Random.Range(0, rainEffects.Length);
         SetShown(rainEffects, rainEffectIndex, true);
         RunStatistics.current.showers++;
@@ -57,7 +64,7 @@ public sealed class EffectsHandler : Behaviour
 
     public void AddFireRain()
     {
-        Invoke(removeFireRain ??= RemoveFireRain, fireRainDuration * 60f);
+        Invoke(removeFireRain, fireRainDuration * 60f);
         fireRainEffectIndex = Random.Range(0, fireRainEffects.Length);
         SetShown(fireRainEffects, fireRainEffectIndex, true);
         RunStatistics.current.fireRains++;

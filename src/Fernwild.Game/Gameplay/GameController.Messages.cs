@@ -23,7 +23,7 @@ public partial class GameController
             msgLabel.text = text;
             msgLabel.gameObject.SetActive(true);
         }
-        StartCoroutine(ShowLabel(false));
+        CallLabelAgain(false);
     }
 
     /// <summary>Blinks <paramref name="text"/> on the help label for <paramref name="val"/> phases of 0.25 s.</summary>
@@ -35,7 +35,7 @@ public partial class GameController
             helpLabel.text = text;
             helpLabel.gameObject.SetActive(true);
         }
-        StartCoroutine(ShowHelpLabel(false));
+        CallHelpLabelAgain(false);
     }
 
     public void ShowMessage(string text) => ShowAchNotification(text, 5);
@@ -43,41 +43,95 @@ public partial class GameController
     public void ShowTaskText(string text) => ShowTaskNotification(text, 5);
 
     // Chains of one label share its counter, so a newer notification shortens an older one's blinking.
-    public IEnumerator ShowLabel(bool show)
+    // Every phase is a routine of its own, started after the one before; phases are kept and started
+    // again, so a kill's blinking notification allocates nothing.
+    // A phase for a caller to start itself is its own, never one of the kept ones.
+    public IEnumerator ShowLabel(bool show) => new LabelBlink(this, help: false).Arm(show);
+
+    public IEnumerator ShowHelpLabel(bool show) => new LabelBlink(this, help: true).Arm(show);
+
+    public void CallLabelAgain(bool show) => StartPhase(NextBlink(notificationBlinks, help: false), show);
+
+    public void CallHelpLabelAgain(bool show) => StartPhase(NextBlink(helpBlinks, help: true), show);
+
+    /// <summary>The phases a label has running at once: one per chain, and a chain's next starts while its last ends.</summary>
+    const int BlinksPerLabel = 4;
+
+    readonly List<LabelBlink> notificationBlinks = new(BlinksPerLabel);
+    readonly List<LabelBlink> helpBlinks = new(BlinksPerLabel);
+
+    void MakeBlinks()
     {
-        yield return blinkPhase;
-        msgLabel?.gameObject.SetActive(show);
-        achLabelShowCount -= 1;
-        if (achLabelShowCount > 0)
+        for (var i = 0; i < BlinksPerLabel; i++)
         {
-            CallLabelAgain(!show);
-        }
-        else
-        {
-            achLabelShowCount = 0;
-            msgLabel?.gameObject.SetActive(false);
+            notificationBlinks.Add(new LabelBlink(this, help: false));
+            helpBlinks.Add(new LabelBlink(this, help: true));
         }
     }
 
-    public IEnumerator ShowHelpLabel(bool show)
+    void StartPhase(LabelBlink blink, bool show) => blink.handle = StartCoroutine(blink.Arm(show), blink.handle);
+
+    /// <summary>A phase of <paramref name="blinks"/> not running now; one more when every one is.</summary>
+    LabelBlink NextBlink(List<LabelBlink> blinks, bool help)
     {
-        yield return blinkPhase;
-        helpLabel?.gameObject.SetActive(show);
-        helpLabelShowCount -= 1;
-        if (helpLabelShowCount > 0)
+        foreach (var blink in blinks)
+            if (blink.handle.isDone) return blink;
+        var more = new LabelBlink(this, help);
+        blinks.Add(more);
+        return more;
+    }
+
+    void EndBlinkPhase(bool help, bool show)
+    {
+        var label = help ? helpLabel : msgLabel;
+        label?.gameObject.SetActive(show);
+        ref var count = ref help ? ref helpLabelShowCount : ref achLabelShowCount;
+        count -= 1;
+        if (count > 0)
         {
-            CallHelpLabelAgain(!show);
+            if (help) CallHelpLabelAgain(!show);
+            else CallLabelAgain(!show);
         }
         else
         {
-            helpLabelShowCount = 0;
-            helpLabel?.gameObject.SetActive(false);
+            count = 0;
+            label?.gameObject.SetActive(false);
         }
     }
 
-    public void CallLabelAgain(bool show) => StartCoroutine(ShowLabel(show));
+    /// <summary>One phase of a label's blinking: a quarter second's wait, then the label shown or hidden and the next phase started.</summary>
+    sealed class LabelBlink(GameController owner, bool help) : IEnumerator
+    {
+        public Coroutine handle = owner.IdleRoutineHandle();
+        bool show;
+        int step;
 
-    public void CallHelpLabelAgain(bool show) => StartCoroutine(ShowHelpLabel(show));
+        public LabelBlink Arm(bool phaseShows)
+        {
+            show = phaseShows;
+            step = 0;
+            return this;
+        }
+
+        public object? Current => step == 1 ? blinkPhase : null;
+
+        public bool MoveNext()
+        {
+            if (step != 0)
+            {
+                if (step == 1)
+                {
+                    step = 2;
+                    owner.EndBlinkPhase(help, show);
+                }
+                return false;
+            }
+            step = 1;
+            return true;
+        }
+
+        public void Reset() => step = 0;
+    }
 
     public void ShowFamilyAlert()
     {
@@ -116,13 +170,13 @@ public partial class GameController
     public void ShowLowEnergyLabel()
     {
         msgLabel?.gameObject.SetActive(true);
-        Invoke(HideLowEnergyLabel, LowEnergyHalfFlashSeconds);
+        Invoke(hideLowEnergyLabel, LowEnergyHalfFlashSeconds);
     }
 
     public void HideLowEnergyLabel()
     {
         lowEnergyShowCount -= 1;
         msgLabel?.gameObject.SetActive(false);
-        if (lowEnergyShowCount > 0) Invoke(ShowLowEnergyLabel, LowEnergyHalfFlashSeconds);
+        if (lowEnergyShowCount > 0) Invoke(showLowEnergyLabel, LowEnergyHalfFlashSeconds);
     }
 }

@@ -80,6 +80,17 @@ public partial class GameController : Behaviour
     // The countdown is redrawn only when its whole second changes, so a running timer costs no text per frame.
     int shownSaveSecond = -1;
     ZoSlider? subscribedSlider;
+    // Timed calls armed during play, made with the controller.
+    readonly Action removeHelpLabel, hideLowEnergyLabel, showLowEnergyLabel, checkForMateAttack;
+
+    public GameController()
+    {
+        removeHelpLabel = TimedWork(RemoveHelpLabel);
+        hideLowEnergyLabel = TimedWork(HideLowEnergyLabel);
+        showLowEnergyLabel = TimedWork(ShowLowEnergyLabel);
+        checkForMateAttack = TimedWork(CheckForMateAttack);
+        MakeBlinks();
+    }
 
     /// <summary>The live controller of the gameplay scene, or nothing outside it.</summary>
     public static GameController? SharedController =>
@@ -130,6 +141,7 @@ public partial class GameController : Behaviour
         enemyGenerator ??= FindObjectOfType<EnemyGenerator>();
 
         Controller.Init();
+        Controller.ReadKeysPlayUses();
         MoreGamesDownloader.Init();
         if (shadowsLight != null && (Controller.GetQuality() != Constants.Quality.kQualityHigh || Application.platform == RuntimePlatform.Android))
             shadowsLight.shadows = LightShadows.None;
@@ -300,7 +312,7 @@ public partial class GameController : Behaviour
             if (!mateAttackEnabled)
             {
                 mateAttackEnabled = true;
-                InvokeRepeating(CheckForMateAttack, mateAttackTimeInSeconds, mateAttackTimeInSeconds);
+                InvokeRepeating(checkForMateAttack, mateAttackTimeInSeconds, mateAttackTimeInSeconds);
             }
         }
         if (level >= LevelGates.Bosses && secondMate != null && !secondMate.activeSelf) secondMate.SetActive(true);
@@ -360,7 +372,7 @@ public partial class GameController : Behaviour
             helpLabel.gameObject.SetActive(true);
         }
         CancelInvoke(nameof(RemoveHelpLabel));
-        Invoke(RemoveHelpLabel, HelpLabelSeconds);
+        Invoke(removeHelpLabel, HelpLabelSeconds);
     }
 
     public void RemoveHelpLabel()

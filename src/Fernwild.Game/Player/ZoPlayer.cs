@@ -324,6 +324,59 @@ public sealed class ZoPlayer : Behaviour
         if (state != PlayerState.kPlayerDead) BecomeIdle(isForcing);
     }
 
+    // Every attack ends in a return to idle a little before its clip does. The returns are kept and
+    // started again (one more only while an earlier attack's is still waiting), so attacking allocates nothing.
+    const int IdleAfterAttackKept = 2;
+    readonly List<IdleAfterAttack> idleAfterAttacks = new(IdleAfterAttackKept);
+
+    public ZoPlayer()
+    {
+        for (var i = 0; i < IdleAfterAttackKept; i++) idleAfterAttacks.Add(new IdleAfterAttack(this));
+    }
+
+    IdleAfterAttack NextIdleAfterAttack()
+    {
+        foreach (var back in idleAfterAttacks)
+            if (back.handle.isDone) return back;
+        var more = new IdleAfterAttack(this);
+        idleAfterAttacks.Add(more);
+        return more;
+    }
+
+    /// <summary><see cref="GoToIdle"/> after an attack, forcing, as a routine that can be started again.</summary>
+    sealed class IdleAfterAttack(ZoPlayer owner) : IEnumerator
+    {
+        public Coroutine handle = owner.IdleRoutineHandle();
+        WaitForSeconds wait = WaitForSeconds.Cached(0f);
+        int step;
+
+        public IdleAfterAttack Arm(float delay)
+        {
+            wait = WaitForSeconds.Cached(delay);
+            step = 0;
+            return this;
+        }
+
+        public object? Current => step == 1 ? wait : null;
+
+        public bool MoveNext()
+        {
+            if (step != 0)
+            {
+                if (step == 1)
+                {
+                    step = 2;
+                    if (owner.state != PlayerState.kPlayerDead) owner.BecomeIdle(true);
+                }
+                return false;
+            }
+            step = 1;
+            return true;
+        }
+
+        public void Reset() => step = 0;
+    }
+
     public IEnumerator GoToIdleForced(float delay)
     {
         yield return WaitForSeconds.Cached(delay);
@@ -399,7 +452,8 @@ public sealed class ZoPlayer : Behaviour
         StopRunningSound();
         SetAttackingPos();
         if (myRigidBody != null) myRigidBody.velocity *= 0.5f;
-        StartCoroutine(GoToIdle(length * 0.83f, true));
+        var back = NextIdleAfterAttack();
+        back.handle = StartCoroutine(back.Arm(length * 0.83f), back.handle);
 
         var hitAny = false;
         Physics.OverlapSphere(BodyCentre(), attackRadius, overlaps, enemyLayer);

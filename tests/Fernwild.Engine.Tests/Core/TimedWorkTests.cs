@@ -96,6 +96,40 @@ public class TimedWorkTests
         using var host = Host();
         var w = new GameObject("w").AddComponent<Worker>();
         Assert.Throws<ArgumentException>(() => w.Invoke(() => w.Tick(), 1f));
+        Assert.Throws<ArgumentException>(() => new GameObject("early").AddComponent<Herder>().Name(() => { }));
+    }
+
+    sealed class Herder : Behaviour
+    {
+        public int calls;
+        readonly Action call;
+
+        public Herder() => call = TimedWork(Call);
+
+        void Call() => calls++;
+
+        public void Arm() => Invoke(call, 0.1f);
+
+        public Action Name(Action method) => TimedWork(method);
+    }
+
+    [Fact]
+    public void Timed_work_named_at_build_and_reserved_calls_allocate_nothing_when_first_armed_in_play()
+    {
+        using var host = Host();
+        var herd = new List<Herder>();
+        for (var i = 0; i < 41; i++) herd.Add(new GameObject("h" + i).AddComponent<Herder>());
+        Behaviour.ReserveTimedCalls(herd.Count);
+        host.Step();
+        herd[0].Arm();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < herd.Count; i++) herd[i].Arm();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        host.Step(3);
+
+        Assert.Equal(0, allocated);
+        Assert.All(herd, h => Assert.Equal(1, h.calls));
     }
 
     [Fact]
@@ -222,5 +256,83 @@ public class TimedWorkTests
         Assert.True(w.repeats > 100, "repeated " + w.repeats + " times");
         Assert.True(looper.rearms > 100, "re-armed " + looper.rearms + " times");
         Assert.Equal(0, allocated);
+    }
+
+    /// <summary>A routine written to be started again: two frames, counting each run and each finish.</summary>
+    sealed class Phase : IEnumerator
+    {
+        public int runs, finishes;
+        int step;
+
+        public Phase Arm()
+        {
+            step = 0;
+            runs++;
+            return this;
+        }
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (step == 2)
+            {
+                finishes++;
+                return false;
+            }
+            step++;
+            return true;
+        }
+
+        public void Reset() => step = 0;
+    }
+
+    sealed class Blinker : Behaviour
+    {
+        public Coroutine Idle() => IdleRoutineHandle();
+    }
+
+    [Fact]
+    public void A_reused_routine_handle_stopped_and_started_again_runs_like_a_fresh_one_and_a_running_one_is_never_taken()
+    {
+        using var host = Host();
+        var b = new GameObject("b").AddComponent<Blinker>();
+        var idle = b.Idle();
+        Assert.True(idle.isDone);
+        var phase = new Phase();
+
+        var first = b.StartCoroutine(phase.Arm(), idle);
+        Assert.Same(idle, first);
+        Assert.False(first.isDone);
+        host.Step();
+        b.StopCoroutine(first);
+        host.Step(3);
+        Assert.Equal(0, phase.finishes);
+
+        // Stopped and out of the scheduler's list: it takes the new run and goes through all of it, once.
+        var again = b.StartCoroutine(phase.Arm(), first);
+        Assert.Same(first, again);
+        host.Step(5);
+        Assert.True(again.isDone);
+        Assert.Equal(1, phase.finishes);
+
+        // A handle still running is never restarted under its routine: the caller gets a new one and both run.
+        var other = new Phase();
+        var running = b.StartCoroutine(phase.Arm(), again);
+        var second = b.StartCoroutine(other.Arm(), running);
+        Assert.NotSame(running, second);
+        host.Step(5);
+        Assert.Equal(2, phase.finishes);
+        Assert.Equal(1, other.finishes);
+
+        // Neither is one whose routine ended in this very frame (it is still in the list), nor one of another behaviour's.
+        var stranger = new GameObject("s").AddComponent<Blinker>();
+        Assert.NotSame(running, stranger.StartCoroutine(new Phase().Arm(), running));
+        var third = new Phase();
+        var tail = b.StartCoroutine(third.Arm(), running);
+        b.StopCoroutine(tail);
+        Assert.NotSame(tail, b.StartCoroutine(third.Arm(), tail));
+        host.Step(5);
+        Assert.Equal(1, third.finishes);
     }
 }

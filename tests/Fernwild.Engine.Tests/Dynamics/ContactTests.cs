@@ -7,6 +7,12 @@ namespace Fernwild.Engine.Tests.Dynamics;
 
 public class ContactTests
 {
+    static void PhysicsSteps(HeadlessHost host, int steps)
+    {
+        var until = PhysicsScene.stepIndex + steps;
+        while (PhysicsScene.stepIndex < until) host.Step();
+    }
+
     static int StepsSince(float fixedTime) => (int)MathF.Round((Time.fixedTime - fixedTime) / Time.fixedDeltaTime);
 
     [Fact]
@@ -170,5 +176,34 @@ public class ContactTests
         host.Step(ContactTracker.SolidGraceSteps + 1);
         Assert.False(runner.IsTouching("Terrain"), "lifted off the ground");
     }
-}
 
+    [Fact]
+    public void A_collider_that_stops_and_starts_moving_with_its_body_knows_what_it_still_touches()
+    {
+        using var host = new HeadlessHost(1);
+        PhysicsFixtures.Ground(PhysicsFixtures.Terrain(10, 20f, static (_, _) => 0f));
+        var ball = PhysicsFixtures.Ball("ball", new Vector3(0f, 0.6f, 0f));
+        ball.constraints = RigidbodyConstraints.FreezeRotation;
+        var ears = ball.gameObject.AddComponent<ContactRecorder>();
+        host.RunFor(0.5f);
+        Assert.True(ball.IsTouching("Terrain"));
+
+        // Without its body the collider is static for a step: the contact lasts out its grace, and the
+        // body that comes back finds it in its list at once, with no second landing.
+        ball.enabled = false;
+        PhysicsSteps(host, 1);
+        ball.enabled = true;
+        PhysicsSteps(host, 1);
+        Assert.True(ball.IsTouching("Terrain"));
+        Assert.Equal(1, ears.Count("enter:ground:Terrain"));
+
+        // Away long enough for the contact to end, the ball lands anew.
+        ball.enabled = false;
+        PhysicsSteps(host, ContactTracker.SolidGraceSteps + 1);
+        Assert.False(ball.IsTouching("Terrain"));
+        ball.enabled = true;
+        host.RunFor(0.5f);
+        Assert.True(ball.IsTouching("Terrain"));
+        Assert.Equal(2, ears.Count("enter:ground:Terrain"));
+    }
+}

@@ -51,6 +51,26 @@ public class MessageTests
     }
 
     [Fact]
+    public void MoreChainsAtOnceThanTheKeptPhasesStillBlinkAndEndAndTheLabelCanBlinkAgain()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        for (var i = 0; i < 7; i++)
+        {
+            rig.controller.ShowAchNotification("Kill " + i, 5);
+            host.RunFor(0.05f);
+        }
+        Assert.True(host.RunUntil(() => rig.controller.achLabelShowCount == 0 && !rig.MsgShown, 3f));
+        host.RunFor(1f);
+        Assert.False(rig.MsgShown);
+
+        // The phases the chains left behind serve the next notification as fresh ones would.
+        rig.controller.ShowAchNotification("Level Up", 5);
+        Assert.Equal("1010100", Phases(rig, 7));
+        Assert.Equal(0, rig.controller.achLabelShowCount);
+    }
+
+    [Fact]
     public void TaskTextsBlinkOnTheHelpLabel()
     {
         using var host = new HeadlessHost(1);

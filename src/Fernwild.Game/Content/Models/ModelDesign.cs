@@ -95,6 +95,7 @@ public sealed class ModelDesign
         var animation = root.AddComponent<Animation>();
         foreach (var clip in clips) animation.AddClip(clip);
         if (clips.Count > 0) animation.clip = clips[0];
+        animation.Prepare();
         return root;
     }
 
