@@ -17,6 +17,8 @@ internal static class GameLauncher
 
     public static int Run(LaunchSettings settings)
     {
+        // The window's libraries and the engine's types load on a worker while the folder, the log and the scenes are seen to.
+        if (!settings.headless) WindowHost.PrepareAhead();
         if (settings.dataDir != null) DataDirectory.Override(settings.dataDir);
         Game.Platform.RemoteConfigService.SetUrl(settings.remoteConfig);
         string? replayFolder = null;

@@ -81,6 +81,42 @@ public sealed class WindowHost : Host
         }
     }
 
+    /// <summary>
+    /// For a process about to open a window: a worker loads the GL and raylib libraries and readies the
+    /// engine types a window host sets up, while the main thread does its own work before the window
+    /// (the data folder, the log, the scenes). Nothing is opened or changed that a host would see; a
+    /// window opened before the worker is done only waits where it needs the same library or type.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        // Before any worker of the window's allocates, as the window itself asks.
+        NativeHeap.PrepareForWindow();
+        new Thread(static () =>
+        {
+            try
+            {
+                // The thread pool starts here, not at the main thread's first task (the store's, before the window).
+                Task.Run(static () => { }).Wait();
+                WindowSystem.KeepGlLoaded();
+                _ = Raylib.IsWindowReady();
+                // What a host's reset and a window's opening touch first (the clock behind Time starts where it always did); the types are loaded here too, not on the main thread.
+                Type[] types =
+                [
+                    typeof(Log), typeof(Storage.SettingsStore),
+                    typeof(World), typeof(Application), typeof(Screen), typeof(SceneManager), typeof(Controls.Input),
+                    typeof(Audio.AudioListener), typeof(Tweening.Tween), typeof(Widgets.UI), typeof(Widgets.UIFont), typeof(RenderSettings),
+                    typeof(Dynamics.PhysicsScene), typeof(Core.Random), typeof(GraphicsQuality), typeof(EngineModules), typeof(RaylibLog),
+                    typeof(Widgets.SpriteAtlas), typeof(Audio.AudioModule), typeof(GlDirect),
+                ];
+                foreach (var type in types) System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException)
+            {
+                // The window's own steps meet the same fault and report it.
+            }
+        }) { Name = "window ahead", IsBackground = true }.Start();
+    }
+
     /// <summary>The size of the main thread's stack on Linux, so a build has as much room on the worker.</summary>
     const int BuildStack = 8 * 1024 * 1024;
 
