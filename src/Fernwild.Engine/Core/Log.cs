@@ -14,6 +14,7 @@ public static class Log
     static readonly object gate = new();
     static StreamWriter? writer;
     static string? filePath;
+    static string? fileFolder;
     static bool fileFailed;
 
     /// <summary>Lines are echoed to the console unless a caller turns it off (benchmarks do).</summary>
@@ -162,8 +163,14 @@ public static class Log
         if (fileFailed || !toFile) return;
         try
         {
-            var path = Path.Combine(DataDirectory.Path, FileName);
-            if (writer == null || filePath != path) Open(path);
+            // The folder's name is the same string until the data folder changes: join the file's path only then.
+            var folder = DataDirectory.Path;
+            if (writer == null || !ReferenceEquals(folder, fileFolder))
+            {
+                var path = Path.Combine(folder, FileName);
+                if (writer == null || filePath != path) Open(path);
+                fileFolder = folder;
+            }
             if (writer!.BaseStream.Length > RotateBytes) Rotate();
             writer!.WriteLine(line);
             writer.Flush();
@@ -202,6 +209,7 @@ public static class Log
             writer?.Dispose();
             writer = null;
             filePath = null;
+            fileFolder = null;
             fileFailed = false;
         }
     }
