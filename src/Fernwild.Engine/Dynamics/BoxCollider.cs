@@ -31,7 +31,9 @@ public sealed class BoxCollider : Collider
 
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 position, Quaternion rotation)
     {
-        into.Add(Place(new BoxShape(Dimensions(scale).ToJ()), boxCenter * scale, Quaternion.Identity, position, rotation));
+        var size = Dimensions(scale);
+        var key = new ShapeKey(Vector3.Zero, boxCenter * scale, Quaternion.Identity, position, rotation);
+        into.Add(Reuse(key, size) ?? Keep(key, Place(new BoxShape(size.ToJ()), boxCenter * scale, Quaternion.Identity, position, rotation)));
     }
 
     Vector3 Dimensions(Vector3 scale) => Vector3.Max(Vector3.Abs(boxSize * scale), new Vector3(PhysicsScene.MinimumSize));

@@ -81,6 +81,7 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        into.Add(Place(new CapsuleShape(r, 2f * halfLength), capsuleCenter * scale, turn, position, rotation));
+        var key = new ShapeKey(new Vector3(r, halfLength, 0f), capsuleCenter * scale, turn, position, rotation);
+        into.Add(Reuse(key) ?? Keep(key, Place(new CapsuleShape(r, 2f * halfLength), capsuleCenter * scale, turn, position, rotation)));
     }
 }

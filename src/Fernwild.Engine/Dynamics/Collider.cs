@@ -36,6 +36,12 @@ public abstract class Collider : Behaviour
     /// <summary>True while <see cref="touching"/> follows this collider's contacts: it moves with a body.</summary>
     internal bool keepsTouching;
     const int TouchingCapacity = 8;
+    /// <summary>
+    /// The shape this collider last built and what it was built from, kept for when the collider comes back
+    /// (a pooled creature entering play again) so that it finds its shape instead of making a new one.
+    /// </summary>
+    RigidBodyShape? keptShape;
+    ShapeKey keptKey;
 
     public bool isTrigger
     {
@@ -76,6 +82,31 @@ public abstract class Collider : Behaviour
         var translation = t.ToJ();
         var m = r.ToJMatrix();
         return new TransformedShape(shape, translation, m);
+    }
+
+    /// <summary>
+    /// The kept shape when it was built from <paramref name="key"/> and is free, renewed so it plays as a new
+    /// one would; otherwise null, and the caller builds a new shape and keeps it.
+    /// </summary>
+    /// <remarks>A box's size is left out of its key: a kept box takes <paramref name="boxSize"/> before it is renewed.</remarks>
+    internal RigidBodyShape? Reuse(in ShapeKey key, Vector3? boxSize = null)
+    {
+        if (keptShape == null || !ShapeRenewal.IsFree(keptShape) || !keptKey.SameBits(key)) return null;
+        if (boxSize is { } size)
+        {
+            if (keptShape is not (BoxShape or TransformedShape { OriginalShape: BoxShape })) return null;
+            var box = keptShape as BoxShape ?? (BoxShape)((TransformedShape)keptShape).OriginalShape;
+            box.Size = size.ToJ();
+        }
+        ShapeRenewal.Renew(keptShape);
+        return keptShape;
+    }
+
+    internal RigidBodyShape Keep(in ShapeKey key, RigidBodyShape shape)
+    {
+        keptKey = key;
+        keptShape = shape;
+        return shape;
     }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

@@ -35,6 +35,7 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale, Vector3 position, Quaternion rotation)
     {
         var r = MathF.Max(MathF.Abs(sphereRadius) * MaxAbs(scale), PhysicsScene.MinimumSize);
-        into.Add(Place(new SphereShape(r), sphereCenter * scale, Quaternion.Identity, position, rotation));
+        var key = new ShapeKey(new Vector3(r, 0f, 0f), sphereCenter * scale, Quaternion.Identity, position, rotation);
+        into.Add(Reuse(key) ?? Keep(key, Place(new SphereShape(r), sphereCenter * scale, Quaternion.Identity, position, rotation)));
     }
 }

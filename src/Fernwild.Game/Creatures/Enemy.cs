@@ -277,7 +277,7 @@ public sealed class Enemy : Behaviour
             && underfoot.gameObject.CompareTag("Terrain"))
             return;
         RunStatistics.current.fallsCaught++;
-        Log.Warning("creature '" + name + "' was under the ground at " + p + "; put back on it at height " + ground);
+        Log.WarningLine($"creature '{name}' was under the ground at {p}; put back on it at height {ground}");
         transform.position = new Vector3(p.X, ground + 0.1f, p.Z);
         if (myRigidbody != null) myRigidbody.velocity = Vector3.Zero;
         inAirTime = 0f;

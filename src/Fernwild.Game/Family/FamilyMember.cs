@@ -194,7 +194,7 @@ public sealed class FamilyMember : Behaviour
             Controller.UnlockFamilyMember(familyNumber);
             action.Complete();
         }
-        Log.Info("family " + familyNumber + " unlocked");
+        Log.InfoLine($"family {familyNumber} unlocked");
         GoBackHome();
     }
 
@@ -232,7 +232,7 @@ public sealed class FamilyMember : Behaviour
         PlayAnimation(1);
         if (canFly) targetModelYPos = flyingModelYPos;
         isHelping = true;
-        Log.Info("family " + familyNumber + " answers the call" + (teleported ? ", brought close" : ""));
+        Log.InfoLine($"family {familyNumber} answers the call{(teleported ? ", brought close" : "")}");
         return teleported;
     }
 
