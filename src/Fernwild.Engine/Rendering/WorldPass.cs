@@ -476,13 +476,14 @@ internal sealed unsafe class WorldPass
     int sinceFlush;
 
     /// <summary>
-    /// Parts a software renderer may hold at once. It keeps each part's transformed and binned
-    /// triangles (a few hundred bytes each) until its threads have filled them in, and a main thread
-    /// that runs ahead of them piled up to a whole frame's worth (25 MB on the island) in memory. The
-    /// main thread waits for the oldest part before handing over a third: two keep the threads busy
-    /// while the next is transformed. A hardware driver is not waited for.
+    /// Parts handed to a software renderer that it may still be filling in when the next is handed over.
+    /// It keeps each part's transformed and binned triangles (a few hundred bytes each) until its threads
+    /// have drawn them, and a main thread that ran ahead of them piled up to a whole frame's worth
+    /// (25 MB on the island) in memory. With one, the main thread waits for the last part before handing
+    /// over the next, which it has transformed meanwhile: the threads fill one part while the next is
+    /// made, as before, and no more than those two are held. A hardware driver is not waited for.
     /// </summary>
-    internal const int PartsAhead = 2;
+    internal const int PartsAhead = 1;
 
     readonly IntPtr[] handedOver = new IntPtr[PartsAhead];
     int oldestPart, partsInFlight;
