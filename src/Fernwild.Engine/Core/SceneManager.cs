@@ -83,9 +83,10 @@ public static class SceneManager
         try { build(); }
         catch (Exception e) { World.Report(e, null, "building scene " + name); }
         // A window that replaces a scene (a restart after a game over) is already at its running size;
-        // the build's garbage is collected before the first frame's uploads add theirs. The first load
-        // of a process skips it: it starts small, and its first frame is waited for.
-        if (replacing && !Application.isHeadless) GC.Collect();
+        // the build's garbage is collected, and its pages handed back, before the first frame's uploads
+        // add theirs: that frame was the highest point of a run. The first load of a process skips it:
+        // it starts small, and its first frame is waited for.
+        if (replacing && !Application.isHeadless) SettleHeap();
         try { sceneLoaded?.Invoke(name); }
         catch (Exception e) { World.Report(e, null, "sceneLoaded"); }
         settleDue = true;

@@ -443,7 +443,8 @@ internal static class World
         // garbage would pile on top of both islands at once: the window's highest memory of a run was a
         // restart after a game over. Hand it back before the build starts.
         // The renderer has freed the old scene's GPU copies by now: the driver's memory goes back as well.
-        if (roots.Count > 0 && !Application.isHeadless)
+        // A host that is closing builds nothing after, and a last compaction would only cost its exit.
+        if (roots.Count > 0 && !everything && !Application.isHeadless)
         {
             SceneManager.SettleHeap();
             Hosting.NativeHeap.Trim();

@@ -33,6 +33,9 @@ internal static unsafe class GlDirect
     static delegate* unmanaged<uint, void> enable;
     static delegate* unmanaged<uint, uint, int, void> texParameteri;
     static delegate* unmanaged<void> flush;
+    static delegate* unmanaged<uint, uint, IntPtr> fenceSync;
+    static delegate* unmanaged<IntPtr, uint, ulong, uint> clientWaitSync;
+    static delegate* unmanaged<IntPtr, void> deleteSync;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void> blitFramebuffer;
     static delegate* unmanaged<uint, void> disable;
     static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texImage2D;
@@ -108,6 +111,40 @@ internal static unsafe class GlDirect
         if (flush != null) flush();
     }
 
+    const uint GlSyncGpuCommandsComplete = 0x9117;
+    const uint GlSyncFlushCommandsBit = 0x1;
+    /// <summary>Long enough for any part of a frame; a wait that runs out goes on as if it had not waited.</summary>
+    const ulong FenceWaitNanoseconds = 1_000_000_000;
+
+    /// <summary>Hands what is drawn so far to the rasteriser, as <see cref="Flush"/>, and returns a fence that signals once it is drawn (zero where fences cannot be reached).</summary>
+    public static IntPtr FlushWithFence()
+    {
+        Resolve();
+        if (fenceSync == null || clientWaitSync == null || deleteSync == null)
+        {
+            if (flush != null) flush();
+            return IntPtr.Zero;
+        }
+        var fence = fenceSync(GlSyncGpuCommandsComplete, 0);
+        if (flush != null) flush();
+        return fence;
+    }
+
+    /// <summary>Waits until the fence has signalled, then frees it.</summary>
+    public static void WaitAndRelease(IntPtr fence)
+    {
+        if (fence == IntPtr.Zero || clientWaitSync == null || deleteSync == null) return;
+        clientWaitSync(fence, GlSyncFlushCommandsBit, FenceWaitNanoseconds);
+        deleteSync(fence);
+    }
+
+    /// <summary>Frees the fence without waiting for it.</summary>
+    public static void Release(IntPtr fence)
+    {
+        if (fence == IntPtr.Zero || deleteSync == null) return;
+        deleteSync(fence);
+    }
+
     // The loader's variables are read afresh at every call: a window closed and opened again in one
     // process (the tests do it) gets a new context, and the pointers of the old one no longer hold.
     static void Resolve()
@@ -123,6 +160,9 @@ internal static unsafe class GlDirect
         disable = (delegate* unmanaged<uint, void>)Pointer(library, "glad_glDisable");
         texParameteri = (delegate* unmanaged<uint, uint, int, void>)Pointer(library, "glad_glTexParameteri");
         flush = (delegate* unmanaged<void>)Pointer(library, "glad_glFlush");
+        fenceSync = (delegate* unmanaged<uint, uint, IntPtr>)Pointer(library, "glad_glFenceSync");
+        clientWaitSync = (delegate* unmanaged<IntPtr, uint, ulong, uint>)Pointer(library, "glad_glClientWaitSync");
+        deleteSync = (delegate* unmanaged<IntPtr, void>)Pointer(library, "glad_glDeleteSync");
         texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Pointer(library, "glad_glTexImage2D");
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, int, void>)Pointer(library, "glad_glBlitFramebuffer");
     }

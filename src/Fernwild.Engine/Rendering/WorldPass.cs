@@ -109,6 +109,7 @@ internal sealed unsafe class WorldPass
 
     public void Load()
     {
+        paced = GraphicsQuality.IsSoftware(GlDirect.RendererName());
         depth = Raylib.LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
@@ -285,6 +286,7 @@ internal sealed unsafe class WorldPass
     void DrawInto(RenderTexture2D target, bool statics, Camera camera, Matrix4x4 view, Matrix4x4 ortho, Bounds sunBox, bool copyStatic)
     {
         Raylib.BeginTextureMode(target);
+        sinceFlush = 0;
         var copied = false;
         try
         {
@@ -309,6 +311,7 @@ internal sealed unsafe class WorldPass
         }
         finally
         {
+            ReleaseParts();
             Rlgl.EnableBackfaceCulling();
             Rlgl.DisableDepthTest();
             Raylib.EndTextureMode();
@@ -346,6 +349,7 @@ internal sealed unsafe class WorldPass
             var mesh = r.MeshAt(Distance(eye, bounds), scale);
             if (mesh == null || !cache.TryGet(mesh, out var gpu)) continue;
             Raylib.DrawMesh(gpu, depthMaterial, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+            Drawn(gpu.TriangleCount);
             shadowDraws++;
         }
     }
@@ -409,6 +413,7 @@ internal sealed unsafe class WorldPass
         }
         finally
         {
+            ReleaseParts();
             BindShadowMap(0);
             Raylib.EndMode3D();
         }
@@ -462,13 +467,60 @@ internal sealed unsafe class WorldPass
     }
 
     /// <summary>
-    /// Triangles the opaque pass hands to the rasteriser at a time. A software renderer only begins to
-    /// rasterise what it is handed, so handing it the pass in parts lets it fill pixels while the
+    /// Triangles the opaque and shadow passes hand to the rasteriser at a time. A software renderer only
+    /// begins to rasterise what it is handed, so handing it a pass in parts lets it fill pixels while the
     /// rest of the pass is still being transformed. A hardware driver pays little for the few flushes.
     /// </summary>
     internal const int FlushTriangles = 4000;
 
     int sinceFlush;
+
+    /// <summary>
+    /// Parts handed to a software renderer that it may still be filling in when the next is handed over.
+    /// It keeps each part's transformed and binned triangles (a few hundred bytes each) until its threads
+    /// have drawn them, and a main thread that ran ahead of them piled up to a whole frame's worth
+    /// (25 MB on the island) in memory. With one, the main thread waits for the last part before handing
+    /// over the next, which it has transformed meanwhile: the threads fill one part while the next is
+    /// made, as before, and no more than those two are held. A hardware driver is not waited for.
+    /// </summary>
+    internal const int PartsAhead = 1;
+
+    readonly IntPtr[] handedOver = new IntPtr[PartsAhead];
+    int oldestPart, partsInFlight;
+    bool paced;
+
+    void Drawn(int triangles)
+    {
+        sinceFlush += triangles;
+        if (sinceFlush < FlushTriangles) return;
+        sinceFlush = 0;
+        HandOver();
+    }
+
+    void HandOver()
+    {
+        if (!paced)
+        {
+            GlDirect.Flush();
+            return;
+        }
+        if (partsInFlight == handedOver.Length)
+        {
+            GlDirect.WaitAndRelease(handedOver[oldestPart]);
+            oldestPart = (oldestPart + 1) % handedOver.Length;
+            partsInFlight--;
+        }
+        handedOver[(oldestPart + partsInFlight) % handedOver.Length] = GlDirect.FlushWithFence();
+        partsInFlight++;
+    }
+
+    /// <summary>The pass's parts still being drawn are the frame's to finish; their fences go.</summary>
+    void ReleaseParts()
+    {
+        for (var i = 0; i < partsInFlight; i++) GlDirect.Release(handedOver[(oldestPart + i) % handedOver.Length]);
+        oldestPart = 0;
+        partsInFlight = 0;
+    }
 
     void DrawOpaque(Camera camera)
     {
@@ -512,12 +564,7 @@ internal sealed unsafe class WorldPass
         program.material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
         var model = r.transform.localToWorldMatrix;
         Raylib.DrawMesh(gpu, program.material, Matrix4x4.Transpose(model));
-        sinceFlush += gpu.TriangleCount;
-        if (sinceFlush >= FlushTriangles)
-        {
-            sinceFlush = 0;
-            GlDirect.Flush();
-        }
+        Drawn(gpu.TriangleCount);
         recorder?.Add((mesh, model));
         sceneDraws++;
     }
