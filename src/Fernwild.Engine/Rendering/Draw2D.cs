@@ -45,6 +45,17 @@ public static class Draw2D
     public static Vector2 MeasureText(Font? font, string text, float size, float spacing) =>
         string.IsNullOrEmpty(text) ? new Vector2(0f, size) : RenderContext.backend.MeasureText(font ?? Font.Default, text, size, spacing);
 
+    /// <summary>As <see cref="DrawText(Font?, string, Vector2, float, float, Color)"/>, for characters kept in a buffer.</summary>
+    public static void DrawText(Font? font, ReadOnlySpan<char> text, Vector2 position, float size, float spacing, Color color)
+    {
+        if (text.IsEmpty) return;
+        RenderContext.backend.DrawText(font ?? Font.Default, text, position, size, spacing, color);
+    }
+
+    /// <summary>As <see cref="MeasureText(Font?, string, float, float)"/>, for characters kept in a buffer.</summary>
+    public static Vector2 MeasureText(Font? font, ReadOnlySpan<char> text, float size, float spacing) =>
+        text.IsEmpty ? new Vector2(0f, size) : RenderContext.backend.MeasureText(font ?? Font.Default, text, size, spacing);
+
     /// <summary>Clips what follows to <paramref name="rect"/> until <see cref="EndClip"/>.</summary>
     public static void BeginClip(Rect rect) => RenderContext.backend.BeginClip(rect);
 

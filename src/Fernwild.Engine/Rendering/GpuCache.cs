@@ -367,7 +367,7 @@ internal sealed unsafe class GpuCache
     }
 
     /// <summary>The text as a zero-terminated UTF-8 string in a reused buffer (valid until the next call).</summary>
-    public byte[] Utf8(string text)
+    public byte[] Utf8(ReadOnlySpan<char> text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < needed) utf8 = new byte[Math.Max(needed, utf8.Length * 2)];

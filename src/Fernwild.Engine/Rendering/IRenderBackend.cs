@@ -31,8 +31,8 @@ internal interface IRenderBackend
     void DrawCircle(Vector2 center, float radius, Color color);
     void DrawCircleSector(Vector2 center, float radius, float startAngle, float endAngle, Color color);
     void DrawLine(Vector2 start, Vector2 end, float thickness, Color color);
-    void DrawText(Font font, string text, Vector2 position, float size, float spacing, Color color);
-    Vector2 MeasureText(Font font, string text, float size, float spacing);
+    void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, float size, float spacing, Color color);
+    Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float size, float spacing);
     void BeginClip(Rect rect);
     void EndClip();
 

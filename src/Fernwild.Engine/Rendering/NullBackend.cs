@@ -26,16 +26,16 @@ internal sealed class NullBackend : IRenderBackend
     public void DrawCircle(Vector2 center, float radius, Color color) { }
     public void DrawCircleSector(Vector2 center, float radius, float startAngle, float endAngle, Color color) { }
     public void DrawLine(Vector2 start, Vector2 end, float thickness, Color color) { }
-    public void DrawText(Font font, string text, Vector2 position, float size, float spacing, Color color) { }
+    public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, float size, float spacing, Color color) { }
     public void BeginClip(Rect rect) { }
     public void EndClip() { }
     public void ReleaseUnused() { }
     public void Shutdown() { }
 
-    public Vector2 MeasureText(Font font, string text, float size, float spacing) => Approximate(text, size, spacing);
+    public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float size, float spacing) => Approximate(text, size, spacing);
 
     /// <summary>The widest line's advances plus spacing between glyphs, and one line height per line.</summary>
-    public static Vector2 Approximate(string text, float size, float spacing)
+    public static Vector2 Approximate(ReadOnlySpan<char> text, float size, float spacing)
     {
         var widest = 0f;
         var lines = 1;

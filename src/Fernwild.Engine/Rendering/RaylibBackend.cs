@@ -153,13 +153,13 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
 
     public void DrawLine(Vector2 start, Vector2 end, float thickness, Core.Color color) => Raylib.DrawLineEx(start, end, thickness, WorldPass.ToRaylib(color));
 
-    public void DrawText(Font font, string text, Vector2 position, float size, float spacing, Core.Color color)
+    public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, float size, float spacing, Core.Color color)
     {
         var gpu = cache.Get(font);
         fixed (byte* p = cache.Utf8(text)) Raylib.DrawTextEx(gpu, (sbyte*)p, position, size, spacing, WorldPass.ToRaylib(color));
     }
 
-    public Vector2 MeasureText(Font font, string text, float size, float spacing)
+    public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float size, float spacing)
     {
         var gpu = cache.Get(font);
         fixed (byte* p = cache.Utf8(text)) return Raylib.MeasureTextEx(gpu, (sbyte*)p, size, spacing);

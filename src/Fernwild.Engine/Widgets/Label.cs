@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Fernwild.Engine.Core;
 
@@ -5,11 +6,48 @@ namespace Fernwild.Engine.Widgets;
 
 /// <summary>
 /// Text on the canvas. "\n" breaks lines; with <see cref="wordWrap"/> long lines also break at spaces to fit
-/// <see cref="Widget.size"/>'s width. Without it the label's size follows its text.
+/// <see cref="Widget.size"/>'s width. Without it the label's size follows its text. A counter shown with
+/// <see cref="SetNumber"/> keeps its digits in the label's own buffer, so a changing number costs no new string.
 /// </summary>
 public sealed class Label : Widget
 {
-    public string text = "";
+    string textValue = "";
+    readonly char[] digits = new char[11];
+    int digitCount;
+    int numberValue;
+    string? numberText;
+
+    /// <summary>True while the label shows the number last given to <see cref="SetNumber"/>.</summary>
+    internal bool showsNumber;
+
+    /// <summary>Counts the numbers shown, so the layout knows when the digits changed.</summary>
+    internal int numberStamp;
+
+    /// <summary>The text shown. For a number, the same text its invariant ToString gives, made only when read.</summary>
+    public string text
+    {
+        get => showsNumber ? numberText ??= new string(digits, 0, digitCount) : textValue;
+        set
+        {
+            textValue = value;
+            showsNumber = false;
+            numberText = null;
+        }
+    }
+
+    /// <summary>Shows <paramref name="value"/> in invariant digits; reads, measures and draws as that text would.</summary>
+    public void SetNumber(int value)
+    {
+        if (showsNumber && value == numberValue) return;
+        value.TryFormat(digits, out digitCount, default, CultureInfo.InvariantCulture);
+        numberValue = value;
+        numberText = null;
+        showsNumber = true;
+        numberStamp++;
+    }
+
+    /// <summary>The digits of the number shown.</summary>
+    internal ReadOnlySpan<char> numberDigits => digits.AsSpan(0, digitCount);
 
     /// <summary>Line height in canvas units.</summary>
     public float fontSize = 28f;
@@ -27,6 +65,7 @@ public sealed class Label : Widget
     internal string? layoutText;
     internal float layoutWidth = -1f;
     internal float layoutFontSize = -1f;
+    internal int layoutNumberStamp = -1;
     internal Vector2 layoutSize;
     internal readonly List<string> layoutLines = new(2);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Dynamics;
 using Fernwild.Game.Data;
 using Fernwild.Game.Family;
 using Fernwild.Game.Gameplay;
@@ -133,6 +134,8 @@ public sealed partial class EnemyGenerator : Behaviour
             }
             enemy.Reset();
             copy.SetActive(false);
+            // Its shapes are made now, so its first time in play takes them as later times do.
+            ShapePreparation.Prepare(copy);
             enemyList.Add(enemy);
         }
     }

@@ -332,7 +332,7 @@ public partial class GameController : Behaviour
 
     static void ShowText(Label? label, int value)
     {
-        if (label != null) label.text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label?.SetNumber(value);
     }
 
     public void CheckForMateAttack() => canAttackMate = true;

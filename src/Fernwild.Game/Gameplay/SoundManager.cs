@@ -7,6 +7,8 @@ namespace Fernwild.Game.Gameplay;
 /// <summary>
 /// The gameplay scene's interface and event sounds. Sounds that repeat often have a source of their
 /// own and restart when played again; the rare ones get a temporary source each, so they can overlap.
+/// The level-up sound, which comes back all through a run, keeps one source of its own on the camera's
+/// object (made with the others) and takes a temporary one only while that one is still playing.
 /// All of them sit with the listener on the main camera.
 /// </summary>
 public sealed class SoundManager : Behaviour
@@ -31,6 +33,9 @@ public sealed class SoundManager : Behaviour
     public AudioSource? fireSource;
     public AudioSource? backgroundSource;
 
+    /// <summary>The kept level-up source, where a temporary one would be: a temporary source's object sits at its parent's origin.</summary>
+    AudioSource? levelUpSource;
+
     protected override void Start()
     {
         eatSource = GetAudioSource(eatClip, 1f);
@@ -41,6 +46,7 @@ public sealed class SoundManager : Behaviour
         backgroundSource.loop = true;
         backgroundSource.isMusic = true;
         backgroundSource.Play();
+        if (levelUpClip != null) levelUpSource = GetAudioSource(levelUpClip, OneShotVolume);
     }
 
     /// <summary>A new, silent source on the main camera's object (this object when there is no camera).</summary>
@@ -84,7 +90,19 @@ public sealed class SoundManager : Behaviour
     public void PlayGameOverSound() => PlayTempSource(gameOverClip);
     public void PlayFamilySound() => PlayTempSource(familyClip);
     public void PlayBossSound() => PlayTempSource(bossClip);
-    public void PlayLevelUpSound() => PlayTempSource(levelUpClip);
+    public void PlayLevelUpSound()
+    {
+        // The kept source plays just as a temporary one would: same clip, volume and place, and it ends
+        // when the clip has played out. While it still plays, another level up overlaps on a temporary source.
+        var kept = levelUpSource;
+        if (kept != null && levelUpClip != null && !kept.IsDestroyed && kept.isActiveAndEnabled && !kept.isPlaying
+            && kept.clip == levelUpClip && kept.gameObject == Host())
+        {
+            kept.Play();
+            return;
+        }
+        PlayTempSource(levelUpClip);
+    }
     public void PlayYouWonSound() => PlayTempSource(youWonClip);
     public void PlayEatSound() => Restart(eatSource);
     public void PlayLowEnergySound() => Restart(lowEnergySource);

@@ -86,4 +86,57 @@ public class ShapeReuseTests
         Assert.NotSame(keptCapsule, capsule.shapes[0]);
         Assert.Equal(1.5f, ((CapsuleShape)capsule.shapes[0]).Radius, 3);
     }
+
+    static (GameObject go, CapsuleCollider capsule) Pooled(string name, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0, 1f, 0);
+        go.AddComponent<Rigidbody>();
+        new GameObject("sense", go.transform).AddComponent<SphereCollider>().isTrigger = true;
+        go.SetActive(false);
+        return (go, capsule);
+    }
+
+    static long EnterPlay(GameObject go)
+    {
+        var mark = GC.GetAllocatedBytesForCurrentThread();
+        go.SetActive(true);
+        BodyRegistry.AttachDirty();
+        return GC.GetAllocatedBytesForCurrentThread() - mark;
+    }
+
+    [Fact]
+    public void A_pooled_collider_prepared_while_switched_off_takes_no_number_then_and_enters_play_on_its_kept_shape()
+    {
+        using var host = new HeadlessHost(1);
+        PhysicsFixtures.Ground(PhysicsFixtures.Terrain(8, 40f, (_, _) => 0f));
+        var (plain, _) = Pooled("plain", new Vector3(-4, 3, 0));
+        var (go, capsule) = Pooled("prepared", new Vector3(0, 3, 0));
+        host.Step();
+        EnterPlay(plain);
+        plain.SetActive(false);
+        BodyRegistry.AttachDirty();
+        var (twin, twinCapsule) = Pooled("twin", new Vector3(-4, 3, 0));
+
+        var before = new SphereShape(1f).ShapeId;
+        ShapePreparation.Prepare(go);
+        Assert.Equal(before + 1, new SphereShape(1f).ShapeId);
+        Assert.Empty(capsule.shapes);
+
+        // Numbered on entry, inner shape first, just as the shapes of an unprepared twin entering play are.
+        var entering = new SphereShape(1f).ShapeId;
+        var prepared = EnterPlay(go);
+        var twinEntering = new SphereShape(1f).ShapeId;
+        var made = EnterPlay(twin);
+        Assert.Equal(Ids(twinCapsule).Select(id => id - twinEntering), Ids(capsule).Select(id => id - entering));
+        Assert.Equal(Ids(capsule)[0] + 1, Ids(capsule)[1]);
+        Assert.True(prepared + 150 < made, $"entering play made new shapes ({prepared} B; {made} B unprepared)");
+
+        host.Step(90);
+        Assert.Equal(0f, go.transform.position.X, 1);
+        Assert.Equal(twin.transform.position.Y, go.transform.position.Y, 3);
+        Assert.Single(go.GetComponentsInChildren<SphereCollider>()[0].shapes);
+    }
 }

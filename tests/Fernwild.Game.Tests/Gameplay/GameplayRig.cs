@@ -131,6 +131,8 @@ sealed class GameplayRig
     public int OneShotsPlaying(AudioClip? clip)
     {
         var count = 0;
+        foreach (var source in Camera.main!.gameObject.GetComponents<AudioSource>())
+            if (source.clip == clip && source.isPlaying) count++;
         foreach (var child in Camera.main!.transform.Children)
         {
             var source = child.gameObject.GetComponent<AudioSource>();

@@ -33,15 +33,32 @@ public class SoundManagerTests
         s.PlayEatSound();
         Assert.Equal(0f, s.eatSource.time);
 
+        // The first level up plays on the kept source on the camera, the second overlaps on a temporary one.
+        var camera = Camera.main!;
         s.PlayLevelUpSound();
+        Assert.Empty(camera.transform.Children);
+        var kept = Assert.Single(camera.gameObject.GetComponents<AudioSource>(), a => a.clip == s.levelUpClip);
+        Assert.True(kept.isPlaying);
+        Assert.Equal((0.75f, 1f, false), (kept.volume, kept.spatialBlend, kept.loop));
         host.RunFor(0.5f);
         s.PlayLevelUpSound();
         Assert.Equal(2, rig.OneShotsPlaying(s.levelUpClip));
+        var overlap = Assert.Single(camera.transform.Children).gameObject.GetComponent<AudioSource>()!;
+        Assert.Equal(camera.transform.position, overlap.transform.position);
+        Assert.Equal(camera.transform.position, kept.transform.position);
         host.RunFor(1.1f);
         Assert.Equal(1, rig.OneShotsPlaying(s.levelUpClip));
+        Assert.False(kept.isPlaying);
         host.RunFor(0.5f);
         Assert.Equal(0, rig.OneShotsPlaying(s.levelUpClip));
-        Assert.Empty(Camera.main!.transform.Children);
+        Assert.Empty(camera.transform.Children);
+
+        // Once idle again it is used again, and playing it makes nothing new.
+        var start = GC.GetAllocatedBytesForCurrentThread();
+        s.PlayLevelUpSound();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+        Assert.True(kept.isPlaying);
+        Assert.Empty(camera.transform.Children);
     }
 
     [Fact]
