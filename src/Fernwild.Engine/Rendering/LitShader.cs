@@ -58,6 +58,7 @@ internal static class LitShader
         uniform int fogOn;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform vec3 emission;
         out vec4 finalColor;
 
         #if SHADOWS
@@ -83,7 +84,7 @@ internal static class LitShader
             if (fragDiffuse > 0.0) lit = 1.0 - shadowStrength * Shadowed();
         #endif
             vec4 base = fragColor * colDiffuse;
-            vec3 color = base.rgb * (ambient + sunColor * fragDiffuse * lit);
+            vec3 color = base.rgb * (ambient + sunColor * fragDiffuse * lit) + emission;
             if (fogOn == 1)
             {
                 float d = length(fragPosition - viewPosition);

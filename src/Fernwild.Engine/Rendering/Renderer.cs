@@ -13,6 +13,8 @@ public abstract class Renderer : Behaviour
     public bool receiveShadows = true;
     /// <summary>Tint multiplied with the vertex colours.</summary>
     public Color color = Color.white;
+    /// <summary>Light of its own, added after shading: a glow that reads at night, or a hit's flash. Black adds nothing.</summary>
+    public Color emission = Color.black;
 
     public bool isVisible { get; internal set; }
 

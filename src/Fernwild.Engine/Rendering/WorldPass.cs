@@ -49,7 +49,9 @@ internal sealed unsafe class WorldPass
         public Material material;
         public readonly bool valid;
         public readonly int sunDirection, sunColor, ambient, viewPosition, fogOn, fogColor, fogRange;
-        public readonly int shadowStrength, lightVP, shadowMap;
+        public readonly int shadowStrength, lightVP, shadowMap, emission;
+        // The emission last sent to this program: most draws add none, so the uniform is set only when it changes.
+        public Vector3 emissionSent = new(float.NaN);
 
         public LitProgram(bool shadows)
         {
@@ -65,6 +67,7 @@ internal sealed unsafe class WorldPass
             shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
             lightVP = Raylib.GetShaderLocation(shader, "lightVP");
             shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
+            emission = Raylib.GetShaderLocation(shader, "emission");
             material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
             // No texture map: raylib would bind and unbind it around every draw (see BindShadowMap) for a shader that samples none.
@@ -562,6 +565,12 @@ internal sealed unsafe class WorldPass
         if (mesh == null || !cache.TryGet(mesh, out var gpu)) return;
         var program = lit!;
         program.material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
+        var glow = new Vector3(r.emission.r, r.emission.g, r.emission.b);
+        if (glow != program.emissionSent)
+        {
+            Raylib.SetShaderValue(program.shader, program.emission, glow, ShaderUniformDataType.Vec3);
+            program.emissionSent = glow;
+        }
         var model = r.transform.localToWorldMatrix;
         Raylib.DrawMesh(gpu, program.material, Matrix4x4.Transpose(model));
         Drawn(gpu.TriangleCount);

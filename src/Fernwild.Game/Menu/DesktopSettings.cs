@@ -16,6 +16,8 @@ public static class DesktopSettings
     public const string musicVolumeKey = "fernwild.desktop.musicVolume";
     public const string effectsVolumeKey = "fernwild.desktop.effectsVolume";
     public const string fullScreenKey = "fernwild.desktop.fullScreen";
+    public const string cameraShakeKey = "fernwild.desktop.cameraShake";
+    public const string onScreenControlsKey = "fernwild.desktop.onScreenControls";
 
     public const int DefaultMasterPercent = 80;
     public const int DefaultMusicPercent = 70;
@@ -29,6 +31,10 @@ public static class DesktopSettings
     public static int musicPercent => Percent(musicVolumeKey, DefaultMusicPercent);
     public static int effectsPercent => Percent(effectsVolumeKey, DefaultEffectsPercent);
     public static bool fullScreen => SettingsStore.GetInt(fullScreenKey) == 1;
+    /// <summary>A short shake of the camera on a bite; on unless the player turned it off.</summary>
+    public static bool cameraShake => Choice(cameraShakeKey, 1, 1) == 1;
+    /// <summary>When the on-screen stick and buttons show on the desktop: after a touch (auto), always, or never.</summary>
+    public static OnScreenControls onScreenControls => (OnScreenControls)Choice(onScreenControlsKey, (int)OnScreenControls.Auto, 2);
 
     /// <summary>From now on every opened scene gets the settings applied and the desktop keys watched.</summary>
     public static void HookScenes()
@@ -72,6 +78,25 @@ public static class DesktopSettings
 
     public static void ToggleFullScreen() => SetFullScreen(!Screen.fullScreen);
 
+    public static void SetCameraShake(bool on) => StoreChoice(cameraShakeKey, on ? 1 : 0);
+    public static void SetOnScreenControls(OnScreenControls mode) => StoreChoice(onScreenControlsKey, (int)mode);
+
+    static void StoreChoice(string key, int value)
+    {
+        SettingsStore.SetInt(key, value);
+        SettingsStore.Save();
+    }
+
+    // A choice is stored as a small number; an absent key means the default, anything out of range is logged and read as the default.
+    static int Choice(string key, int fallback, int highest)
+    {
+        if (!SettingsStore.HasKey(key)) return fallback;
+        var value = SettingsStore.GetInt(key, fallback);
+        if (value >= 0 && value <= highest) return value;
+        Log.Warning("setting " + key + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", outside 0 to " + highest.ToString(CultureInfo.InvariantCulture) + "; using " + fallback.ToString(CultureInfo.InvariantCulture));
+        return fallback;
+    }
+
     static void Store(string key, int percent)
     {
         SettingsStore.SetInt(key, Math.Clamp(percent, 0, 100));
@@ -88,4 +113,12 @@ public static class DesktopSettings
         Log.Warning("setting " + key + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", outside 0 to 100; using " + fallback.ToString(CultureInfo.InvariantCulture));
         return fallback;
     }
+}
+
+/// <summary>When the on-screen stick and buttons show on the desktop.</summary>
+public enum OnScreenControls
+{
+    Auto = 0,
+    On = 1,
+    Off = 2,
 }
