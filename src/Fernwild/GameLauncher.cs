@@ -77,6 +77,7 @@ internal static class GameLauncher
                 width = settings.width,
                 height = settings.height,
                 fullscreen = settings.fullscreen,
+                icon = WindowIcon,
             };
             // A window takes a while to open; the store opens, and the menu's music and stage are made, meanwhile.
             if (!settings.headless)
@@ -198,6 +199,7 @@ internal static class GameLauncher
             width = settings.width,
             height = settings.height,
             fullscreen = settings.fullscreen,
+            icon = WindowIcon,
         });
         if (host == null) return ExitCode.FolderInUse;
         var label = new GameObject("FolderInUse").AddComponent<Label>();
@@ -222,6 +224,12 @@ internal static class GameLauncher
             host.Frame();
         }
         return ExitCode.FolderInUse;
+    }
+
+    static WindowIcon WindowIcon()
+    {
+        var icon = Game.Content.Catalogue.BuiltInCatalogue.GameIcon(64);
+        return new WindowIcon(icon.width, icon.height, icon.rgba);
     }
 
     static WindowHost? CreateWindow(HostOptions options, Action<Host>? whileOpening = null)

@@ -2,7 +2,8 @@ namespace Fernwild.Engine.Core;
 
 /// <summary>
 /// Where everything the game writes lives: the <c>--data-dir</c> option, else the environment
-/// variable <c>FERNWILD_DATA_DIR</c>, else the user's application data folder + "Fernwild".
+/// variable <c>FERNWILD_DATA_DIR</c>, else the folder each system keeps per-user application data in,
+/// + "Fernwild" (see <see cref="UserFolder"/>).
 /// </summary>
 public static class DataDirectory
 {
@@ -18,10 +19,7 @@ public static class DataDirectory
             if (resolved != null) return resolved;
             var path = overridePath;
             if (string.IsNullOrWhiteSpace(path)) path = Environment.GetEnvironmentVariable(EnvironmentVariable);
-            if (string.IsNullOrWhiteSpace(path))
-                path = System.IO.Path.Combine(
-                    Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create),
-                    "Fernwild");
+            if (string.IsNullOrWhiteSpace(path)) path = UserFolder(CurrentDesktop(), Environment.GetEnvironmentVariable, HomeFolder(), Directory.Exists);
             path = System.IO.Path.GetFullPath(path);
             // A folder that cannot be made is still the answer: the store and the log each meet the
             // failure when they write, log it and go on, instead of every caller meeting an exception here.
@@ -30,6 +28,43 @@ public static class DataDirectory
             resolved = path;
             return path;
         }
+    }
+
+    public enum Desktop { Windows, MacOS, Linux }
+
+    public static Desktop CurrentDesktop() =>
+        OperatingSystem.IsWindows() ? Desktop.Windows : OperatingSystem.IsMacOS() ? Desktop.MacOS : Desktop.Linux;
+
+    /// <summary>
+    /// The per-user folder: <c>%APPDATA%\Fernwild</c> on Windows, <c>~/Library/Application Support/Fernwild</c>
+    /// on macOS, <c>$XDG_DATA_HOME/Fernwild</c> (else <c>~/.local/share/Fernwild</c>) on Linux. Builds before
+    /// these kept their folder in <c>$XDG_CONFIG_HOME</c> (else <c>~/.config</c>) on macOS and Linux; while
+    /// that folder exists and the new one does not, it stays the answer, so no progress is stranded and
+    /// nothing is moved behind the player's back.
+    /// </summary>
+    public static string UserFolder(Desktop system, Func<string, string?> environment, string home, Func<string, bool> folderExists)
+    {
+        const string name = "Fernwild";
+        if (system == Desktop.Windows)
+        {
+            var roaming = environment("APPDATA");
+            return System.IO.Path.Combine(string.IsNullOrWhiteSpace(roaming) ? System.IO.Path.Combine(home, "AppData", "Roaming") : roaming, name);
+        }
+        var folder = system == Desktop.MacOS
+            ? System.IO.Path.Combine(home, "Library", "Application Support", name)
+            : System.IO.Path.Combine(XdgFolder(environment("XDG_DATA_HOME"), home, ".local", "share"), name);
+        var earlier = System.IO.Path.Combine(XdgFolder(environment("XDG_CONFIG_HOME"), home, ".config"), name);
+        return !folderExists(folder) && folderExists(earlier) ? earlier : folder;
+    }
+
+    // The base directory specification asks for an absolute path and says to ignore anything else.
+    static string XdgFolder(string? set, string home, params string[] fallback) =>
+        !string.IsNullOrWhiteSpace(set) && System.IO.Path.IsPathRooted(set) ? set : System.IO.Path.Combine([home, .. fallback]);
+
+    static string HomeFolder()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return string.IsNullOrEmpty(home) ? System.IO.Path.GetTempPath() : home;
     }
 
     /// <summary>Sets the folder chosen on the command line (null goes back to the environment rules).</summary>

@@ -13,4 +13,9 @@ public sealed record HostOptions
     public int height { get; init; } = 720;
     public bool fullscreen { get; init; }
     public string title { get; init; } = "Fernwild";
+    /// <summary>Draws the window's icon; it runs on a worker while the window opens.</summary>
+    public Func<WindowIcon>? icon { get; init; }
 }
+
+/// <summary>A window icon: RGBA pixels, 8 bits a channel, rows top to bottom.</summary>
+public sealed record WindowIcon(int width, int height, byte[] rgba);

@@ -48,6 +48,7 @@ public sealed class WindowHost : Host
         Audio.AudioModule.OpenDeviceAhead();
         Widgets.UIFont.LookUpInBackground();
         var builder = whileOpening != null && !options.fullscreen ? BuildWhileOpening(whileOpening) : null;
+        var icon = options.icon is { } draw ? Task.Run(draw) : null;
         Raylib.InitWindow(options.width, options.height, options.title);
         StartupTrace.Mark("window open");
         // The window is not the build's to touch until the build is done.
@@ -63,6 +64,7 @@ public sealed class WindowHost : Host
             Log.Info("renderer '" + renderer + "' draws in hardware, but the window was opened without multisampling (a software renderer was expected); the next start asks for it");
         GraphicsQuality.RememberRenderer(renderer, lastRenderer);
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (icon != null) SetIcon(icon);
         Screen.applyFullScreen = SetFullScreen;
         if (options.fullscreen) Screen.fullScreen = true;
         // A build on the worker may have asked for full screen (a stored choice) before the window could switch.
@@ -202,5 +204,19 @@ public sealed class WindowHost : Host
     {
         base.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    static unsafe void SetIcon(Task<WindowIcon> drawing)
+    {
+        WindowIcon icon;
+        try { icon = drawing.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Log.Warning("the window's icon could not be drawn (" + e.Message + "); the window keeps the system's");
+            return;
+        }
+        if (icon.width <= 0 || icon.height <= 0 || icon.rgba.Length != icon.width * icon.height * 4) return;
+        fixed (byte* pixels = icon.rgba)
+            Raylib.SetWindowIcon(new Image { Data = pixels, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 }

@@ -29,37 +29,41 @@ public static class BuiltInCatalogue
         Draw("Egg Hatchery", new Color(0.98f, 0.85f, 0.45f), new Color(0.6f, 0.4f, 0.15f), Egg),
     ];
 
+    /// <summary>Fernwild's own icon, for the window and the desktop entry: a teal tile with a three-toed track.</summary>
+    public static CatalogueIcon GameIcon(int size) =>
+        Draw("Fernwild", new Color(0.3f, 0.78f, 0.7f), new Color(0.06f, 0.28f, 0.26f), Footprint, size);
+
     /// <summary>The emblem's coverage at a point of the unit square (0 to 1, y down).</summary>
     delegate bool Emblem(Vector2 p);
 
-    static CatalogueIcon Draw(string name, Color light, Color dark, Emblem emblem)
+    static CatalogueIcon Draw(string name, Color light, Color dark, Emblem emblem, int size = IconSize)
     {
-        var rgba = new byte[IconSize * IconSize * 4];
+        var rgba = new byte[size * size * 4];
         const int samples = 3;
-        for (var y = 0; y < IconSize; y++)
-            for (var x = 0; x < IconSize; x++)
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
             {
                 float tile = 0f, mark = 0f;
                 for (var sy = 0; sy < samples; sy++)
                     for (var sx = 0; sx < samples; sx++)
                     {
-                        var p = new Vector2((x + (sx + 0.5f) / samples) / IconSize, (y + (sy + 0.5f) / samples) / IconSize);
+                        var p = new Vector2((x + (sx + 0.5f) / samples) / size, (y + (sy + 0.5f) / samples) / size);
                         if (!InRoundedSquare(p, 0.18f)) continue;
                         tile++;
                         if (emblem(p)) mark++;
                     }
                 tile /= samples * samples;
                 mark /= samples * samples;
-                var v = (float)y / IconSize;
+                var v = (float)y / size;
                 var background = Color.Lerp(light, light * 0.72f, v);
                 var c = Color.Lerp(background, dark, tile > 0f ? mark / tile : 0f);
-                var i = (y * IconSize + x) * 4;
+                var i = (y * size + x) * 4;
                 rgba[i] = c.R8;
                 rgba[i + 1] = c.G8;
                 rgba[i + 2] = c.B8;
                 rgba[i + 3] = (byte)MathF.Round(tile * 255f);
             }
-        return new CatalogueIcon(name, IconSize, IconSize, rgba);
+        return new CatalogueIcon(name, size, size, rgba);
     }
 
     static bool InRoundedSquare(Vector2 p, float r)
@@ -111,5 +115,21 @@ public static class BuiltInCatalogue
         if (!inside) return false;
         var crack = MathF.Abs(p.Y - (0.48f + 0.06f * MathF.Abs(((p.X * 10f) % 2f) - 1f))) < 0.018f;
         return !crack;
+    }
+
+    /// <summary>A three-toed track: a heel and three claws spreading upward.</summary>
+    static bool Footprint(Vector2 p)
+    {
+        if (InEllipse(p, new Vector2(0.5f, 0.72f), new Vector2(0.13f, 0.11f))) return true;
+        for (var k = -1; k <= 1; k++)
+        {
+            var angle = k * 0.7f;
+            var direction = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+            var along = Vector2.Dot(p - new Vector2(0.5f, 0.66f), direction);
+            var across = MathF.Abs(Vector2.Dot(p - new Vector2(0.5f, 0.66f), new Vector2(-direction.Y, direction.X)));
+            var length = k == 0 ? 0.44f : 0.36f;
+            if (along > 0f && along < length && across < 0.065f * (1f - 0.55f * along / length) + 0.006f) return true;
+        }
+        return false;
     }
 }
