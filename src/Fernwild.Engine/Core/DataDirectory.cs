@@ -16,13 +16,7 @@ public static class DataDirectory
         get
         {
             if (resolved != null) return resolved;
-            var path = overridePath;
-            if (string.IsNullOrWhiteSpace(path)) path = Environment.GetEnvironmentVariable(EnvironmentVariable);
-            if (string.IsNullOrWhiteSpace(path))
-                path = System.IO.Path.Combine(
-                    Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.Create),
-                    "Fernwild");
-            path = System.IO.Path.GetFullPath(path);
+            var path = Chosen(overridePath);
             // A folder that cannot be made is still the answer: the store and the log each meet the
             // failure when they write, log it and go on, instead of every caller meeting an exception here.
             try { Directory.CreateDirectory(path); }
@@ -30,6 +24,19 @@ public static class DataDirectory
             resolved = path;
             return path;
         }
+    }
+
+    /// <summary>
+    /// The full path of the folder the rules choose with <paramref name="overridePath"/> as the command
+    /// line's choice, without making it (the launcher looks before anything is written).
+    /// </summary>
+    public static string Chosen(string? overridePath)
+    {
+        var path = overridePath;
+        if (string.IsNullOrWhiteSpace(path)) path = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(path))
+            path = System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Fernwild");
+        return System.IO.Path.GetFullPath(path);
     }
 
     /// <summary>Sets the folder chosen on the command line (null goes back to the environment rules).</summary>

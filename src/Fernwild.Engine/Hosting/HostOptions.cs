@@ -13,4 +13,9 @@ public sealed record HostOptions
     public int height { get; init; } = 720;
     public bool fullscreen { get; init; }
     public string title { get; init; } = "Fernwild";
+    /// <summary>
+    /// Whether the host may leave its notes (the renderer's) in the data folder; a window opened only to
+    /// say that the folder is refused leaves the folder as it found it.
+    /// </summary>
+    public bool keepsNotes { get; init; } = true;
 }
