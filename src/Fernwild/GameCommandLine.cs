@@ -89,12 +89,22 @@ internal static class GameCommandLine
             if (Repeated(result, o)) return;
             // Values are checked where they are parsed (CommandLineValues); only combinations are checked here.
             foreach (var problem in CommandLineValues.CombinationProblems(
-                () => result.GetValue(o.windowed), () => result.GetValue(o.fullscreen), () => result.GetValue(o.replay) != null,
-                () => result.GetValue(o.autoplay), () => result.GetValue(o.record) != null, () => result.GetValue(o.seed) != null,
-                () => result.GetResult(o.run) is { Implicit: false } ? result.GetValue(o.run) : null, () => result.GetValue(o.remoteConfig)))
+                () => Given(result, o.windowed), () => Given(result, o.fullscreen), () => Given(result, o.replay) != null,
+                () => Given(result, o.autoplay), () => Given(result, o.record) != null, () => Given(result, o.seed) != null,
+                () => result.GetResult(o.run) is { Implicit: false } ? Given(result, o.run) : null, () => Given(result, o.remoteConfig)))
                 result.AddError(problem);
         });
         return root;
+    }
+
+    /// <summary>
+    /// The option's value, or the default when System.CommandLine could not read one (missing, or refused
+    /// by its parser): that is already one of its errors, and asking for the value would throw.
+    /// </summary>
+    static T? Given<T>(System.CommandLine.Parsing.CommandResult result, Option<T> option)
+    {
+        try { return result.GetValue(option); }
+        catch (InvalidOperationException) { return default; }
     }
 
     /// <summary>
