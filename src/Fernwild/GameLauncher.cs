@@ -218,11 +218,11 @@ internal static class GameLauncher
         using var host = CreateWindow(new HostOptions
         {
             seed = 0,
+            keepsNotes = false,
             platform = settings.platform,
             width = settings.width,
             height = settings.height,
             fullscreen = settings.fullscreen,
-            keepsNotes = false,
         });
         if (host == null) return ExitCode.FolderInUse;
         var label = new GameObject("FolderInUse").AddComponent<Label>();
