@@ -31,6 +31,8 @@ internal static class GameCommandLine
         public readonly Option<string?> replay = new("--replay") { Description = "Play back a recorded run, headless or in the window", CustomParser = r => CommandLineValues.Path(r, "--replay", "a recorded run") };
         public readonly Option<string?> remoteConfig = new("--remote-config") { Description = "Fetch the ad configuration from this http or https address (default: FERNWILD_REMOTE_CONFIG, else none: nothing is fetched)" };
 
+        public Option[] All => [dataDir, scene, seed, headless, seconds, quitAfter, screenshot, autoplay, summary, windowed, fullscreen, width, height, platform, run, record, replay, remoteConfig];
+
         public LaunchSettings SettingsFrom(ParseResult result) => new()
         {
             dataDir = result.GetValue(dataDir),
@@ -80,20 +82,44 @@ internal static class GameCommandLine
     static RootCommand Make(out Options options)
     {
         var o = options = new Options();
-        var root = new RootCommand("Fernwild: a dinosaur survival game")
-        {
-            o.dataDir, o.scene, o.seed, o.headless, o.seconds, o.quitAfter, o.screenshot, o.autoplay, o.summary, o.windowed, o.fullscreen,
-            o.width, o.height, o.platform, o.run, o.record, o.replay, o.remoteConfig,
-        };
+        var root = new RootCommand("Fernwild: a dinosaur survival game");
+        foreach (var option in o.All) root.Options.Add(option);
         root.Validators.Add(result =>
         {
+            if (Repeated(result, o)) return;
             // Values are checked where they are parsed (CommandLineValues); only combinations are checked here.
             foreach (var problem in CommandLineValues.CombinationProblems(
-                () => result.GetValue(o.windowed), () => result.GetValue(o.fullscreen), () => result.GetValue(o.replay) != null,
-                () => result.GetValue(o.autoplay), () => result.GetValue(o.record) != null, () => result.GetValue(o.seed) != null,
-                () => result.GetResult(o.run) is { Implicit: false } ? result.GetValue(o.run) : null, () => result.GetValue(o.remoteConfig)))
+                () => Given(result, o.windowed), () => Given(result, o.fullscreen), () => Given(result, o.replay) != null,
+                () => Given(result, o.autoplay), () => Given(result, o.record) != null, () => Given(result, o.seed) != null,
+                () => result.GetResult(o.run) is { Implicit: false } ? Given(result, o.run) : null, () => Given(result, o.remoteConfig)))
                 result.AddError(problem);
         });
         return root;
+    }
+
+    /// <summary>
+    /// The option's value, or the default when System.CommandLine could not read one (missing, or refused
+    /// by its parser): that is already one of its errors, and asking for the value would throw.
+    /// </summary>
+    static T? Given<T>(System.CommandLine.Parsing.CommandResult result, Option<T> option)
+    {
+        try { return result.GetValue(option); }
+        catch (InvalidOperationException) { return default; }
+    }
+
+    /// <summary>
+    /// Whether an option is given more than once. System.CommandLine already says so for an option with a
+    /// value (and reading that value would throw), so only a repeated flag gets its line here.
+    /// </summary>
+    static bool Repeated(System.CommandLine.Parsing.CommandResult result, Options o)
+    {
+        var repeated = false;
+        foreach (var option in o.All)
+        {
+            if (result.GetResult(option) is not { IdentifierTokenCount: > 1 }) continue;
+            repeated = true;
+            if (option is Option<bool>) result.AddError(option.Name + " is given more than once");
+        }
+        return repeated;
     }
 }

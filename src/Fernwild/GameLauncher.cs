@@ -19,6 +19,12 @@ internal static class GameLauncher
     {
         // The window's libraries and the engine's types load on a worker while the folder, the log and the scenes are seen to.
         if (!settings.headless) WindowHost.PrepareAhead();
+        // What is refused is refused before anything is made or written: the data folder, its lock and the log included.
+        if (Refusal(settings) is { } refusal)
+        {
+            Console.Error.WriteLine("fernwild: " + refusal);
+            return ExitCode.BadUsage;
+        }
         if (settings.dataDir != null) DataDirectory.Override(settings.dataDir);
         Game.Platform.RemoteConfigService.SetUrl(settings.remoteConfig);
         string? replayFolder = null;
@@ -40,7 +46,7 @@ internal static class GameLauncher
         }
         var folder = DataDirectory.Path;
         // One game per data folder, decided before anything is written there: the log and the store included.
-        if (!DataFolderLock.TryAcquire(folder, out var inUse)) return RefuseFolder(settings, inUse!, folder);
+        if (!DataFolderLock.TryAcquire(folder, out var problem, out var inUse)) return RefuseFolder(settings, problem!, inUse, folder);
         try
         {
             return RunGame(settings);
@@ -63,9 +69,10 @@ internal static class GameLauncher
         {
             SceneCatalog.RegisterAll();
             var first = settings.scene ?? SceneCatalog.FirstScene(settings.autoplay || settings.run != null);
-            if (!SceneManager.HasScene(first))
+            // A recording names its own scene, known only once it is open.
+            if (SceneProblem(first) is { } unknown)
             {
-                Console.Error.WriteLine("fernwild: --scene must be one of " + string.Join(", ", SceneManager.SceneNames.Order()) + " (not '" + first + "')");
+                Console.Error.WriteLine("fernwild: " + unknown);
                 return ExitCode.BadUsage;
             }
             var seed = settings.seed ?? (settings.headless ? 0 : Environment.TickCount);
@@ -113,6 +120,23 @@ internal static class GameLauncher
         }
         return exitCode;
     }
+
+    /// <summary>What makes the command line's choices unusable before anything is made, in one line; null when nothing does.</summary>
+    static string? Refusal(LaunchSettings settings)
+    {
+        var folder = DataDirectory.Chosen(settings.dataDir);
+        if (File.Exists(folder))
+            return (settings.dataDir != null ? "--data-dir" : DataDirectory.EnvironmentVariable) + " names " + folder + ", which is a file, not a folder";
+        if (settings.replay == null && settings.scene != null)
+        {
+            SceneCatalog.RegisterAll();
+            if (SceneProblem(settings.scene) is { } unknown) return unknown;
+        }
+        return OutputPaths.Problem(settings, folder);
+    }
+
+    static string? SceneProblem(string scene) => SceneManager.HasScene(scene) ? null
+        : "--scene must be one of " + string.Join(", ", SceneManager.SceneNames.Order()) + " (not '" + scene + "')";
 
     /// <summary>What the game puts in place on a new host, then the first scene.</summary>
     static void BuildFirstScene(Host host, LaunchSettings settings, string first)
@@ -183,18 +207,19 @@ internal static class GameLauncher
     }
 
     /// <summary>
-    /// Another game holds the folder: say so in one line (and, with a window, on screen) and change
-    /// nothing in it, the log included.
+    /// Another game holds the folder, or its lock cannot be taken: say so in one line (and, with a
+    /// window, on screen) and change nothing in it, the log and the renderer note included.
     /// </summary>
-    static int RefuseFolder(LaunchSettings settings, string problem, string folder)
+    static int RefuseFolder(LaunchSettings settings, string problem, bool inUse, string folder)
     {
         Log.toFile = false;
-        var line = problem + "; close that game or choose another folder with --data-dir";
+        var line = problem + (inUse ? "; close that game or choose another folder with --data-dir" : "; choose another folder with --data-dir");
         Console.Error.WriteLine("fernwild: " + line);
         if (settings.headless) return ExitCode.FolderInUse;
         using var host = CreateWindow(new HostOptions
         {
             seed = 0,
+            keepsNotes = false,
             platform = settings.platform,
             width = settings.width,
             height = settings.height,
@@ -203,7 +228,9 @@ internal static class GameLauncher
         });
         if (host == null) return ExitCode.FolderInUse;
         var label = new GameObject("FolderInUse").AddComponent<Label>();
-        label.text = "Fernwild is already running on this data folder:\n" + folder + "\nClose that game, or choose another folder with --data-dir.";
+        label.text = inUse
+            ? "Fernwild is already running on this data folder:\n" + folder + "\nClose that game, or choose another folder with --data-dir."
+            : "Fernwild cannot lock this data folder, so it does not write there:\n" + folder + "\nChoose another folder with --data-dir.";
         label.wordWrap = true;
         label.size = new Vector2(1100f, 300f);
         label.fontSize = 30f;

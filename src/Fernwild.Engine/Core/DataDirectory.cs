@@ -17,10 +17,7 @@ public static class DataDirectory
         get
         {
             if (resolved != null) return resolved;
-            var path = overridePath;
-            if (string.IsNullOrWhiteSpace(path)) path = Environment.GetEnvironmentVariable(EnvironmentVariable);
-            if (string.IsNullOrWhiteSpace(path)) path = UserFolder(CurrentDesktop(), Environment.GetEnvironmentVariable, HomeFolder(), Directory.Exists);
-            path = System.IO.Path.GetFullPath(path);
+            var path = Chosen(overridePath);
             // A folder that cannot be made is still the answer: the store and the log each meet the
             // failure when they write, log it and go on, instead of every caller meeting an exception here.
             try { Directory.CreateDirectory(path); }
@@ -28,6 +25,18 @@ public static class DataDirectory
             resolved = path;
             return path;
         }
+    }
+
+    /// <summary>
+    /// The full path of the folder the rules choose with <paramref name="overridePath"/> as the command
+    /// line's choice, without making it (the launcher looks before anything is written).
+    /// </summary>
+    public static string Chosen(string? overridePath)
+    {
+        var path = overridePath;
+        if (string.IsNullOrWhiteSpace(path)) path = Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(path)) path = UserFolder(CurrentDesktop(), Environment.GetEnvironmentVariable, HomeFolder(), Directory.Exists);
+        return System.IO.Path.GetFullPath(path);
     }
 
     public enum Desktop { Windows, MacOS, Linux }

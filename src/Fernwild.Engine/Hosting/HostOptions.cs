@@ -6,6 +6,11 @@ namespace Fernwild.Engine.Hosting;
 public sealed record HostOptions
 {
     public int? seed { get; init; }
+    /// <summary>
+    /// Whether the host may leave its notes (the renderer's) in the data folder; a window opened only to
+    /// say that the folder is refused leaves the folder as it found it.
+    /// </summary>
+    public bool keepsNotes { get; init; } = true;
     public RuntimePlatform platform { get; init; } = RuntimePlatform.Other;
     /// <summary>Headless frame time in seconds.</summary>
     public float frameTime { get; init; } = 1f / 60f;

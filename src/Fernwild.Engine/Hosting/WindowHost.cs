@@ -62,7 +62,7 @@ public sealed class WindowHost : Host
         GraphicsQuality.DefaultFor(renderer);
         if (GraphicsQuality.multisampling && (flags & ConfigFlags.Msaa4xHint) == 0)
             Log.Info("renderer '" + renderer + "' draws in hardware, but the window was opened without multisampling (a software renderer was expected); the next start asks for it");
-        GraphicsQuality.RememberRenderer(renderer, lastRenderer);
+        if (options.keepsNotes) GraphicsQuality.RememberRenderer(renderer, lastRenderer);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (icon != null) SetIcon(icon);
         Screen.applyFullScreen = SetFullScreen;

@@ -52,7 +52,7 @@ public static class GraphicsQuality
     }
 
     /// <summary>The data directory's note of the renderer the last window met, so the next one opens with the right multisampling.</summary>
-    const string RendererNote = "renderer.txt";
+    public const string RendererNote = "renderer.txt";
 
     /// <summary>
     /// Before the window opens: the default for the renderer the last window met. Multisampling is

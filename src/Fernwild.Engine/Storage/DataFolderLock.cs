@@ -15,12 +15,19 @@ public static class DataFolderLock
 
     /// <summary>
     /// Takes the lock of <paramref name="folder"/> (true also when this process holds it already).
-    /// False when another process holds it; <paramref name="problem"/> then says why in a few words.
-    /// Nothing in the folder is changed when the lock is refused.
+    /// False when it cannot be had: another process holds it, or the lock file cannot be made or opened
+    /// (a directory, a link or some other thing in its place, a folder that refuses it). A game that
+    /// cannot lock a folder does not write there, so <paramref name="problem"/> then says why in a few
+    /// words. Nothing in the folder is changed when the lock is refused.
     /// </summary>
-    public static bool TryAcquire(string folder, out string? problem)
+    public static bool TryAcquire(string folder, out string? problem) => TryAcquire(folder, out problem, out _);
+
+    /// <inheritdoc cref="TryAcquire(string, out string?)"/>
+    /// <param name="inUse">True when the refusal is another game's lock, false when the lock file itself is the trouble.</param>
+    public static bool TryAcquire(string folder, out string? problem, out bool inUse)
     {
         problem = null;
+        inUse = false;
         var full = Path.GetFullPath(folder);
         lock (gate)
         {
@@ -28,24 +35,60 @@ public static class DataFolderLock
             try
             {
                 Directory.CreateDirectory(full);
-                // FileShare.None is an exclusive flock on Unix and a sharing lock on Windows.
-                var stream = new FileStream(Path.Combine(full, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-                held[full] = stream;
+                held[full] = Open(Path.Combine(full, FileName));
                 return true;
             }
             catch (IOException e) when (IsSharingViolation(e))
             {
+                inUse = true;
                 problem = "the data folder " + full + " is in use by another Fernwild";
                 return false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // A folder where no lock file can be made cannot hold a store either; the store finds that
-                // out itself and keeps the game going read-only. There is no other game to protect from.
-                Log.Warning("could not lock the data folder " + full + " (" + e.Message + ")");
-                return true;
+                problem = "the data folder " + full + " cannot be locked (" + e.Message + "), so nothing is written there";
+                return false;
             }
         }
+    }
+
+    /// <summary>
+    /// Opens the lock file as itself: never through a link (which could make a file outside the folder)
+    /// and never a directory, pipe or device standing in its place.
+    /// </summary>
+    static FileStream Open(string path)
+    {
+        RefuseLink(path);
+        if (Directory.Exists(path)) throw new IOException(FileName + " is a directory");
+        FileStream stream;
+        // A new lock file is made with O_EXCL, which makes nothing through a link that appears meanwhile;
+        // one that another game made meanwhile is opened as it is.
+        try { stream = OpenAs(path, File.Exists(path) ? FileMode.Open : FileMode.CreateNew); }
+        catch (IOException e) when (!IsSharingViolation(e) && File.Exists(path) && new FileInfo(path).LinkTarget == null)
+        {
+            stream = OpenAs(path, FileMode.Open);
+        }
+        try
+        {
+            // A link put in its place between the look and the open is found out here; a pipe or a
+            // terminal cannot seek.
+            RefuseLink(path);
+            if (!stream.CanSeek) throw new IOException(FileName + " is not a regular file");
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
+
+    // FileShare.None is an exclusive flock on Unix and a sharing lock on Windows.
+    static FileStream OpenAs(string path, FileMode mode) => new(path, mode, FileAccess.ReadWrite, FileShare.None);
+
+    static void RefuseLink(string path)
+    {
+        if (new FileInfo(path).LinkTarget != null) throw new IOException(FileName + " is a symbolic link");
     }
 
     /// <summary>Whether this process holds the lock of <paramref name="folder"/>.</summary>

@@ -25,9 +25,17 @@ internal sealed class RemoteConfigFetch : Behaviour
             return;
         }
         if (download == null || !download.IsCompleted) return;
-        var result = download.Result;
+        var done = download;
         download = null;
-        Finish(RemoteConfigService.AnswerFromDownload(result, first));
+        if (done.IsCompletedSuccessfully)
+        {
+            Finish(RemoteConfigService.AnswerFromDownload(done.Result, first));
+            return;
+        }
+        // The download says what went wrong as a reason; anything else it meets is reported once, and the
+        // fetch ends as one that brought nothing.
+        Log.Exception(done.Exception?.GetBaseException() ?? new TaskCanceledException(done), "RemoteConfig - the download of the configuration");
+        Finish(first);
     }
 
     void Finish(ConfigResponse second)

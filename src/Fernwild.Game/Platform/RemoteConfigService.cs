@@ -14,6 +14,7 @@ public static class RemoteConfigService
     public const string CacheFileName = "remote-config.json";
 
     static string? chosenUrl;
+    static IReadOnlyDictionary<string, ConfigValueType> expectedTypes = new Dictionary<string, ConfigValueType>();
 
     /// <summary>Raised on the main thread for every answer of a fetch.</summary>
     public static event Action<ConfigResponse>? FetchCompleted;
@@ -47,6 +48,13 @@ public static class RemoteConfigService
         return true;
     }
 
+    /// <summary>
+    /// The type each key the requester reads is read as. An answer is checked against them key by key:
+    /// a value of another type keeps the value in effect before, and only an answer without any such
+    /// value replaces the cached copy.
+    /// </summary>
+    public static void ExpectTypes(IReadOnlyDictionary<string, ConfigValueType> types) => expectedTypes = types;
+
     /// <summary>Starts a fetch. Both attribute records are passed along as the service expects; ours reads neither.</summary>
     public static void FetchConfigs<TUser, TApp>(TUser userAttributes, TApp appAttributes) where TUser : struct where TApp : struct
     {
@@ -69,7 +77,9 @@ public static class RemoteConfigService
                 var bytes = File.ReadAllBytes(path);
                 if (RuntimeConfig.TryParse(bytes, out var cached, out var reason))
                 {
-                    appConfig = cached;
+                    // A copy an earlier build cached unchecked keeps only its values of the right type.
+                    var wrong = WrongTypes(cached, "the cached configuration");
+                    appConfig = wrong.Count == 0 ? cached : cached.Keeping(RuntimeConfig.Empty, wrong);
                     origin = ConfigOrigin.Cached;
                 }
                 else Log.Warning("RemoteConfig - the cached configuration " + path + " is unreadable (" + reason + "); it is ignored");
@@ -95,11 +105,50 @@ public static class RemoteConfigService
             Log.Warning("RemoteConfig - the configuration from " + result.source + " is refused: " + reason + "; the cached copy stays as it was");
             return first;
         }
+        var wrong = WrongTypes(fresh, "the configuration from " + result.source);
+        if (wrong.Count > 0 && !HoldsAnyExpected(fresh))
+        {
+            Log.Warning("RemoteConfig - the configuration from " + result.source + " is refused: none of the values the game reads has the right type; the cached copy stays as it was");
+            return first;
+        }
+        if (wrong.Count > 0)
+        {
+            Log.Warning("RemoteConfig - the configuration from " + result.source + " has " + wrong.Count + " values of the wrong type; the rest is taken and the cached copy stays as it was");
+            fresh = fresh.Keeping(appConfig, wrong);
+        }
         appConfig = fresh;
         origin = ConfigOrigin.Remote;
-        WriteCache(result.body);
+        if (wrong.Count == 0) WriteCache(result.body);
         return new ConfigResponse(origin);
     }
+
+    /// <summary>The keys of <paramref name="config"/> whose values are not of their expected type, each logged.</summary>
+    static List<string> WrongTypes(RuntimeConfig config, string what)
+    {
+        var wrong = new List<string>();
+        foreach (var key in config.keys)
+        {
+            if (!expectedTypes.TryGetValue(key, out var type) || config.Holds(key, type)) continue;
+            wrong.Add(key);
+            Log.Warning("RemoteConfig - '" + key + "' in " + what + " is " + config.Shown(key) + ", not " + Describe(type) + "; it keeps its previous value");
+        }
+        return wrong;
+    }
+
+    static bool HoldsAnyExpected(RuntimeConfig config)
+    {
+        foreach (var key in config.keys)
+            if (expectedTypes.TryGetValue(key, out var type) && config.Holds(key, type)) return true;
+        return false;
+    }
+
+    static string Describe(ConfigValueType type) => type switch
+    {
+        ConfigValueType.Text => "a text",
+        ConfigValueType.Int32 => "a 32-bit whole number",
+        ConfigValueType.Bool => "true or false",
+        _ => "a finite number",
+    };
 
     static void WriteCache(byte[] body)
     {
@@ -122,6 +171,7 @@ public static class RemoteConfigService
     internal static void Reset()
     {
         chosenUrl = null;
+        expectedTypes = new Dictionary<string, ConfigValueType>();
         FetchCompleted = null;
         appConfig = RuntimeConfig.Empty;
         origin = ConfigOrigin.Default;

@@ -50,8 +50,13 @@ public sealed class RuntimeConfig
             var order = new List<string>();
             foreach (var property in document.RootElement.EnumerateObject())
             {
-                if (!map.ContainsKey(property.Name)) order.Add(property.Name);
-                map[property.Name] = property.Value.Clone();
+                // Which of two values would count is anybody's guess, so the document says nothing.
+                if (!map.TryAdd(property.Name, property.Value.Clone()))
+                {
+                    reason = "the key '" + property.Name + "' appears twice";
+                    return false;
+                }
+                order.Add(property.Name);
             }
             config = new RuntimeConfig(map, order.ToArray());
             reason = "";
@@ -68,6 +73,45 @@ public sealed class RuntimeConfig
         TryParse(Encoding.UTF8.GetBytes(body), out config, out reason);
 
     public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>Whether the value under <paramref name="key"/> (which is there) reads as <paramref name="type"/> without falling back.</summary>
+    public bool Holds(string key, ConfigValueType type)
+    {
+        var v = values[key];
+        return type switch
+        {
+            ConfigValueType.Text => v.ValueKind == JsonValueKind.String,
+            ConfigValueType.Int32 => v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out _),
+            ConfigValueType.Bool => v.ValueKind is JsonValueKind.True or JsonValueKind.False,
+            ConfigValueType.Float => v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && float.IsFinite((float)d),
+            _ => false,
+        };
+    }
+
+    /// <summary>The value under <paramref name="key"/> as the document wrote it, cut short for a log line.</summary>
+    public string Shown(string key)
+    {
+        var raw = values[key].GetRawText();
+        return raw.Length <= 40 ? raw : raw[..40] + "…";
+    }
+
+    /// <summary>
+    /// This configuration with the values under <paramref name="refused"/> taken from
+    /// <paramref name="previous"/> instead (and left out where it has none).
+    /// </summary>
+    public RuntimeConfig Keeping(RuntimeConfig previous, IReadOnlyCollection<string> refused)
+    {
+        var map = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        var order = new List<string>();
+        foreach (var key in keyList)
+        {
+            if (!refused.Contains(key)) map[key] = values[key];
+            else if (previous.values.TryGetValue(key, out var kept)) map[key] = kept;
+            else continue;
+            order.Add(key);
+        }
+        return new RuntimeConfig(map, order.ToArray());
+    }
 
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;

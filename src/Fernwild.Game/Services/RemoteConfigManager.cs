@@ -20,6 +20,9 @@ public sealed class RemoteConfigManager : AdNetworkKeys
     const string platformKey = "Android";
     const string interstitialKind = "Interstitial";
     const string rewardedVideoKind = "RewardedVideo";
+    const string appIdRole = "AppId";
+    const string interstitialIdRole = "Interstitial_Id";
+    const string rewardedVideoIdRole = "RewardedVideo_Id";
 
     public static bool isInitialized;
     public static Action? CompletionCallback;
@@ -45,6 +48,7 @@ public sealed class RemoteConfigManager : AdNetworkKeys
         if (isInitialized) return;
         isInitialized = true;
         RemoteConfigManager.CompletionCallback = CompletionCallback;
+        RemoteConfigService.ExpectTypes(ExpectedTypes());
         var holder = new GameObject("RemoteConfigManager");
         SceneManager.DontDestroyOnLoad(holder);
         holder.AddComponent<RemoteConfigManager>();
@@ -97,22 +101,44 @@ public sealed class RemoteConfigManager : AdNetworkKeys
         ApplovinRewardedVideoPriority = GetRewardedVideoPriority(applovinId, 500);
         IsUnityAdsTestMode = config.GetBool("UnityAds_TestMode", false);
         PrivacyPolicyURL = config.GetString("Privacy_Policy_URL", defaultPrivacyPolicyURL);
-        ShowStartingAd = config.GetBool(string.Format("ShowStartingAd_{0}", GetPlatformKey()), false);
+        ShowStartingAd = config.GetBool(StartingAdKey, false);
         RunningClipVolume = config.GetFloat(runningClipVolumeKey, 0.4f);
     }
 
-    static string GetAppId(string network, string defaultValue) => GetStringKey(network, "AppId", defaultValue);
-    static string GetInterstitialId(string network, string defaultValue) => GetStringKey(network, "Interstitial_Id", defaultValue);
-    static string GetRewardedVideoId(string network, string defaultValue) => GetStringKey(network, "RewardedVideo_Id", defaultValue);
+    /// <summary>Every key <see cref="PopulateValues"/> reads, with the type it reads it as.</summary>
+    static Dictionary<string, ConfigValueType> ExpectedTypes()
+    {
+        var types = new Dictionary<string, ConfigValueType>(StringComparer.Ordinal);
+        foreach (var role in new[] { appIdRole, interstitialIdRole, rewardedVideoIdRole }) types[StringKey(unityAdsId, role)] = ConfigValueType.Text;
+        types[StringKey(applovinId, appIdRole)] = ConfigValueType.Text;
+        foreach (var network in new[] { unityAdsId, applovinId })
+        {
+            types[PriorityKey(network, interstitialKind)] = ConfigValueType.Int32;
+            types[PriorityKey(network, rewardedVideoKind)] = ConfigValueType.Int32;
+        }
+        types["UnityAds_TestMode"] = ConfigValueType.Bool;
+        types["Privacy_Policy_URL"] = ConfigValueType.Text;
+        types[StartingAdKey] = ConfigValueType.Bool;
+        types[runningClipVolumeKey] = ConfigValueType.Float;
+        return types;
+    }
+
+    static string GetAppId(string network, string defaultValue) => GetStringKey(network, appIdRole, defaultValue);
+    static string GetInterstitialId(string network, string defaultValue) => GetStringKey(network, interstitialIdRole, defaultValue);
+    static string GetRewardedVideoId(string network, string defaultValue) => GetStringKey(network, rewardedVideoIdRole, defaultValue);
 
     static string GetStringKey(string firstKey, string lastKey, string defaultValue) =>
-        RemoteConfigService.appConfig.GetString(string.Format("{0}_{1}_{2}", firstKey, GetPlatformKey(), lastKey), defaultValue);
+        RemoteConfigService.appConfig.GetString(StringKey(firstKey, lastKey), defaultValue);
+
+    static string StringKey(string firstKey, string lastKey) => string.Format("{0}_{1}_{2}", firstKey, GetPlatformKey(), lastKey);
+    static string PriorityKey(string network, string kind) => string.Format("{0}_{1}_{2}_{3}", network, kind, "Priority", GetPlatformKey());
+    static string StartingAdKey => string.Format("ShowStartingAd_{0}", GetPlatformKey());
 
     static int GetInterstitialPriority(string network, int defaultValue) => GetPriority(network, interstitialKind, defaultValue);
     static int GetRewardedVideoPriority(string network, int defaultValue) => GetPriority(network, rewardedVideoKind, defaultValue);
 
     static int GetPriority(string network, string kind, int defaultValue) =>
-        RemoteConfigService.appConfig.GetInt(string.Format("{0}_{1}_{2}_{3}", network, kind, "Priority", GetPlatformKey()), defaultValue);
+        RemoteConfigService.appConfig.GetInt(PriorityKey(network, kind), defaultValue);
 
     /// <summary>Back to a process that never started the fetch (tests start many in one process).</summary>
     internal static void Reset()

@@ -52,4 +52,32 @@ public class DataFolderLockTests
         }
         DataFolderLock.Release(folder.path);
     }
+
+    [Fact]
+    public void A_lock_file_that_is_a_link_is_refused_without_following_it_and_the_store_there_only_reads()
+    {
+        using var folder = new StoreFolder();
+        SettingsStore.SetInt("meat", 300);
+        SettingsStore.Close();
+        var outside = Path.Combine(Path.GetTempPath(), "fernwild-outside-" + Guid.NewGuid().ToString("N"));
+        var lockFile = Path.Combine(folder.path, DataFolderLock.FileName);
+        File.Delete(lockFile);
+        File.CreateSymbolicLink(lockFile, outside);
+        try
+        {
+            Assert.False(DataFolderLock.TryAcquire(folder.path, out var problem, out var inUse));
+            Assert.False(inUse);
+            Assert.Contains("cannot be locked (" + DataFolderLock.FileName + " is a symbolic link)", problem);
+            Assert.False(File.Exists(outside));
+
+            Assert.Equal(300, SettingsStore.GetInt("meat"));
+            Assert.Equal(StoreCondition.ReadOnly, SettingsStore.Condition);
+        }
+        finally
+        {
+            SettingsStore.Close();
+            File.Delete(lockFile);
+            File.Delete(outside);
+        }
+    }
 }

@@ -120,9 +120,11 @@ public class SettingsStoreTests
 
         SettingsStore.SetInt("k", 9);
 
-        Assert.True(SettingsStore.IsInMemory);
+        // The folder's lock is the first thing that meets it; the store then keeps the session in memory only.
+        Assert.NotEqual(StoreCondition.Saving, SettingsStore.Condition);
+        Assert.Equal(1, SettingsStore.LostWrites);
         Assert.Equal(9, SettingsStore.GetInt("k"));
-        Assert.True(Log.Contains("cannot be opened"));
+        Assert.True(Log.Contains("cannot be locked"));
 
         // The same when the data directory itself cannot be made: no exception reaches the caller.
         SettingsStore.Reopen(null);
@@ -130,7 +132,7 @@ public class SettingsStoreTests
         {
             DataDirectory.Override(Path.Combine(blocker, "data"));
             SettingsStore.SetInt("k", 4);
-            Assert.True(SettingsStore.IsInMemory);
+            Assert.NotEqual(StoreCondition.Saving, SettingsStore.Condition);
             Assert.Equal(4, SettingsStore.GetInt("k"));
         }
         finally

@@ -124,4 +124,136 @@ public sealed class CommandLineTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>What stands in the lock file's place, made by the shell's own tools.</summary>
+    public static TheoryData<string, string> UnlockableLocks => new()
+    {
+        { "directory", "is a directory" },
+        { "link to a file not yet there", "is a symbolic link" },
+        { "link to a file elsewhere", "is a symbolic link" },
+        { "pipe", "is not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnlockableLocks))]
+    public void A_lock_that_cannot_be_taken_keeps_the_game_out_of_the_folder(string what, string why)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Directory.CreateTempSubdirectory("fernwild-cli-").FullName;
+        var elsewhere = Path.Combine(Path.GetTempPath(), "fernwild-elsewhere-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var lockFile = Path.Combine(folder, DataFolderLock.FileName);
+            if (what == "directory") Directory.CreateDirectory(lockFile);
+            else if (what == "pipe") MakePipe(lockFile);
+            else
+            {
+                if (what == "link to a file elsewhere") File.WriteAllText(elsewhere, "");
+                File.CreateSymbolicLink(lockFile, elsewhere);
+            }
+            var summary = Path.Combine(folder, "s.json");
+
+            var (exitCode, output) = RunGameIn(folder, "--headless", "--seconds", "1", "--summary", summary);
+
+            Assert.Equal(4, exitCode);
+            Assert.Contains("cannot be locked (" + DataFolderLock.FileName + " " + why + "), so nothing is written there", output);
+            Assert.Equal([DataFolderLock.FileName], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+            Assert.Equal(what == "link to a file elsewhere", File.Exists(elsewhere));
+            if (File.Exists(elsewhere)) Assert.Equal(0, new FileInfo(elsewhere).Length);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+            File.Delete(elsewhere);
+        }
+    }
+
+    static void MakePipe(string path)
+    {
+        using var mkfifo = Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    /// <summary>Every entry of the folder with its size, so that a line appended to the log shows.</summary>
+    static string[] Snapshot(string folder) =>
+        Directory.GetFileSystemEntries(folder).Order().Select(e => e + ":" + (File.Exists(e) ? new FileInfo(e).Length : -1)).ToArray();
+
+    /// <summary>Outputs aimed at the game's own files, straight, through <c>..</c> and through a link to the folder.</summary>
+    public static TheoryData<string, string, string> OwnFiles => new()
+    {
+        { "--summary", "prefs.db", "prefs.db" },
+        { "--summary", "prefs.db-wal", "prefs.db-wal" },
+        { "--record", "prefs.db-journal", "prefs.db-journal" },
+        { "--summary", "fernwild.log.1", "fernwild.log.1" },
+        { "--record", "fernwild.lock", "fernwild.lock" },
+        { "--summary", "remote-config.json", "remote-config.json" },
+        { "--record", "MoreGames.plist", "MoreGames.plist" },
+        { "--summary", "MoreGames/icon.png", "MoreGames" },
+        { "--summary", "renderer.txt", "renderer.txt" },
+        { "--summary", "sub/../prefs.db", "prefs.db" },
+        { "--record", "LINK/prefs.db", "prefs.db" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnFiles))]
+    public void An_output_on_one_of_the_games_own_files_is_refused_and_the_store_is_kept(string option, string name, string named)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Directory.CreateTempSubdirectory("fernwild-cli-").FullName;
+        var link = Path.Combine(Path.GetTempPath(), "fernwild-link-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(0, RunGameIn(folder, "--headless", "--seconds", "1").exitCode);
+            var store = File.ReadAllBytes(Path.Combine(folder, SettingsStore.FileName));
+            Directory.CreateDirectory(Path.Combine(folder, "sub"));
+            File.CreateSymbolicLink(link, folder);
+            var target = name.StartsWith("LINK/", StringComparison.Ordinal) ? Path.Combine(link, name[5..]) : Path.Combine(folder, name);
+            var listing = Snapshot(folder);
+
+            var (exitCode, output) = RunGameIn(folder, "--headless", "--seconds", "1", option, target);
+
+            Assert.Equal(2, exitCode);
+            Assert.Contains(option + " would write over " + named + ", one of the game's own files", output);
+            Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal(store, File.ReadAllBytes(Path.Combine(folder, SettingsStore.FileName)));
+            Assert.Equal(listing, Snapshot(folder));
+        }
+        finally
+        {
+            File.Delete(link);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Refusals_come_before_anything_is_made_and_a_repeated_option_is_one_line()
+    {
+        var parent = Directory.CreateTempSubdirectory("fernwild-cli-").FullName;
+        try
+        {
+            var folder = Path.Combine(parent, "new");
+            var file = Path.Combine(parent, "a-file");
+            File.WriteAllText(file, "mine");
+            (string[] args, string line)[] cases =
+            [
+                (["--data-dir", folder, "--scene", "NoSuchScene"], "--scene must be one of"),
+                (["--data-dir", file], "--data-dir names " + file + ", which is a file, not a folder"),
+                (["--data-dir", folder, "--run", "wild", "--run", "battle:2"], "'--run' expects a single argument"),
+            ];
+            foreach (var (args, line) in cases)
+            {
+                var (exitCode, output) = RunGameIn(parent, ["--headless", .. args]);
+                Assert.True(exitCode == 2, string.Join(" ", args) + ": " + output);
+                Assert.Contains(line, output);
+                Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            }
+            Assert.False(Directory.Exists(folder));
+            Assert.Equal("mine", File.ReadAllText(file));
+        }
+        finally
+        {
+            Directory.Delete(parent, recursive: true);
+        }
+    }
 }

@@ -74,6 +74,38 @@ public sealed class QuickCommandLineTests
         Gen.Int[0, words.Length - 1].Array[0, 9].Select(picks => picks.Select(i => words[i]).ToArray()).Sample(args =>
         {
             if (QuickCommandLine.TryRead(args) is { } quick) AssertSameAsSystemCommandLine(args, quick);
+            else
+            {
+                // What the quick reader declines, System.CommandLine explains or reads; it never throws.
+                var (parsed, settings) = GameCommandLine.Parse(args);
+                if (parsed.Errors.Count == 0 && parsed.Action == null) settings();
+            }
         }, iter: 20000);
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "/tmp/d")]
+    [InlineData("--scene", "MenuScene")]
+    [InlineData("--seed", "5")]
+    [InlineData("--headless", null)]
+    [InlineData("--seconds", "2")]
+    [InlineData("--quit-after", "2")]
+    [InlineData("--screenshot", "/tmp/x.png")]
+    [InlineData("--autoplay", null)]
+    [InlineData("--summary", "/tmp/s.json")]
+    [InlineData("--windowed", null)]
+    [InlineData("--fullscreen", null)]
+    [InlineData("--width", "800")]
+    [InlineData("--height", "600")]
+    [InlineData("--platform", "android")]
+    [InlineData("--run", "wild")]
+    [InlineData("--record", "r.tape")]
+    [InlineData("--replay", "r.tape")]
+    [InlineData("--remote-config", "http://h/c")]
+    public void An_option_given_twice_is_one_error_naming_it(string option, string? value)
+    {
+        string[] once = value == null ? [option] : [option, value];
+        var (parsed, _) = GameCommandLine.Parse([.. once, .. once]);
+        Assert.Contains(option, Assert.Single(parsed.Errors).Message);
     }
 }

@@ -14,17 +14,31 @@ public sealed class LoopbackServer : IDisposable
     readonly CancellationTokenSource stop = new();
     readonly Task serving;
     readonly byte[] response;
+    readonly int slowFrom;
 
     public int requests;
 
     public LoopbackServer(string body, int status = 200, string contentType = "application/json")
         : this(Encoding.UTF8.GetBytes(body), status, contentType) { }
 
-    public LoopbackServer(byte[] body, int status = 200, string contentType = "application/json")
+    public LoopbackServer(byte[] body, int status = 200, string contentType = "application/json") : this(body, status, contentType, null, Slow.Never) { }
+
+    /// <summary>Which part of the answer goes out a byte a second.</summary>
+    public enum Slow { Never, Everything, Body }
+
+    /// <summary>An answer that sends the client to <paramref name="location"/>.</summary>
+    public static LoopbackServer Redirecting(string location, int status = 302) => new([], status, "text/plain", location, Slow.Never);
+
+    /// <summary>An answer that comes a byte a second from the <paramref name="slow"/> part on.</summary>
+    public static LoopbackServer Trickling(string body, Slow slow) => new(Encoding.UTF8.GetBytes(body), 200, "application/json", null, slow);
+
+    LoopbackServer(byte[] body, int status, string contentType, string? location, Slow slow)
     {
         var head = "HTTP/1.1 " + status + " " + (status == 200 ? "OK" : "Error") + "\r\nContent-Type: " + contentType +
+            (location == null ? "" : "\r\nLocation: " + location) +
             "\r\nContent-Length: " + body.Length + "\r\nConnection: close\r\n\r\n";
         response = [.. Encoding.ASCII.GetBytes(head), .. body];
+        slowFrom = slow switch { Slow.Everything => 0, Slow.Body => head.Length, _ => response.Length };
         listener.Start();
         serving = Task.Run(Serve);
     }
@@ -50,8 +64,16 @@ public sealed class LoopbackServer : IDisposable
                     seen.AddRange(buffer.AsSpan(0, read).ToArray());
                 }
                 Interlocked.Increment(ref requests);
-                try { await stream.WriteAsync(response, stop.Token); }
-                catch (IOException) { }
+                try
+                {
+                    await stream.WriteAsync(response.AsMemory(0, slowFrom), stop.Token);
+                    for (var i = slowFrom; i < response.Length; i++)
+                    {
+                        await Task.Delay(1000, stop.Token);
+                        await stream.WriteAsync(response.AsMemory(i, 1), stop.Token);
+                    }
+                }
+                catch (Exception e) when (e is IOException or OperationCanceledException) { }
             }
         }
     }

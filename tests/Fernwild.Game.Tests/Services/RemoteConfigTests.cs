@@ -123,26 +123,66 @@ public sealed class RemoteConfigTests
     }
 
     [Fact]
-    public void A_value_of_the_wrong_json_type_reads_as_that_keys_default()
+    public void Values_of_the_wrong_type_keep_their_previous_values_the_rest_is_taken_and_the_cache_stays()
     {
+        const string cached = """
+            { "UnityAds_Interstitial_Priority_Android": -1, "ShowStartingAd_Android": true, "runningClipVolume": 0.6, "UnityAds_Android_AppId": "7654321" }
+            """;
         const string config = """
             { "UnityAds_Interstitial_Priority_Android": "high", "Applovin_Interstitial_Priority_Android": 2.5,
-              "UnityAds_RewardedVideo_Priority_Android": 4000000000, "UnityAds_TestMode": 1, "ShowStartingAd_Android": "true",
-              "UnityAds_Android_AppId": 1234567, "runningClipVolume": "loud", "Privacy_Policy_URL": null }
+              "UnityAds_RewardedVideo_Priority_Android": 4000000000, "UnityAds_TestMode": 1, "ShowStartingAd_Android": "yes",
+              "UnityAds_Android_AppId": 1234567, "runningClipVolume": 1e400, "Privacy_Policy_URL": null,
+              "Applovin_RewardedVideo_Priority_Android": 9, "someone_elses_key": "anything" }
             """;
         using var server = new LoopbackServer(config);
         using var rig = new ServicesRig();
+        File.WriteAllText(CachePath(rig), cached);
         RemoteConfigService.SetUrl(server.url);
 
         RemoteConfigManager.Initialize(null);
         Assert.True(rig.RunUntil(() => Log.recent.Contains(remoteLine)));
 
-        Assert.Equal((1000, 500, 1000), (RemoteConfigManager.UnityAdsInterstitialPriority, RemoteConfigManager.ApplovinInterstitialPriority, RemoteConfigManager.UnityAdsRewardedVideoPriority));
+        Assert.Equal(8, ServicesRig.LinesWith("it keeps its previous value"));
+        Assert.Equal(1, ServicesRig.LinesWith("'runningClipVolume' in the configuration from " + server.url + " is 1e400, not a finite number"));
+        Assert.Equal((-1, 500, 1000, 9), (RemoteConfigManager.UnityAdsInterstitialPriority, RemoteConfigManager.ApplovinInterstitialPriority,
+            RemoteConfigManager.UnityAdsRewardedVideoPriority, RemoteConfigManager.ApplovinRewardedVideoPriority));
         Assert.False(RemoteConfigManager.IsUnityAdsTestMode);
-        Assert.False(RemoteConfigManager.ShowStartingAd);
-        Assert.Equal(RemoteConfigManager.defaultUnityAdsAppId, RemoteConfigManager.UnityAdsAppId);
-        Assert.Equal(0.4f, RemoteConfigManager.RunningClipVolume);
+        Assert.True(RemoteConfigManager.ShowStartingAd);
+        Assert.Equal("7654321", RemoteConfigManager.UnityAdsAppId);
+        Assert.Equal(0.6f, RemoteConfigManager.RunningClipVolume);
         Assert.Equal(RemoteConfigManager.defaultPrivacyPolicyURL, RemoteConfigManager.PrivacyPolicyURL);
+        Assert.Equal(cached, File.ReadAllText(CachePath(rig)));
+    }
+
+    [Fact]
+    public void A_cached_copy_with_a_value_of_the_wrong_type_or_a_key_twice_gives_that_value_no_say()
+    {
+        using var rig = new ServicesRig();
+        File.WriteAllText(CachePath(rig), """{ "UnityAds_Interstitial_Priority_Android": "high", "Applovin_Interstitial_Priority_Android": 7 }""");
+        RemoteConfigManager.Initialize(null);
+        rig.host.Step(3);
+        Assert.Equal((1000, 7), (RemoteConfigManager.UnityAdsInterstitialPriority, RemoteConfigManager.ApplovinInterstitialPriority));
+
+        RemoteConfigManager.Reset();
+        File.WriteAllText(CachePath(rig), """{ "Applovin_Interstitial_Priority_Android": 7, "Applovin_Interstitial_Priority_Android": 8 }""");
+        RemoteConfigManager.Initialize(null);
+        rig.host.Step(3);
+        Assert.Equal(500, RemoteConfigManager.ApplovinInterstitialPriority);
+        Assert.Equal(1, ServicesRig.LinesWith("the key 'Applovin_Interstitial_Priority_Android' appears twice"));
+    }
+
+    [Fact]
+    public void A_redirect_to_another_http_address_is_followed()
+    {
+        using var target = new LoopbackServer("""{ "Applovin_Interstitial_Priority_Android": 3 }""");
+        using var server = LoopbackServer.Redirecting(target.url, 307);
+        using var rig = new ServicesRig();
+        RemoteConfigService.SetUrl(server.url);
+
+        RemoteConfigManager.Initialize(null);
+        Assert.True(rig.RunUntil(() => Log.recent.Contains(remoteLine)), "the redirect was not followed");
+        Assert.Equal((1, 1), (server.requests, target.requests));
+        Assert.Equal(3, RemoteConfigManager.ApplovinInterstitialPriority);
     }
 
     public static TheoryData<string, byte[], int> RefusedAnswers => new()
@@ -151,6 +191,8 @@ public sealed class RemoteConfigTests
         { "not an object", Encoding.UTF8.GetBytes("""[ { "UnityAds_Interstitial_Priority_Android": -1 } ]"""), 200 },
         { "oversized", Encoding.UTF8.GetBytes("{\"UnityAds_Interstitial_Priority_Android\": -1, \"pad\": \"" + new string('x', RuntimeConfig.MaxBytes) + "\"}"), 200 },
         { "server error", Encoding.UTF8.GetBytes("""{ "UnityAds_Interstitial_Priority_Android": -1 }"""), 500 },
+        { "only values of the wrong type", Encoding.UTF8.GetBytes("""{ "UnityAds_Interstitial_Priority_Android": "high", "ShowStartingAd_Android": "yes", "runningClipVolume": 1e400 }"""), 200 },
+        { "a key twice", Encoding.UTF8.GetBytes("""{ "Applovin_Interstitial_Priority_Android": 8, "Applovin_Interstitial_Priority_Android": 9 }"""), 200 },
     };
 
     [Theory]
@@ -174,5 +216,50 @@ public sealed class RemoteConfigTests
         Assert.Equal(1, calls);
         Assert.Equal(7, RemoteConfigManager.ApplovinInterstitialPriority);
         Assert.Equal(1000, RemoteConfigManager.UnityAdsInterstitialPriority);
+    }
+
+    /// <summary>Fetches that cannot bring a configuration, each with the words its one line says.</summary>
+    public static TheoryData<string, string> FailedFetches => new()
+    {
+        { "a redirect to a file", "redirected to 'file:///etc/passwd', which is not an http or https address" },
+        { "redirects without end", "more than 3 redirects" },
+        { "a body a byte a second", "no whole answer within 5 s" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedFetches))]
+    public void A_fetch_that_cannot_bring_a_configuration_ends_once_with_one_line_and_no_exception(string what, string line)
+    {
+        using var server = what switch
+        {
+            "a redirect to a file" => LoopbackServer.Redirecting("file:///etc/passwd"),
+            "redirects without end" => LoopbackServer.Redirecting("/again"),
+            _ => LoopbackServer.Trickling("""{ "UnityAds_Interstitial_Priority_Android": -1 }""", LoopbackServer.Slow.Body),
+        };
+        using var rig = new ServicesRig();
+        File.WriteAllText(CachePath(rig), """{ "Applovin_Interstitial_Priority_Android": 7 }""");
+        RemoteConfigService.SetUrl(server.url);
+        var calls = 0;
+
+        RemoteConfigManager.Initialize(() => calls++);
+        Assert.True(rig.RunUntil(() => GameObject.Find("RemoteConfigService") == null, maxWallSeconds: 30f), what + ": the fetch never ended");
+        rig.host.Step(30);
+
+        Assert.Equal(1, ServicesRig.LinesWith("RemoteConfig - fetching " + server.url + " failed: " + line));
+        Assert.Equal(0, rig.host.exceptions);
+        Assert.Equal(0, ServicesRig.LinesWith(remoteLine));
+        Assert.Equal(1, calls);
+        Assert.Equal(7, RemoteConfigManager.ApplovinInterstitialPriority);
+    }
+
+    [Theory]
+    [InlineData(LoopbackServer.Slow.Everything)]
+    [InlineData(LoopbackServer.Slow.Body)]
+    public async Task One_deadline_covers_the_whole_exchange_headers_and_body(LoopbackServer.Slow slow)
+    {
+        using var server = LoopbackServer.Trickling("""{ "UnityAds_Interstitial_Priority_Android": -1 }""", slow);
+        var result = await ConfigDownload.Fetch(new Uri(server.url), TimeSpan.FromSeconds(1));
+        Assert.Null(result.body);
+        Assert.Equal("no whole answer within 1 s", result.error);
     }
 }

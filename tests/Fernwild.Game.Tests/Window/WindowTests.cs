@@ -24,6 +24,31 @@ public class WindowTests
     }
 
     /// <summary>
+    /// The refused game opens a window to say so, and a window notes its renderer in the data folder;
+    /// the folder belongs to the other game, so that note must not be written either.
+    /// </summary>
+    [WindowFact]
+    public void A_second_window_game_on_a_folder_in_use_leaves_the_folder_as_it_found_it()
+    {
+        string? held = null;
+        try
+        {
+            using var run = WindowRun.Capture(folder =>
+            {
+                Assert.True(Engine.Storage.DataFolderLock.TryAcquire(folder, out _));
+                held = folder;
+            }, "--quit-after", "1");
+            Assert.True(run.exitCode == 4, run.Describe());
+            Assert.Contains("is in use by another Fernwild", run.output);
+            Assert.Equal([Engine.Storage.DataFolderLock.FileName], Directory.GetFileSystemEntries(run.dataDir).Select(Path.GetFileName));
+        }
+        finally
+        {
+            if (held != null) Engine.Storage.DataFolderLock.Release(held);
+        }
+    }
+
+    /// <summary>
     /// Window tests share one display, and a window opening there takes the focus from the one before. A
     /// run that lost the focus used to pause itself, so its game time never reached its --seconds and the
     /// game hung until it was killed.
