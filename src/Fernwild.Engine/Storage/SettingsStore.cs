@@ -199,7 +199,6 @@ public static class SettingsStore
             lostCount = 0;
             readFailure = null;
             recoveries.Clear();
-            StoreBackups.Forget();
         }
     }
 

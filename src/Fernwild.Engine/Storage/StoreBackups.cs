@@ -22,17 +22,21 @@ internal static class StoreBackups
     // Set while copies fail, so a folder that refuses them is said once, not at every open.
     static bool failing;
 
+    /// <summary>The wall clock that names copies; tests set their own hours.</summary>
+    internal static Func<DateTime> utcNow = static () => DateTime.UtcNow;
+
     /// <summary>Where the copies of the file at <paramref name="filePath"/> live.</summary>
     public static string FolderOf(string filePath) => Path.Combine(Path.GetDirectoryName(Path.GetFullPath(filePath))!, FolderName);
 
     /// <summary>Copies the open store into the backups folder when the newest copy is an hour old or there is none. Never throws.</summary>
-    public static void TakeIfDue(SqliteConnection store, string filePath, DateTime utcNow)
+    public static void TakeIfDue(SqliteConnection store, string filePath)
     {
+        var now = utcNow();
         var folder = FolderOf(filePath);
         string? part = null;
         try
         {
-            if (!HasValues(store) || !IsDue(folder, utcNow)) return;
+            if (!HasValues(store) || !IsDue(folder, now)) return;
             var verdict = Scalar(store, "PRAGMA integrity_check") as string;
             if (verdict != "ok")
             {
@@ -40,7 +44,7 @@ internal static class StoreBackups
                 return;
             }
             Directory.CreateDirectory(folder);
-            var target = Path.Combine(folder, Prefix + utcNow.ToString(StampFormat, CultureInfo.InvariantCulture) + Suffix);
+            var target = Path.Combine(folder, Prefix + now.ToString(StampFormat, CultureInfo.InvariantCulture) + Suffix);
             if (File.Exists(target)) return;
             // Written under another name first: a copy cut short by a full disk must never pass for one.
             part = target + ".part";
@@ -62,7 +66,7 @@ internal static class StoreBackups
         }
     }
 
-    /// <summary>Forgets that copies were failing (a store pointed at another folder says it again).</summary>
+    /// <summary>Forgets that copies were failing, so the next failure is said again (tests).</summary>
     public static void Forget() => failing = false;
 
     static bool HasValues(SqliteConnection store) => Convert.ToInt64(Scalar(store, "SELECT count(*) FROM prefs"), CultureInfo.InvariantCulture) > 0;

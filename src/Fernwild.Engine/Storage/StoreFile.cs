@@ -176,7 +176,7 @@ internal sealed class StoreFile : IDisposable
         }
         if (unreadable.Count == 0)
         {
-            StoreBackups.TakeIfDue(connection, path, DateTime.UtcNow);
+            StoreBackups.TakeIfDue(connection, path);
             return this;
         }
         var keys = new HashSet<string>(StringComparer.Ordinal);

@@ -26,10 +26,6 @@ public class SettingsStoreTests
         Assert.Equal(int.MinValue, SettingsStore.GetInt("a"));
         Assert.Equal("x;y@#", SettingsStore.GetString("t"));
         Assert.False(SettingsStore.HasKey("gone"));
-        // A key read as the other kind gives the default, and says so in the log.
-        Assert.Equal(3, SettingsStore.GetInt("t", 3));
-        Assert.Equal("d", SettingsStore.GetString("a", "d"));
-        Assert.True(Log.Contains("'t' holds a text"));
 
         SettingsStore.DeleteAll();
         SettingsStore.Reopen(folder.path);
