@@ -47,8 +47,10 @@ public sealed class StoreNotice : Behaviour
         // Bottom middle: the one stretch of the HUD with nothing on it, between the stick and the buttons.
         line.anchor = Anchor.Bottom;
         line.pivot = Anchor.Bottom;
-        line.position = new Vector2(0f, 14f);
-        line.size = new Vector2(560f, 40f);
+        // Clear of the menu's line of key hints along the very bottom.
+        line.position = new Vector2(0f, 40f);
+        // Two lines: the word on a damaged file is longer than one.
+        line.size = new Vector2(560f, 56f);
         line.wordWrap = true;
         line.fontSize = 22f;
         line.color = new Color(1f, 0.85f, 0.3f);
@@ -95,12 +97,12 @@ public sealed class StoreNotice : Behaviour
         var copy = recovery.restoredTime is { } taken ? "the backup of " + taken.ToLocalTime().ToString("d MMM yyyy HH:mm", CultureInfo.InvariantCulture) : null;
         if (recovery.wholeFile)
             return copy != null
-                ? "Saved progress was damaged: restored " + copy + "; the damaged file is kept"
-                : "Saved progress was damaged and no backup could be read: it is kept aside, and play starts afresh";
+                ? "Saved progress was damaged: " + copy + " is restored"
+                : "Saved progress was damaged and no backup could be read: starting afresh";
         var damaged = recovery.damagedValues == 1 ? "1 saved value was damaged" : recovery.damagedValues + " saved values were damaged";
         if (copy == null) return damaged + " and starts again from nothing; the rest is kept";
         var back = recovery.restoredValues == recovery.damagedValues ? "restored from " : recovery.restoredValues + " restored from ";
-        return damaged + ": " + back + copy + ", the rest is kept";
+        return damaged + ": " + back + copy;
     }
 
     protected override void OnDestroy()
