@@ -288,7 +288,6 @@ public static class SettingsStore
     }
 
     static readonly Func<object, bool> readsAsInt = static value => StoredValue.TryInt(value, out _);
-    static readonly Func<object, bool> readsAsText = static value => value is string;
 
     /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not a text.</summary>
     public static string GetString(string key, string defaultValue = "")
@@ -297,8 +296,8 @@ public static class SettingsStore
         {
             if (TryHeld(key, out var write)) return write.kind == PendingWrite.Kind.SetText ? write.text! : defaultValue;
             var value = Read(key);
-            if (value.kind == Known.Kind.Absent) return defaultValue;
-            if (value.kind != Known.Kind.Text && SetAsideFor(key, value, "a text", readsAsText)) value = Read(key);
+            // A number where a text is asked for is still a readable value (and the one text the game keeps, its
+            // first-run marker, holds nothing a number could stand for): the default is read, nothing is set aside.
             if (value.other is string text) return text;
             if (value.kind != Known.Kind.Absent) Log.Warning("settings store: '" + key + "' holds " + StoredValue.Describe(value.Stored) + ", not a text; reading the default");
             return defaultValue;
@@ -307,6 +306,9 @@ public static class SettingsStore
 
     /// <summary>
     /// The file holds under <paramref name="key"/> a value that cannot be read as <paramref name="wanted"/>.
+    /// This is decided at the key's first integer read or write of the session, not at opening: the store
+    /// cannot tell a text the game keeps from a number written as text until it is read as one. Values no
+    /// read can take at all were already set aside when the file opened.
     /// It is never overwritten in place: the file is set aside like a damaged one, its readable values
     /// carry over into a fresh store, and the key gets the newest good backup's value where there is one.
     /// False when the file is not being written anyway (read-only, in memory, after a failed read).
@@ -323,17 +325,15 @@ public static class SettingsStore
     }
 
     /// <summary>
-    /// A write is about to replace the value under <paramref name="key"/>: one that cannot be read as what
-    /// is written is set aside first (see <see cref="SetAsideFor"/>), so no write ever lands on a value
-    /// the game has not read. The first write of a key reads it once; later ones find it known.
+    /// An integer is about to replace the value under <paramref name="write"/>'s key: a value no integer
+    /// read can take is set aside first (see <see cref="SetAsideFor"/>), so a write never lands on a value
+    /// that was not judged. The first write of a key reads it once; later ones find it known.
     /// </summary>
     static void Judge(PendingWrite write)
     {
-        if (write.kind is not (PendingWrite.Kind.SetInt or PendingWrite.Kind.SetText) || TryHeld(write.key!, out _)) return;
+        if (write.kind != PendingWrite.Kind.SetInt || TryHeld(write.key!, out _)) return;
         var value = Read(write.key!);
-        if (value.kind == Known.Kind.Absent) return;
-        if (write.kind == PendingWrite.Kind.SetInt && !value.IsInt(out _)) SetAsideFor(write.key!, value, "a 32-bit integer", readsAsInt);
-        else if (write.kind == PendingWrite.Kind.SetText && value.kind != Known.Kind.Text) SetAsideFor(write.key!, value, "a text", readsAsText);
+        if (value.kind != Known.Kind.Absent && !value.IsInt(out _)) SetAsideFor(write.key!, value, "a 32-bit integer", readsAsInt);
     }
 
     public static void SetInt(string key, int value)

@@ -44,6 +44,7 @@ internal static class StoreBackups
                 return;
             }
             Directory.CreateDirectory(folder);
+            ClearUnfinished(folder);
             var target = Path.Combine(folder, Prefix + now.ToString(StampFormat, CultureInfo.InvariantCulture) + Suffix);
             if (File.Exists(target)) return;
             // Written under another name first: a copy cut short by a full disk must never pass for one.
@@ -90,6 +91,12 @@ internal static class StoreBackups
         using var mode = copy.CreateCommand();
         mode.CommandText = "PRAGMA journal_mode = DELETE";
         mode.ExecuteNonQuery();
+    }
+
+    /// <summary>Copies a killed game left half-written; they never pass for copies, but would stay for good.</summary>
+    static void ClearUnfinished(string folder)
+    {
+        foreach (var part in Directory.GetFiles(folder, Prefix + "*" + Suffix + ".part")) TryDelete(part);
     }
 
     static void Prune(string folder)

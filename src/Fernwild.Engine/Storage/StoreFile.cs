@@ -218,13 +218,6 @@ internal sealed class StoreFile : IDisposable
     /// </summary>
     static StoreFile Refill(string filePath, string aside, string problem, List<KeyValuePair<string, object>> carried, HashSet<string> damaged, Func<object, bool>? accepts)
     {
-        StoreFile fresh;
-        try { fresh = TryOpen(filePath, out var again) ?? throw new IOException(again); }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error("settings store " + filePath + " was unusable (" + problem + "), kept as " + aside + ", and a fresh one cannot be created (" + e.Message + "); this session's settings will not be kept");
-            return InMemory(filePath, "the progress file cannot be created");
-        }
         var backup = StoreBackups.NewestGood(filePath, Ownership);
         var carriedCount = carried.Count;
         var restored = 0;
@@ -246,19 +239,48 @@ internal sealed class StoreFile : IDisposable
                 }
             }
         }
-        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(filePath))!;
-        string? from = backup is { } used ? System.IO.Path.GetRelativePath(folder, used.path) : null;
-        try { StoreSalvage.Fill(fresh.connection, values); }
-        catch (SqliteException e)
+        StoreFile? fresh = null;
+        try
         {
-            Log.Error("settings store " + filePath + ": the values saved from " + aside + " could not be written into the fresh store (" + e.Message + "); they stay in that file");
-            values = [];
-            restored = 0;
+            fresh = TryOpen(filePath, out var again) ?? throw new IOException(again);
+            StoreSalvage.Fill(fresh.connection, values);
         }
-        fresh.recovery = new StoreRecovery(System.IO.Path.GetFileName(aside), damaged.Count, carriedCount, restored > 0 ? from : null,
-            restored > 0 ? backup!.Value.taken : null, restored);
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            fresh?.Dispose();
+            return PutBack(filePath, aside, problem, e.Message, values);
+        }
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(filePath))!;
+        fresh.recovery = restored > 0
+            ? new StoreRecovery(System.IO.Path.GetFileName(aside), damaged.Count, carriedCount, System.IO.Path.GetRelativePath(folder, backup!.Value.path), backup.Value.taken, restored)
+            : new StoreRecovery(System.IO.Path.GetFileName(aside), damaged.Count, carriedCount, null, null, 0);
         Log.Error("settings store " + filePath + " was unusable (" + problem + "); kept it as " + aside + " and started a fresh store" + Told(fresh.recovery));
         return fresh;
+    }
+
+    /// <summary>
+    /// The fresh file could not be made or filled (a full disk, a folder turned read-only): the damaged
+    /// file goes back where it was, so the next start finds it and tries again, and this session runs
+    /// on the values the fresh file would have held, saving nothing.
+    /// </summary>
+    static StoreFile PutBack(string filePath, string aside, string problem, string why, List<KeyValuePair<string, object>> values)
+    {
+        try
+        {
+            foreach (var suffix in (ReadOnlySpan<string>)["", "-wal", "-shm", "-journal"])
+                if (File.Exists(filePath + suffix)) File.Delete(filePath + suffix);
+            foreach (var suffix in (ReadOnlySpan<string>)["", "-wal", "-shm", "-journal"])
+                if (File.Exists(aside + suffix)) File.Move(aside + suffix, filePath + suffix);
+            Log.Error("settings store " + filePath + " was unusable (" + problem + ") and a fresh one cannot be made (" + why + "); it stays where it was and nothing is saved this session");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("settings store " + filePath + " was unusable (" + problem + "), kept as " + aside + "; a fresh one cannot be made (" + why + ") nor the file put back (" + e.Message + "); nothing is saved this session");
+        }
+        var memory = InMemory(filePath, "the damaged progress file cannot be replaced", readOnly: true);
+        try { StoreSalvage.Fill(memory.connection, values); }
+        catch (SqliteException e) { Log.Error("settings store: the values read could not be held in memory either (" + e.Message + ")"); }
+        return memory;
     }
 
     static string Told(StoreRecovery r)

@@ -61,7 +61,8 @@ internal static class StoredValue
     {
         null or DBNull => "a null",
         string text => "the text '" + Printable(text) + "'",
-        long => "an integer beyond 32 bits",
+        long n when n is < int.MinValue or > int.MaxValue => "an integer beyond 32 bits",
+        long n => "the integer " + n.ToString(System.Globalization.CultureInfo.InvariantCulture),
         double d => "the real " + d.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
         byte[] bytes => "a blob of " + bytes.Length + " bytes",
         _ => "a " + value.GetType().Name,

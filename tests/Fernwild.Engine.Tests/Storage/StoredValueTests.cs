@@ -79,20 +79,29 @@ public class StoredValueTests
     }
 
     [Fact]
-    public void A_number_where_a_text_is_read_is_kept_aside_too()
+    public void A_damaged_value_with_no_room_for_a_fresh_file_stays_where_it_was_and_nothing_is_saved()
     {
         using var folder = new StoreFolder();
-        SettingsStore.SetInt("marker", 5);
-        SettingsStore.SetString("name", "rex");
+        SettingsStore.SetString("meat", "NaN");
+        SettingsStore.SetInt("kills", 6);
+        // The fresh file's first write needs a rollback journal; a folder in its place refuses it.
+        Directory.CreateDirectory(folder.dbPath + "-journal");
+
+        Assert.Equal(-1, SettingsStore.GetInt("meat", -1));
+        SettingsStore.SetInt("meat", 80);
+
+        Assert.Equal(StoreCondition.ReadOnly, SettingsStore.Condition);
+        Assert.Equal(6, SettingsStore.GetInt("kills"));
+        Assert.Empty(Directory.GetFiles(folder.path, "*.broken-*"));
+        Assert.Equal(1, SettingsStore.LostWrites);
+        Directory.Delete(folder.dbPath + "-journal");
+        Assert.Equal("NaN", ValueIn(folder.dbPath, "meat"));
+
+        // With room again, the next start sets it aside as usual.
         SettingsStore.Reopen(folder.path);
-
-        Assert.Equal("", SettingsStore.GetString("marker"));
-        SettingsStore.SetString("marker", "m");
-
-        var aside = Assert.Single(Directory.GetFiles(folder.path, SettingsStore.FileName + ".broken-*"));
-        Assert.Equal(5L, ValueIn(aside, "marker"));
-        Assert.Equal("rex", SettingsStore.GetString("name"));
-        Assert.Equal("m", SettingsStore.GetString("marker"));
+        Assert.Equal(0, SettingsStore.GetInt("meat"));
+        Assert.Single(SettingsStore.Recoveries);
+        Assert.Equal(6, SettingsStore.GetInt("kills"));
     }
 
     /// <summary>The value as SQLite holds it, read straight from the file.</summary>
