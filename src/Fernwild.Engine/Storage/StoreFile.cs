@@ -285,11 +285,13 @@ internal sealed class StoreFile : IDisposable
 
     static string Told(StoreRecovery r)
     {
-        var carried = r.wholeFile ? "" : ", carrying over its " + r.carriedValues + " readable values";
+        var carried = r.wholeFile ? "" : ", carrying over its " + Values(r.carriedValues) + " that can be read";
         if (r.restoredFrom == null) return carried + "; no backup copy held what was lost";
         var when = r.restoredTime!.Value.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
-        return carried + "; restored " + r.restoredValues + " values from the backup " + r.restoredFrom + " taken " + when + " UTC";
+        return carried + "; restored " + Values(r.restoredValues) + " from the backup " + r.restoredFrom + " taken " + when + " UTC";
     }
+
+    static string Values(int n) => n == 1 ? "1 value" : n + " values";
 
     /// <summary>Opens and checks the file; null with a reason when it is damaged or not ours.</summary>
     static StoreFile? TryOpen(string filePath, out string? problem)
