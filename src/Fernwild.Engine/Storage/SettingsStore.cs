@@ -331,7 +331,8 @@ public static class SettingsStore
     /// </summary>
     static void Judge(PendingWrite write)
     {
-        if (write.kind != PendingWrite.Kind.SetInt || TryHeld(write.key!, out _)) return;
+        // After a failed read nothing reaches the disk, so there is nothing there to guard.
+        if (write.kind != PendingWrite.Kind.SetInt || readFailure != null || TryHeld(write.key!, out _)) return;
         var value = Read(write.key!);
         if (value.kind != Known.Kind.Absent && !value.IsInt(out _)) SetAsideFor(write.key!, value, "a 32-bit integer", readsAsInt);
     }
