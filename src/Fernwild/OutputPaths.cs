@@ -24,7 +24,7 @@ internal static class OutputPaths
     static readonly string[] ownNames =
     [
         SettingsStore.FileName, DataFolderLock.FileName, Log.FileName, RemoteConfigService.CacheFileName,
-        MoreGamesDownloader.iconFolderName, GraphicsQuality.RendererNote,
+        MoreGamesDownloader.iconFolderName, GraphicsQuality.RendererNote, SettingsStore.BackupFolderName,
     ];
 
     static StringComparison CaseRule => OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;

@@ -8,6 +8,23 @@ namespace Fernwild;
 /// <summary>Writes the JSON summary of a run at exit.</summary>
 internal static class RunSummaryWriter
 {
+    /// <summary>
+    /// Damaged progress files set aside this run (their names in the data folder) and the backup copies
+    /// that gave back what they lost; both empty when the store opened sound.
+    /// </summary>
+    static void AddRecoveries(SortedDictionary<string, object> summary)
+    {
+        var setAside = new List<string>();
+        var restored = new List<string>();
+        foreach (var recovery in SettingsStore.Recoveries)
+        {
+            setAside.Add(recovery.setAside);
+            if (recovery.restoredFrom != null) restored.Add(recovery.restoredFrom);
+        }
+        summary["storeSetAside"] = setAside;
+        summary["storeRestored"] = restored;
+    }
+
     /// <summary>False (with a log line) when the summary could not be written.</summary>
     public static bool Write(string path, Host host, int exitCode)
     {
@@ -24,6 +41,7 @@ internal static class RunSummaryWriter
             ["storeUnsaved"] = SettingsStore.LostWrites,
             ["storeCondition"] = SettingsStore.Condition.ToString(),
         };
+        AddRecoveries(summary);
         GameSummary.AddTo(summary);
         if (Engine.Replays.InputTape.isPlaying)
         {

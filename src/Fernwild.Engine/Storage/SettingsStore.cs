@@ -12,6 +12,8 @@ namespace Fernwild.Engine.Storage;
 public static class SettingsStore
 {
     public const string FileName = "prefs.db";
+    /// <summary>The folder in the data folder that holds the last good copies of the store.</summary>
+    public const string BackupFolderName = StoreBackups.FolderName;
 
     static readonly Lock gate = new();
     // Writes the disk refused (full, failing), oldest first, each group one action that must land
@@ -39,10 +41,13 @@ public static class SettingsStore
     static readonly PendingWrite[] single = new PendingWrite[1];
     static PendingWrite[] batch = new PendingWrite[16];
 
-    /// <summary>A value as the file holds it: absent, an integer, a text or something else (a blob, a real).</summary>
+    // Damaged files set aside this session, in order, with what came back in their place.
+    static readonly List<StoreRecovery> recoveries = new();
+
+    /// <summary>A value as the file holds it: absent, an integer, a text or something else (a blob, a real, a null).</summary>
     readonly record struct Known(Known.Kind kind, long number, object? other)
     {
-        public enum Kind { Absent, Number, Other }
+        public enum Kind { Absent, Number, Text, Other }
 
         public static readonly Known Absent = new(Kind.Absent, 0, null);
 
@@ -50,8 +55,23 @@ public static class SettingsStore
         {
             null => Absent,
             long n => new Known(Kind.Number, n, null),
+            string text => new Known(Kind.Text, 0, text),
             _ => new Known(Kind.Other, 0, value),
         };
+
+        /// <summary>The value as the file holds it, boxed (off the hot path: only to judge or describe it).</summary>
+        public object? Stored => kind == Kind.Number ? number : other;
+
+        public bool IsInt(out int value)
+        {
+            if (kind == Kind.Number && number is >= int.MinValue and <= int.MaxValue)
+            {
+                value = (int)number;
+                return true;
+            }
+            value = 0;
+            return kind is Kind.Text or Kind.Other && StoredValue.TryInt(other, out value);
+        }
     }
 
     /// <summary>The database file in use (opening the store if it is not open yet).</summary>
@@ -118,6 +138,18 @@ public static class SettingsStore
         }
     }
 
+    /// <summary>Damaged progress files set aside since the store was last pointed at a folder, oldest first.</summary>
+    public static IReadOnlyList<StoreRecovery> Recoveries
+    {
+        get { lock (gate) return recoveries.ToArray(); }
+    }
+
+    /// <summary>The latest damaged file set aside, or null while there has been none.</summary>
+    public static StoreRecovery? LastRecovery
+    {
+        get { lock (gate) return recoveries.Count > 0 ? recoveries[^1] : null; }
+    }
+
     static StoreFile Current
     {
         get
@@ -140,10 +172,19 @@ public static class SettingsStore
                     file = StoreFile.Open(path);
                 }
                 openDirectory = directory;
-                if (file.problem != null) errorCount++;
+                Count(file);
             }
             return file;
         }
+    }
+
+    /// <summary>A file just opened that replaced a damaged one, or that cannot be saved to, is a failure met.</summary>
+    static void Count(StoreFile opened)
+    {
+        if (opened.problem != null) errorCount++;
+        if (opened.recovery == null) return;
+        recoveries.Add(opened.recovery);
+        errorCount++;
     }
 
     /// <summary>
@@ -159,6 +200,7 @@ public static class SettingsStore
             errorCount = 0;
             lostCount = 0;
             readFailure = null;
+            recoveries.Clear();
         }
     }
 
@@ -237,11 +279,17 @@ public static class SettingsStore
         {
             if (TryHeld(key, out var write)) return write.kind == PendingWrite.Kind.SetInt ? write.number : defaultValue;
             var value = Read(key);
-            if (value.kind == Known.Kind.Number && value.number is >= int.MinValue and <= int.MaxValue) return (int)value.number;
-            if (value.kind != Known.Kind.Absent) Log.Warning("settings store: '" + key + "' holds " + Describe(value.other ?? value.number) + ", not a 32-bit integer; reading " + defaultValue);
+            if (value.IsInt(out var number)) return number;
+            if (value.kind == Known.Kind.Absent) return defaultValue;
+            // Read as the default, the value would be replaced by the first sum built on it.
+            if (SetAsideFor(key, value, "a 32-bit integer", readsAsInt)) value = Read(key);
+            if (value.IsInt(out number)) return number;
+            if (value.kind != Known.Kind.Absent) Log.Warning("settings store: '" + key + "' holds " + StoredValue.Describe(value.Stored) + ", not a 32-bit integer; reading " + defaultValue);
             return defaultValue;
         }
     }
+
+    static readonly Func<object, bool> readsAsInt = static value => StoredValue.TryInt(value, out _);
 
     /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or not a text.</summary>
     public static string GetString(string key, string defaultValue = "")
@@ -250,10 +298,45 @@ public static class SettingsStore
         {
             if (TryHeld(key, out var write)) return write.kind == PendingWrite.Kind.SetText ? write.text! : defaultValue;
             var value = Read(key);
+            // A number where a text is asked for is still a readable value (and the one text the game keeps, its
+            // first-run marker, holds nothing a number could stand for): the default is read, nothing is set aside.
             if (value.other is string text) return text;
-            if (value.kind != Known.Kind.Absent) Log.Warning("settings store: '" + key + "' holds " + Describe(value.other ?? value.number) + ", not a text; reading the default");
+            if (value.kind != Known.Kind.Absent) Log.Warning("settings store: '" + key + "' holds " + StoredValue.Describe(value.Stored) + ", not a text; reading the default");
             return defaultValue;
         }
+    }
+
+    /// <summary>
+    /// The file holds under <paramref name="key"/> a value that cannot be read as <paramref name="wanted"/>.
+    /// This is decided at the key's first integer read or write of the session, not at opening: the store
+    /// cannot tell a text the game keeps from a number written as text until it is read as one. Values no
+    /// read can take at all were already set aside when the file opened.
+    /// It is never overwritten in place: the file is set aside like a damaged one, its readable values
+    /// carry over into a fresh store, and the key gets the newest good backup's value where there is one.
+    /// False when the file is not being written anyway (read-only, in memory, after a failed read).
+    /// </summary>
+    static bool SetAsideFor(string key, Known value, string wanted, Func<object, bool> accepts)
+    {
+        var damaged = file;
+        if (damaged == null || damaged.inMemory || readFailure != null) return false;
+        var problem = "'" + key + "' holds " + StoredValue.Describe(value.Stored) + ", which cannot be read as " + wanted;
+        file = damaged.SetAsideFor(new HashSet<string>(StringComparer.Ordinal) { key }, problem, accepts);
+        cache.Clear();
+        Count(file);
+        return true;
+    }
+
+    /// <summary>
+    /// An integer is about to replace the value under <paramref name="write"/>'s key: a value no integer
+    /// read can take is set aside first (see <see cref="SetAsideFor"/>), so a write never lands on a value
+    /// that was not judged. The first write of a key reads it once; later ones find it known.
+    /// </summary>
+    static void Judge(PendingWrite write)
+    {
+        // After a failed read nothing reaches the disk, so there is nothing there to guard.
+        if (write.kind != PendingWrite.Kind.SetInt || readFailure != null || TryHeld(write.key!, out _)) return;
+        var value = Read(write.key!);
+        if (value.kind != Known.Kind.Absent && !value.IsInt(out _)) SetAsideFor(write.key!, value, "a 32-bit integer", readsAsInt);
     }
 
     public static void SetInt(string key, int value)
@@ -356,6 +439,7 @@ public static class SettingsStore
     {
         lock (gate)
         {
+            Judge(write);
             if (depth > 0)
             {
                 open.Add(write);
@@ -440,7 +524,7 @@ public static class SettingsStore
         switch (write.kind)
         {
             case PendingWrite.Kind.SetInt: cache[write.key!] = new Known(Known.Kind.Number, write.number, null); break;
-            case PendingWrite.Kind.SetText: cache[write.key!] = new Known(Known.Kind.Other, 0, write.text!); break;
+            case PendingWrite.Kind.SetText: cache[write.key!] = new Known(Known.Kind.Text, 0, write.text!); break;
             case PendingWrite.Kind.Delete: cache[write.key!] = Known.Absent; break;
             default: cache.Clear(); break;
         }
@@ -479,14 +563,6 @@ public static class SettingsStore
         }
         return Known.Absent;
     }
-
-    static string Describe(object value) => value switch
-    {
-        string => "a text",
-        long => "an integer beyond 32 bits",
-        byte[] => "a blob",
-        _ => "a " + value.GetType().Name,
-    };
 
     /// <summary>Makes the next growing write fail as on a full disk (tests of the refusal path).</summary>
     internal static void SimulateFullDisk(bool full)

@@ -47,6 +47,8 @@ internal sealed class StoreFile : IDisposable
     public string? problem { get; }
     /// <summary>Writes applied; for a store in memory these are the writes that were not kept.</summary>
     public int writes { get; private set; }
+    /// <summary>Set when this file replaced a damaged one at its opening: what was set aside and what came back.</summary>
+    public StoreRecovery? recovery { get; private set; }
     internal bool failReads;
     internal int failWritesAfter = -1;
 
@@ -129,7 +131,7 @@ internal sealed class StoreFile : IDisposable
         try
         {
             var file = TryOpen(filePath, out problem);
-            if (file != null) return file;
+            if (file != null) return file.Screened();
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase)
         {
@@ -154,18 +156,142 @@ internal sealed class StoreFile : IDisposable
             Log.Error("settings store " + filePath + " is unusable (" + problem + ") and could not be moved aside (" + e.Message + "); this session's settings will not be kept");
             return InMemory(filePath, "the progress file is damaged and cannot be replaced");
         }
+        return Refill(filePath, aside, problem!, [], [], null);
+    }
+
+    /// <summary>
+    /// A file that opened and passed its check may still hold values no read can take. Such a file is
+    /// not written into: the next write to one of those keys would replace what nobody could read, so
+    /// it is set aside like a damaged one and its readable values carry over. A sound file gets its backup.
+    /// </summary>
+    StoreFile Screened()
+    {
+        List<KeyValuePair<string, object?>> unreadable;
+        try { unreadable = StoreSalvage.UnreadableValues(connection); }
+        catch (SqliteException)
+        {
+            // A page the quick check passed but the rows cannot be read from: damaged as a whole.
+            Dispose();
+            throw;
+        }
+        if (unreadable.Count == 0)
+        {
+            StoreBackups.TakeIfDue(connection, path);
+            return this;
+        }
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var pair in unreadable) keys.Add(pair.Key);
+        var first = unreadable[0];
+        return SetAsideFor(keys, "'" + first.Key + "' holds " + StoredValue.Describe(first.Value) + (keys.Count > 1 ? " and " + (keys.Count - 1) + " more values cannot be read" : ""), StoredValue.IsReadable);
+    }
+
+    /// <summary>
+    /// Sets this (open) file aside because the values under <paramref name="damaged"/> cannot be read,
+    /// and returns a fresh store holding every other readable value, with the damaged ones taken from the
+    /// newest good backup where it holds them in a form <paramref name="accepts"/> takes.
+    /// </summary>
+    public StoreFile SetAsideFor(HashSet<string> damaged, string problem, Func<object, bool> accepts)
+    {
+        List<KeyValuePair<string, object>> carried;
+        try { carried = StoreSalvage.ReadableValues(connection, damaged); }
+        catch (SqliteException e)
+        {
+            Dispose();
+            Log.Error("settings store " + path + " holds values that cannot be read (" + problem + ") and the rest cannot be read either (" + e.Message + "); reading what can be read without saving");
+            return OpenReadOnly(path, "a saved value is damaged");
+        }
+        Dispose();
+        string aside;
+        try { aside = SetAside(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("settings store " + path + " holds values that cannot be read (" + problem + ") and could not be moved aside (" + e.Message + "); nothing is saved this session, so nothing unread is replaced");
+            return OpenReadOnly(path, "a saved value is damaged and the progress file cannot be replaced");
+        }
+        return Refill(path, aside, problem, carried, damaged, accepts);
+    }
+
+    /// <summary>
+    /// Creates the fresh file in place of the one set aside as <paramref name="aside"/> and fills it: with
+    /// the values carried over and, from the newest good backup, the damaged ones (or, when the whole file
+    /// was lost, everything the backup holds). One log line says what happened.
+    /// </summary>
+    static StoreFile Refill(string filePath, string aside, string problem, List<KeyValuePair<string, object>> carried, HashSet<string> damaged, Func<object, bool>? accepts)
+    {
+        var backup = StoreBackups.NewestGood(filePath, Ownership);
+        var carriedCount = carried.Count;
+        var restored = 0;
+        var values = carried;
+        if (backup is { } copy)
+        {
+            if (accepts == null)
+            {
+                values = copy.values;
+                restored = values.Count;
+            }
+            else
+            {
+                foreach (var pair in copy.values)
+                {
+                    if (!damaged.Contains(pair.Key) || !accepts(pair.Value)) continue;
+                    values.Add(pair);
+                    restored++;
+                }
+            }
+        }
+        StoreFile? fresh = null;
         try
         {
-            var fresh = TryOpen(filePath, out var again) ?? throw new IOException(again);
-            Log.Error("settings store " + filePath + " was unusable (" + problem + "); kept it as " + aside + " and started a fresh store");
-            return fresh;
+            fresh = TryOpen(filePath, out var again) ?? throw new IOException(again);
+            StoreSalvage.Fill(fresh.connection, values);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
-            Log.Error("settings store " + filePath + " was unusable (" + problem + "), kept as " + aside + ", and a fresh one cannot be created (" + e.Message + "); this session's settings will not be kept");
-            return InMemory(filePath, "the progress file cannot be created");
+            fresh?.Dispose();
+            return PutBack(filePath, aside, problem, e.Message, values);
         }
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(filePath))!;
+        fresh.recovery = restored > 0
+            ? new StoreRecovery(System.IO.Path.GetFileName(aside), damaged.Count, carriedCount, System.IO.Path.GetRelativePath(folder, backup!.Value.path), backup.Value.taken, restored)
+            : new StoreRecovery(System.IO.Path.GetFileName(aside), damaged.Count, carriedCount, null, null, 0);
+        Log.Error("settings store " + filePath + " was unusable (" + problem + "); kept it as " + aside + " and started a fresh store" + Told(fresh.recovery));
+        return fresh;
     }
+
+    /// <summary>
+    /// The fresh file could not be made or filled (a full disk, a folder turned read-only): the damaged
+    /// file goes back where it was, so the next start finds it and tries again, and this session runs
+    /// on the values the fresh file would have held, saving nothing.
+    /// </summary>
+    static StoreFile PutBack(string filePath, string aside, string problem, string why, List<KeyValuePair<string, object>> values)
+    {
+        try
+        {
+            foreach (var suffix in (ReadOnlySpan<string>)["", "-wal", "-shm", "-journal"])
+                if (File.Exists(filePath + suffix)) File.Delete(filePath + suffix);
+            foreach (var suffix in (ReadOnlySpan<string>)["", "-wal", "-shm", "-journal"])
+                if (File.Exists(aside + suffix)) File.Move(aside + suffix, filePath + suffix);
+            Log.Error("settings store " + filePath + " was unusable (" + problem + ") and a fresh one cannot be made (" + why + "); it stays where it was and nothing is saved this session");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("settings store " + filePath + " was unusable (" + problem + "), kept as " + aside + "; a fresh one cannot be made (" + why + ") nor the file put back (" + e.Message + "); nothing is saved this session");
+        }
+        var memory = InMemory(filePath, "the damaged progress file cannot be replaced", readOnly: true);
+        try { StoreSalvage.Fill(memory.connection, values); }
+        catch (SqliteException e) { Log.Error("settings store: the values read could not be held in memory either (" + e.Message + ")"); }
+        return memory;
+    }
+
+    static string Told(StoreRecovery r)
+    {
+        var carried = r.wholeFile ? "" : ", carrying over its " + Values(r.carriedValues) + " that can be read";
+        if (r.restoredFrom == null) return carried + "; no backup copy held what was lost";
+        var when = r.restoredTime!.Value.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture);
+        return carried + "; restored " + Values(r.restoredValues) + " from the backup " + r.restoredFrom + " taken " + when + " UTC";
+    }
+
+    static string Values(int n) => n == 1 ? "1 value" : n + " values";
 
     /// <summary>Opens and checks the file; null with a reason when it is damaged or not ours.</summary>
     static StoreFile? TryOpen(string filePath, out string? problem)
@@ -210,6 +336,12 @@ internal sealed class StoreFile : IDisposable
             var verdict = check.ExecuteScalar() as string;
             if (verdict != "ok") return "failed its check: " + verdict;
         }
+        return Ownership(connection);
+    }
+
+    /// <summary>Null when the database is ours (or empty), else what it is.</summary>
+    static string? Ownership(SqliteConnection connection)
+    {
         var id = Convert.ToInt64(Scalar(connection, "PRAGMA application_id"), System.Globalization.CultureInfo.InvariantCulture);
         var objects = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema"), System.Globalization.CultureInfo.InvariantCulture);
         if (id == ApplicationId || (id == 0 && objects == 0)) return null;
@@ -350,7 +482,7 @@ internal sealed class StoreFile : IDisposable
         return command.ExecuteScalar();
     }
 
-    /// <summary>The stored value (a long or a string), or null when the key is absent.</summary>
+    /// <summary>The stored value as SQLite holds it (a long, a string, a double, a blob, or <see cref="DBNull"/> for a null), or null when the key is absent.</summary>
     public object? Read(string key)
     {
         if (failReads) throw new SqliteException("disk I/O error (simulated)", 10);
@@ -362,7 +494,7 @@ internal sealed class StoreFile : IDisposable
         object? value;
         try { value = select.ExecuteScalar(); }
         finally { AllocationLedger.Leave(section); }
-        return value is DBNull ? null : value;
+        return value;
     }
 
     public void WriteInt(string key, int value)

@@ -99,6 +99,19 @@ public static partial class Controller
         IsFirstRun();
         SeedStartingValues();
         setUp.Complete();
+        SayNegativeMeat();
+    }
+
+    /// <summary>
+    /// The game never stores negative meat, so a negative value came from outside. It is kept as it is:
+    /// nothing can be bought until kills bring it above the price, and a negative total is level 1.
+    /// </summary>
+    static void SayNegativeMeat()
+    {
+        var currency = GetCurrency();
+        var total = GetTotalCurrency();
+        if (currency < 0) Log.Warning("progress: the stored meat is " + Decimal(currency) + "; kept as it is, so nothing can be bought until kills bring it above a price");
+        if (total < 0) Log.Warning("progress: the stored meat ever earned is " + Decimal(total) + "; kept as it is, which counts as level 1");
     }
 
     /// <summary>
@@ -168,7 +181,7 @@ public static partial class Controller
     public static void UpdateStrength()
     {
         using var upgrade = BeginAction();
-        SetStrength(unchecked(GetStrength() + strengthIncreaseValue));
+        SetStrength(Sum(GetStrength(), strengthIncreaseValue));
         UpdateStrengthUpgradePrice();
         upgrade.Complete();
     }
@@ -176,7 +189,7 @@ public static partial class Controller
     public static void UpdateSpeed()
     {
         using var upgrade = BeginAction();
-        SetSpeed(unchecked(GetSpeed() + speedIncreaseValue));
+        SetSpeed(Sum(GetSpeed(), speedIncreaseValue));
         UpdateSpeedUpgradePrice();
         upgrade.Complete();
     }
@@ -184,7 +197,7 @@ public static partial class Controller
     public static void UpdateStamina()
     {
         using var upgrade = BeginAction();
-        SetStamina(unchecked(GetStamina() + staminaIncreaseValue));
+        SetStamina(Sum(GetStamina(), staminaIncreaseValue));
         UpdateStaminaUpgradePrice();
         upgrade.Complete();
     }
@@ -198,7 +211,7 @@ public static partial class Controller
     public static void UpdateStaminaUpgradePrice() => DoubleAmount(staminaUpgradePrice, GetStaminaUpgradePrice());
 
     /// <summary>Stores twice <paramref name="val"/>, or the first price when nothing was set yet.</summary>
-    public static void DoubleAmount(string key, int val) => SetValue(key, val != 0 ? unchecked(val * 2) : upgradesStartingPrice);
+    public static void DoubleAmount(string key, int val) => SetValue(key, val != 0 ? Sum(val, val) : upgradesStartingPrice);
 
     public static int GetStrengthPoints() => GetPoints(GetStrength(), strengthIncreaseValue, strengthStartingValue);
     public static int GetSpeedPoints() => GetPoints(GetSpeed(), speedIncreaseValue, speedStartingValue);
@@ -209,7 +222,7 @@ public static partial class Controller
     {
         // A zero step would divide by zero; such a stat simply never gains points.
         if (increaseValue == 0) return 1;
-        return Math.Min(10, unchecked(currentValue - startingValue) / increaseValue + 1);
+        return Math.Min(10, Sum(currentValue, -(long)startingValue) / increaseValue + 1);
     }
 
     public static int GetGameTime() => GetStamina();
@@ -220,8 +233,8 @@ public static partial class Controller
     public static void UpdateCurrency(int units)
     {
         using var booking = BeginAction();
-        SetValue(currencyKey, unchecked(GetCurrency() + units));
-        if (units >= 1) SetValue(totalCurrencyKey, unchecked(GetTotalCurrency() + units));
+        SetValue(currencyKey, Sum(GetCurrency(), units));
+        if (units >= 1) SetValue(totalCurrencyKey, Sum(GetTotalCurrency(), units));
         booking.Complete();
     }
 
@@ -231,7 +244,7 @@ public static partial class Controller
     /// <summary>The kill counter key: base, its hash, then the category written twice.</summary>
     internal static string KillsKey(int type) => Paired(killsKey, KeyHash.Of(killsKey), type);
 
-    public static void UpdateKills(int type, int units) => SetValue(KillsKey(type), unchecked(GetKills(type) + units));
+    public static void UpdateKills(int type, int units) => SetValue(KillsKey(type), Sum(GetKills(type), units));
 
     public static int GetKills(int type) => GetValue(KillsKey(type));
 
@@ -257,7 +270,7 @@ public static partial class Controller
     public static int GetTotalKills()
     {
         var total = 0;
-        for (var type = 1; type <= 9; type++) total = unchecked(total + GetKills(type));
+        for (var type = 1; type <= 9; type++) total = Sum(total, GetKills(type));
         return total;
     }
 
@@ -294,7 +307,7 @@ public static partial class Controller
             0 => 100,
             100 => 200,
             >= 1000 => v,
-            _ => unchecked(v + 200),
+            _ => Sum(v, 200),
         });
     }
 
@@ -306,11 +319,11 @@ public static partial class Controller
     /// <summary>The next attack sound, cycling 0, 1, 2.</summary>
     public static int GetAttackClipIndex() => TakeAndCycle(attackClipKey, 3);
 
-    static void Step(string key) => SetValue(key, unchecked(GetValue(key) + 1));
+    static void Step(string key) => SetValue(key, Sum(GetValue(key), 1));
 
     static void Cycle(string key, int length)
     {
-        var next = unchecked(GetValue(key) + 1);
+        var next = Sum(GetValue(key), 1);
         SetValue(key, next >= length ? 0 : next);
     }
 
@@ -327,6 +340,12 @@ public static partial class Controller
     public static GameType GetGameType() => gameType;
     public static void SetBattleType(EnemyType type) => battleType = type;
     public static EnemyType GetBattleType() => battleType;
+
+    /// <summary>
+    /// Counters, totals and prices stop at the 32-bit limits instead of wrapping: a player at the top
+    /// of the meat scale keeps the most meat there is, not a debt of two billion.
+    /// </summary>
+    internal static int Sum(int a, long b) => (int)Math.Clamp(a + b, int.MinValue, int.MaxValue);
 
     static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 

@@ -28,7 +28,7 @@ public static class RunSummary
         summary["sessionCurrency"] = figures.endedRunsCurrency + (run?.collectedCurrency ?? 0);
         summary["storeCurrency"] = Controller.GetTotalCurrency();
         var storeKills = 0;
-        for (var category = 1; category <= KillCategories; category++) storeKills += Controller.GetKills(category);
+        for (var category = 1; category <= KillCategories; category++) storeKills = Controller.Sum(storeKills, Controller.GetKills(category));
         summary["storeKills"] = storeKills;
         summary["sessionKills"] = figures.killsBooked;
         summary["maxTotalEnemies"] = figures.maxTotalEnemies;

@@ -26,10 +26,9 @@ public class SettingsStoreTests
         Assert.Equal(int.MinValue, SettingsStore.GetInt("a"));
         Assert.Equal("x;y@#", SettingsStore.GetString("t"));
         Assert.False(SettingsStore.HasKey("gone"));
-        // A key read as the other kind gives the default, and says so in the log.
-        Assert.Equal(3, SettingsStore.GetInt("t", 3));
+        // A number read as a text gives the default, and says so in the log (a text read as a number is judged apart).
         Assert.Equal("d", SettingsStore.GetString("a", "d"));
-        Assert.True(Log.Contains("'t' holds a text"));
+        Assert.True(Log.Contains("'a' holds the integer -2147483648, not a text"));
 
         SettingsStore.DeleteAll();
         SettingsStore.Reopen(folder.path);

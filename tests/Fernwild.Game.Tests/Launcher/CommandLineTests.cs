@@ -191,6 +191,7 @@ public sealed class CommandLineTests
         { "--record", "MoreGames.plist", "MoreGames.plist" },
         { "--summary", "MoreGames/icon.png", "MoreGames" },
         { "--summary", "renderer.txt", "renderer.txt" },
+        { "--record", "backups/prefs-20270101-000000.db", "backups" },
         { "--summary", "sub/../prefs.db", "prefs.db" },
         { "--record", "LINK/prefs.db", "prefs.db" },
     };
@@ -254,6 +255,37 @@ public sealed class CommandLineTests
         finally
         {
             Directory.Delete(parent, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_store_damaged_between_runs_comes_back_from_its_backup_and_the_summary_says_so()
+    {
+        var folder = Directory.CreateTempSubdirectory("fernwild-cli-").FullName;
+        try
+        {
+            // The first run makes the progress; the second finds it sound and keeps a copy.
+            Assert.Equal(0, RunGameIn(folder, "--headless", "--seconds", "2").exitCode);
+            Assert.Equal(0, RunGameIn(folder, "--headless", "--seconds", "1").exitCode);
+            var copy = Path.GetFileName(Assert.Single(Directory.GetFiles(Path.Combine(folder, "backups"))));
+            var store = Path.Combine(folder, SettingsStore.FileName);
+            File.WriteAllText(store, "not a database any more");
+
+            var summary = Path.Combine(folder, "s.json");
+            var (exitCode, output) = RunGameIn(folder, "--headless", "--seconds", "1", "--summary", summary);
+
+            Assert.Equal(0, exitCode);
+            Assert.Contains("restored", output);
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(summary));
+            var aside = Assert.Single(json.RootElement.GetProperty("storeSetAside").EnumerateArray()).GetString()!;
+            Assert.StartsWith(SettingsStore.FileName + ".broken-", aside);
+            Assert.Equal("not a database any more", File.ReadAllText(Path.Combine(folder, aside)));
+            Assert.Equal("backups/" + copy, Assert.Single(json.RootElement.GetProperty("storeRestored").EnumerateArray()).GetString());
+            Assert.Equal("Saving", json.RootElement.GetProperty("storeCondition").GetString());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 }
