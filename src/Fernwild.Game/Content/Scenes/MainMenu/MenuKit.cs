@@ -149,11 +149,11 @@ public static class MenuKit
 
     /// <summary>
     /// A shade over the whole canvas that also swallows clicks: as wide as a 32:9 window's canvas, and no
-    /// wider, so on a page resting beside the view it stays out of sight.
+    /// wider, so on a page resting beside the view it stays out of sight; tall enough for a 5:4 window's.
     /// </summary>
     public static Sprite Shade(Transform parent, string name, Color color)
     {
-        var cover = Box(parent, name, Vector2.Zero, new Vector2(2600f, 800f), color, 0, SpriteAtlas.White);
+        var cover = Box(parent, name, Vector2.Zero, new Vector2(2600f, 1400f), color, 0, SpriteAtlas.White);
         cover.raycastTarget = true;
         return cover;
     }
