@@ -87,7 +87,8 @@ public sealed class Menu : Behaviour
 
     protected override void Update()
     {
-        if (Input.backKeyDown) Application.Quit();
+        // Escape closes a house ad shown over the menu; only without one does it quit.
+        if (Input.backKeyDown && !Platform.HouseAdScreen.ownsBackKeys) Application.Quit();
     }
 
     // Moving pages.

@@ -112,7 +112,7 @@ public static class MenuKit
             return button;
         }
         var side = MathF.Min(size.Y * 0.56f, 40f);
-        var captionWidth = Math.Min(caption.Length * fontSize * 0.56f, size.X - side - 30f);
+        var captionWidth = FitCaption(label, size.X - side - 12f - 2f * CaptionMargin);
         var start = -(side + 12f + captionWidth) * 0.5f;
         var glyph = Icon(face.transform, name + "Icon", icon, new Vector2(start + side * 0.5f, 0f), side, Ink);
         label.pivot = Anchor.Left;
@@ -122,13 +122,25 @@ public static class MenuKit
         return button;
     }
 
+    /// <summary>Canvas units a caption keeps from each side of its button.</summary>
+    public const float CaptionMargin = 14f;
+
+    /// <summary>Makes the caption's font smaller where its text would not fit <paramref name="room"/>; its width then.</summary>
+    static float FitCaption(Label label, float room)
+    {
+        var width = label.textSize.X;
+        if (width <= room || width <= 0f) return width;
+        label.fontSize = MathF.Floor(label.fontSize * room / width);
+        return label.textSize.X;
+    }
+
     /// <summary>
     /// Gives a card-like button (light text straight on its face) a hover that lifts the face only a little
     /// and a press that darkens it, so its text stays readable in every state.
     /// </summary>
     public static void TintCard(Button button, Color face)
     {
-        button.hover = Color.Lerp(face, Color.white, 0.12f).WithAlpha(face.a);
+        button.hover = Color.Lerp(face, Color.white, 0.08f).WithAlpha(face.a);
         button.pressed = Color.Lerp(face, Color.black, 0.25f).WithAlpha(face.a);
     }
 
