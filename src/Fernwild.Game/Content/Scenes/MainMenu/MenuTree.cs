@@ -448,6 +448,8 @@ public static class MenuTree
         question.messageText = message;
         var no = Button(card, "NegativeButton", "No", null, new Vector2(-140f, -100f), new Vector2(220f, 62f), Stone, question.OnNegativePressed);
         var yes = Button(card, "PositiveButton", "Yes", null, new Vector2(140f, -100f), new Vector2(220f, 62f), Leaf, question.OnPositivePressed);
+        // The question follows the player's own press (Watch), so its default answer is to go on.
+        yes.isDefault = true;
         question.negativeButtonText = no.transform.Find("NegativeButtonCaption")!.gameObject.GetComponent<Label>();
         question.positiveButtonText = yes.transform.Find("PositiveButtonCaption")!.gameObject.GetComponent<Label>();
         holder.SetActive(false);
