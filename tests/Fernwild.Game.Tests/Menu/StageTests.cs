@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Content.Scenes.MainMenu;

@@ -20,9 +20,10 @@ public static class MenuKit
     public static readonly Color CardEdge = new(0.55f, 0.74f, 0.38f, 1f);
     public static readonly Color Tile = new(0.19f, 0.27f, 0.17f, 0.95f);
     public static readonly Color Slot = new(0.05f, 0.08f, 0.05f, 0.8f);
-    public static readonly Color Leaf = new(0.33f, 0.55f, 0.22f, 1f);
+    // Ember and Leaf faces are deep enough for white and gold text on them, hovered too.
+    public static readonly Color Leaf = new(0.25f, 0.43f, 0.16f, 1f);
     public static readonly Color Bar = Color.FromHex("#8FD14F");
-    public static readonly Color Ember = new(0.8f, 0.32f, 0.15f, 1f);
+    public static readonly Color Ember = new(0.7f, 0.26f, 0.11f, 1f);
     public static readonly Color Stone = new(0.24f, 0.3f, 0.24f, 0.96f);
     public static readonly Color ShadeColor = new(0f, 0f, 0f, 0.62f);
     public static readonly Color LoadingBack = new(0.07f, 0.11f, 0.07f, 1f);
@@ -102,7 +103,7 @@ public static class MenuKit
         var face = Box(parent, name, position, size, color, 3, SpriteAtlas.ButtonShape);
         var button = face.gameObject.AddComponent<UIButtonExtended>();
         button.onClick = onClick;
-        button.hover = Color.Lerp(color, Color.white, 0.22f).WithAlpha(color.a);
+        button.hover = Color.Lerp(color, Color.white, 0.12f).WithAlpha(color.a);
         button.pressed = Color.Lerp(color, Color.black, 0.25f).WithAlpha(color.a);
         var label = Text(face.transform, name + "Caption", caption, Vector2.Zero, fontSize, Ink);
         label.shadow = true;
