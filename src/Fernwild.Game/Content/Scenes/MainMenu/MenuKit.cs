@@ -129,10 +129,10 @@ public static class MenuKit
     /// <summary>Makes the caption's font smaller where its text would not fit <paramref name="room"/>; its width then.</summary>
     static float FitCaption(Label label, float room)
     {
-        var width = label.textSize.X;
+        var width = Label.EstimateWidth(label.text, label.fontSize);
         if (width <= room || width <= 0f) return width;
         label.fontSize = MathF.Floor(label.fontSize * room / width);
-        return label.textSize.X;
+        return Label.EstimateWidth(label.text, label.fontSize);
     }
 
     /// <summary>
