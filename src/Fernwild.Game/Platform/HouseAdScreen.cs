@@ -13,7 +13,8 @@ namespace Fernwild.Game.Platform;
 /// of the island with a progress bar and a Skip button. Headless nobody can press anything, so an ad
 /// plays through on its own: the card closes after its showing time, the video runs to its end. In the
 /// window a card left alone for long closes itself too, so nobody's game stays covered. Once its close
-/// button shows, Backspace, Escape or the pad's East button close the card as they close any popup.
+/// button shows, Backspace, Escape or the pad's East button close the card as they close any popup; they
+/// skip the video at any time.
 /// "Get it" opens the game's page: on a phone its store page, on the desktop its page on the web, as the
 /// catalogue gives it; when that cannot be opened the card says so.
 /// </summary>
@@ -122,6 +123,13 @@ public sealed class HouseAdScreen : Behaviour
 
     void UpdateVideo()
     {
+        // The video can be skipped at any time, by its button or by the back keys.
+        if (BackKeyDown())
+        {
+            backKeyFrame = Time.frameCount;
+            Skip();
+            return;
+        }
         var t = Math.Clamp(elapsed / videoSeconds, 0f, 1f);
         progress!.value = t;
         sky!.color = Color.Lerp(Dusk, Day, Math.Min(1f, t * 1.6f));

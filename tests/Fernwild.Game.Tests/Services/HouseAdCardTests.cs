@@ -57,6 +57,19 @@ public sealed class HouseAdCardTests
         Assert.True(Application.quitRequested);
     }
 
+    [Fact]
+    public void Backspace_skips_the_rewarded_video_at_once_and_earns_nothing()
+    {
+        using var install = new FreshInstall();
+        using var rig = new MenuRig().Open();
+        var ended = new List<ShowResult>();
+        HouseAdDriver.Ensure().Play(HouseAdKind.RewardedVideo, false, ended.Add);
+        rig.host.Step();
+        Tap(rig, Key.Backspace);
+        Assert.Equal([ShowResult.Skipped], ended);
+        Assert.Null(HouseAdDriver.showing);
+    }
+
     [Theory]
     [InlineData("https://fernwild.example/games/raptor-run", true)]
     [InlineData(null, false)]
