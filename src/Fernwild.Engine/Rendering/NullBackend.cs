@@ -8,8 +8,19 @@ internal sealed class NullBackend : IRenderBackend
 {
     public static readonly NullBackend instance = new();
 
-    // Average glyph advance and line height of a sans-serif face, as fractions of the font size.
-    const float AdvancePerSize = 0.55f;
+    // Glyph advances of printable ASCII (space to tilde) as fractions of the font size, as the window's
+    // DejaVu Sans Bold gives them at its raster size, so a layout measured headless is the one a window
+    // draws. Other characters take a wide letter's advance.
+    static readonly float[] Advances =
+    [
+        0.2917f, 0.375f, 0.4375f, 0.7083f, 0.5833f, 0.8542f, 0.7292f, 0.25f, 0.375f, 0.375f, 0.4375f, 0.7083f, 0.3125f, 0.3542f, 0.3125f, 0.3125f,
+        0.5833f, 0.5833f, 0.5833f, 0.5833f, 0.5833f, 0.5833f, 0.5833f, 0.5833f, 0.5833f, 0.5833f, 0.3333f, 0.3333f, 0.7083f, 0.7083f, 0.7083f, 0.4792f,
+        0.8542f, 0.6458f, 0.6458f, 0.625f, 0.7083f, 0.5833f, 0.5833f, 0.6875f, 0.7083f, 0.3125f, 0.3125f, 0.6458f, 0.5417f, 0.8542f, 0.7083f, 0.7292f,
+        0.625f, 0.7292f, 0.6458f, 0.6042f, 0.5833f, 0.6875f, 0.6458f, 0.9375f, 0.6458f, 0.6042f, 0.6042f, 0.375f, 0.3125f, 0.375f, 0.7083f, 0.4167f,
+        0.4167f, 0.5625f, 0.6042f, 0.5f, 0.6042f, 0.5625f, 0.3542f, 0.6042f, 0.6042f, 0.2917f, 0.2917f, 0.5625f, 0.2917f, 0.875f, 0.6042f, 0.5833f,
+        0.6042f, 0.6042f, 0.4167f, 0.5f, 0.3958f, 0.6042f, 0.5417f, 0.7917f, 0.5417f, 0.5417f, 0.5f, 0.6042f, 0.3125f, 0.6042f, 0.7083f,
+    ];
+    const float OtherAdvance = 0.65f;
     const float LineHeightPerSize = 1.2f;
 
     public bool isWindow => false;
@@ -40,17 +51,21 @@ internal sealed class NullBackend : IRenderBackend
         var widest = 0f;
         var lines = 1;
         var glyphs = 0;
+        var advance = 0f;
         for (var i = 0; i <= text.Length; i++)
         {
             if (i == text.Length || text[i] == '\n')
             {
-                var w = glyphs * size * AdvancePerSize + Math.Max(0, glyphs - 1) * spacing;
+                var w = advance * size + Math.Max(0, glyphs - 1) * spacing;
                 if (w > widest) widest = w;
                 if (i < text.Length) lines++;
                 glyphs = 0;
+                advance = 0f;
                 continue;
             }
             glyphs++;
+            var c = text[i];
+            advance += c >= ' ' && c <= '~' ? Advances[c - ' '] : OtherAdvance;
         }
         return new Vector2(widest, size + (lines - 1) * size * LineHeightPerSize);
     }

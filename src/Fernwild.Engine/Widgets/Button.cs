@@ -28,6 +28,9 @@ public class Button : Behaviour, IPointerHandler
 
     public Action? onClick;
 
+    /// <summary>The answer Enter gives when its page or popup opens: the keyboard focus starts here rather than on the first button.</summary>
+    public bool isDefault;
+
     public ButtonState state { get; private set; } = ButtonState.Normal;
 
     public bool isEnabled

@@ -9,9 +9,10 @@ namespace Fernwild.Engine.Widgets;
 /// move a visible focus to the nearest button that way, Enter or the pad's South button presses it.
 /// Only buttons a click could reach take the focus: shown, enabled, on the canvas and not covered by
 /// another widget that takes pointers, so a popup's shade keeps the focus inside the popup and panels
-/// slid off the canvas drop out by themselves. The focus shows from the first navigation key and hides
-/// while the mouse is used; when its button goes away it moves on to the first one left. A scene opts
-/// in by adding this component once.
+/// slid off the canvas drop out by themselves. Whenever nothing holds the focus (a scene just opened, a
+/// page slid in, a popup came up) it goes, once nothing moves any more, to the page's or popup's
+/// default answer or else its first button, and shows there, so Enter works at once. Moving the mouse
+/// hides it until the next navigation key. A scene opts in by adding this component once.
 /// </summary>
 public sealed class FocusNavigation : Behaviour
 {
@@ -39,9 +40,9 @@ public sealed class FocusNavigation : Behaviour
     {
         if (Input.mouseDelta != Vector2.Zero || Input.GetMouseButtonDown(0)) Hide();
         if (focused != null && !CanFocus(focused)) Drop();
-        // The focused button went away (its page slid off, a popup covered it): once nothing moves any
-        // more, the focus goes on to the first button that can be reached, so Enter works at once.
-        if (showing && focused == null && Tweening.Tween.runningCount == 0) Focus(First());
+        // Nothing focused (the scene opened, the focused button's page slid off, a popup covered it): once
+        // nothing moves any more, the focus goes to the first button that can be reached.
+        if (focused == null && Tweening.Tween.runningCount == 0) Focus(First());
 
         var step = ReadDirection();
         if (step != Vector2.Zero) Navigate(step);
@@ -68,16 +69,15 @@ public sealed class FocusNavigation : Behaviour
         button?.SetFocus(true);
     }
 
-    /// <summary>One step of the focus in a canvas direction (x right, y down); the first step picks the first button.</summary>
+    /// <summary>One step of the focus in a canvas direction (x right, y down); a focus hidden by the mouse shows again as it moves.</summary>
     public void Navigate(Vector2 direction)
     {
-        if (!showing || focused == null)
+        if (focused == null)
         {
             Focus(First());
             return;
         }
-        var next = Nearest(focused, direction);
-        if (next != null) Focus(next);
+        Focus(Nearest(focused, direction) ?? focused);
     }
 
     void Hide()
@@ -128,7 +128,7 @@ public sealed class FocusNavigation : Behaviour
         return stepsNow > stepsBefore ? direction : Vector2.Zero;
     }
 
-    /// <summary>The reachable button first in reading order: top row first, then from the left.</summary>
+    /// <summary>The reachable default answer, else the reachable button first in reading order: top row first, then from the left.</summary>
     Button? First()
     {
         Button? best = null;
@@ -136,6 +136,11 @@ public sealed class FocusNavigation : Behaviour
         foreach (var b in Candidates())
         {
             var c = Centre(b);
+            if (best != null && best.isDefault != b.isDefault)
+            {
+                if (b.isDefault) (best, bestKey) = (b, c);
+                continue;
+            }
             if (best == null || c.Y < bestKey.Y - 4f || MathF.Abs(c.Y - bestKey.Y) <= 4f && c.X < bestKey.X)
             {
                 best = b;

@@ -72,6 +72,14 @@ public sealed class Label : Widget
     /// <summary>The text broken into the lines that are drawn.</summary>
     public IReadOnlyList<string> lines => TextLayout.Lines(this);
 
+    /// <summary>
+    /// The width one line of <paramref name="text"/> takes at <paramref name="fontSize"/> in the game's
+    /// typeface, worked out without the renderer: scenes are built before the window opens, so a layout
+    /// made while building asks this rather than a label's <see cref="textSize"/>.
+    /// </summary>
+    public static float EstimateWidth(string text, float fontSize) =>
+        Rendering.NullBackend.Approximate(text, fontSize, fontSize * TextLayout.SpacingShare).X;
+
     /// <summary>The size the text takes, in canvas units.</summary>
     public Vector2 textSize => TextLayout.Measure(this);
 

@@ -8,7 +8,7 @@ namespace Fernwild.Engine.Widgets;
 /// <summary>Breaks a label's text into lines, measures and draws them. Sizes are canvas units.</summary>
 internal static class TextLayout
 {
-    const float SpacingShare = 0.05f;
+    internal const float SpacingShare = 0.05f;
     static readonly StringBuilder line = new();
 
     public static IReadOnlyList<string> Lines(Label label)

@@ -4,8 +4,9 @@ using Fernwild.Engine.Core;
 namespace Fernwild.Engine.Widgets;
 
 /// <summary>
-/// The UI canvas: 1280 × 720 units scaled by the window's height, so a wider window gets a wider canvas
-/// and widgets anchored to its edges stay at the edges. Tracks which widgets the pointers are over.
+/// The UI canvas: 1280 × 720 units scaled by the smaller of the window's two ratios to it, so the whole
+/// 1280 × 720 always fits: a wider window gets a wider canvas, a squarer one (4:3, 5:4) a taller one, and
+/// widgets anchored to its edges stay at the edges. Tracks which widgets the pointers are over.
 /// </summary>
 public static class UI
 {
@@ -18,10 +19,10 @@ public static class UI
     static bool orderDirty;
 
     /// <summary>Window pixels per canvas unit.</summary>
-    public static float scale => Screen.windowHeight / ReferenceHeight;
+    public static float scale => MathF.Max(1e-4f, MathF.Min(Screen.windowWidth / ReferenceWidth, Screen.windowHeight / ReferenceHeight));
 
-    /// <summary>The canvas in canvas units: always 720 high, as wide as the window's shape allows.</summary>
-    public static Vector2 canvasSize => new(Screen.windowWidth / scale, ReferenceHeight);
+    /// <summary>The canvas in canvas units: at least 1280 × 720, longer on the side the window's shape has to spare.</summary>
+    public static Vector2 canvasSize => new(Screen.windowWidth / scale, Screen.windowHeight / scale);
 
     public static Vector2 ScreenToCanvas(Vector2 windowPixels) => windowPixels / scale;
     public static Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * scale;

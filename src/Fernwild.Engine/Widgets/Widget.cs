@@ -71,6 +71,9 @@ public abstract class Widget : Behaviour
     /// <summary>The size the widget takes before scaling; <see cref="size"/> unless the widget sizes itself.</summary>
     protected virtual Vector2 contentSize => size;
 
+    /// <summary>Where the widget comes in the drawing order: higher draws over lower (for layout checks).</summary>
+    public long drawOrder => sortKey;
+
     /// <summary>Sort key: panel depth first, then own depth, then creation order.</summary>
     internal long sortKey => ((long)Panel.DepthAbove(transform) << 40) + ((long)depth << 20) + order;
 

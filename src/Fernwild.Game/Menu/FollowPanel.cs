@@ -21,9 +21,13 @@ public sealed class FollowPanel : Behaviour
     protected override void LateUpdate()
     {
         if (panel == null || eye == null) return;
-        var unitsPerCanvas = 2f * depth * MathF.Tan(eye.fieldOfView * 0.5f * MathF.PI / 180f) / UI.ReferenceHeight;
+        // The camera's height of view spans the canvas's height, which a squarer window (4:3) makes more
+        // than 720 units; the models, laid out for 720, shrink with the page's widgets.
+        var canvasHeight = UI.canvasSize.Y;
+        var unitsPerCanvas = 2f * depth * MathF.Tan(eye.fieldOfView * 0.5f * MathF.PI / 180f) / canvasHeight;
         var at = new Vector2(panel.localPosition.X, panel.localPosition.Y) + canvasOffset;
         // A page resting beside the view takes its models out of the camera's sight with it.
         transform.localPosition = new Vector3(at.X * unitsPerCanvas, at.Y * unitsPerCanvas, depth);
+        transform.localScale = new Vector3(UI.ReferenceHeight / canvasHeight);
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Tweening;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Data;
@@ -81,13 +82,22 @@ public sealed class Menu : Behaviour
             Controller.shouldSwitchToUpgrades = false;
             ShowUpgradesMenu(true);
         }
-        Controller.SetQuality(Controller.GetQuality());
+        ApplyStoredQuality();
+    }
+
+    // A stored High reads the same as none: the window's own pick for its renderer (Medium on a software
+    // one) stays in force rather than being overruled by High each time the menu opens.
+    void ApplyStoredQuality()
+    {
+        if (Controller.GetQuality() == Quality.kQualityHigh && !GraphicsQuality.chosen) Screen.SetRenderScale(1f);
+        else Controller.SetQuality(Controller.GetQuality());
         qualityButton?.SetQualityLabel();
     }
 
     protected override void Update()
     {
-        if (Input.backKeyDown) Application.Quit();
+        // Escape closes a house ad shown over the menu; only without one does it quit.
+        if (Input.backKeyDown && !Platform.HouseAdScreen.ownsBackKeys) Application.Quit();
     }
 
     // Moving pages.

@@ -6,7 +6,8 @@ namespace Fernwild.Game.Menu;
 
 /// <summary>
 /// Backspace or the pad's East button: closes the question or the message popup if one is open,
-/// otherwise goes back from the page in view to the main page. Escape stays the menu's quit key.
+/// otherwise goes back from the page in view to the main page. Escape stays the menu's quit key. A house
+/// ad on screen takes these keys for itself.
 /// </summary>
 public sealed class MenuBackNavigation : Behaviour
 {
@@ -15,6 +16,7 @@ public sealed class MenuBackNavigation : Behaviour
 
     protected override void Update()
     {
+        if (Platform.HouseAdScreen.ownsBackKeys) return;
         if (Input.GetKeyDown(Key.Backspace) || Input.GetGamepadButtonDown(GamepadButton.East)) Back();
     }
 

@@ -4,7 +4,10 @@ using Fernwild.Engine.Widgets;
 
 namespace Fernwild.Game.Menu;
 
-/// <summary>The settings page's controls: three volumes in steps of ten percent and full screen on or off.</summary>
+/// <summary>
+/// The settings page's controls: three volumes in steps of ten percent, full screen on or off, the camera's
+/// shake on a bite on or off, and when the on-screen controls show (after a touch, always or never).
+/// </summary>
 public sealed class SettingsPage : Behaviour
 {
     public Sprite? masterFill;
@@ -14,6 +17,8 @@ public sealed class SettingsPage : Behaviour
     public Label? musicLabel;
     public Label? effectsLabel;
     public Label? fullScreenLabel;
+    public Label? cameraShakeLabel;
+    public Label? onScreenControlsLabel;
 
     bool shownFullScreen;
 
@@ -38,6 +43,24 @@ public sealed class SettingsPage : Behaviour
         Refresh();
     }
 
+    public void CameraShakeClicked()
+    {
+        DesktopSettings.SetCameraShake(!DesktopSettings.cameraShake);
+        Refresh();
+    }
+
+    /// <summary>Steps Auto → On → Off → Auto.</summary>
+    public void OnScreenControlsClicked()
+    {
+        DesktopSettings.SetOnScreenControls(DesktopSettings.onScreenControls switch
+        {
+            OnScreenControls.Auto => OnScreenControls.On,
+            OnScreenControls.On => OnScreenControls.Off,
+            _ => OnScreenControls.Auto,
+        });
+        Refresh();
+    }
+
     public void Refresh()
     {
         Show(masterFill, masterLabel, DesktopSettings.masterPercent);
@@ -45,6 +68,13 @@ public sealed class SettingsPage : Behaviour
         Show(effectsFill, effectsLabel, DesktopSettings.effectsPercent);
         shownFullScreen = Screen.fullScreen;
         if (fullScreenLabel != null) fullScreenLabel.text = shownFullScreen ? "On" : "Off";
+        if (cameraShakeLabel != null) cameraShakeLabel.text = DesktopSettings.cameraShake ? "On" : "Off";
+        if (onScreenControlsLabel != null) onScreenControlsLabel.text = DesktopSettings.onScreenControls switch
+        {
+            OnScreenControls.On => "On",
+            OnScreenControls.Off => "Off",
+            _ => "Auto",
+        };
     }
 
     void Step(Action<int> store, int now, int direction)

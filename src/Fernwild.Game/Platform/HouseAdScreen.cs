@@ -1,5 +1,6 @@
 using Fernwild.Game.Content.Sprites;
 using System.Numerics;
+using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Services;
@@ -11,7 +12,11 @@ namespace Fernwild.Game.Platform;
 /// games with a close button that appears after a few seconds; a rewarded video is a short animated clip
 /// of the island with a progress bar and a Skip button. Headless nobody can press anything, so an ad
 /// plays through on its own: the card closes after its showing time, the video runs to its end. In the
-/// window a card left alone for long closes itself too, so nobody's game stays covered.
+/// window a card left alone for long closes itself too, so nobody's game stays covered. Once its close
+/// button shows, Backspace, Escape or the pad's East button close the card as they close any popup; they
+/// skip the video at any time.
+/// "Get it" opens the game's page: on a phone its store page, on the desktop its page on the web, as the
+/// catalogue gives it; when that cannot be opened the card says so.
 /// </summary>
 public sealed class HouseAdScreen : Behaviour
 {
@@ -33,6 +38,20 @@ public sealed class HouseAdScreen : Behaviour
     static readonly string[] secondsLeft = BuildSecondsTexts("");
     static readonly string[] rewardIn = BuildSecondsTexts("Reward in ");
     static int nextGame;
+    static int backKeyFrame = -1;
+
+    /// <summary>The card's words for a click: a finger's on a phone, the mouse's on the desktop.</summary>
+    public static string taglineText => Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer
+        ? "Free on the store. Tap to have a look."
+        : "Free to play. Click to have a look.";
+
+    public const string pageFailedText = "The game's page could not be opened.";
+
+    /// <summary>
+    /// While an ad is on screen (and in the frame a key closed it) the back keys are the ad's: the menu
+    /// neither goes back nor quits under it.
+    /// </summary>
+    public static bool ownsBackKeys => HouseAdDriver.showing != null || backKeyFrame == Time.frameCount;
 
     HouseAdKind kind;
     Action<ShowResult>? ended;
@@ -43,6 +62,7 @@ public sealed class HouseAdScreen : Behaviour
     Sprite? sky, sun;
     Transform? runner;
     Label? caption;
+    Label? notice;
     int captionShown = -1;
     int secondsShown = -1;
 
@@ -79,13 +99,37 @@ public sealed class HouseAdScreen : Behaviour
 
     void UpdateCard()
     {
-        if (closeButton != null && !closeButton.activeSelf && elapsed >= closeButtonDelay) closeButton.SetActive(true);
+        if (closeButton != null && !closeButton.activeSelf && elapsed >= closeButtonDelay) ShowCloseButton();
         ShowSeconds(closeButtonDelay - elapsed);
+        if (closeButton != null && closeButton.activeSelf && BackKeyDown())
+        {
+            backKeyFrame = Time.frameCount;
+            Close();
+            return;
+        }
         if (elapsed >= (Application.isHeadless ? headlessCardSeconds : unattendedCardSeconds)) End(ShowResult.Finished);
+    }
+
+    static bool BackKeyDown() =>
+        Input.GetKeyDown(Key.Backspace) || Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East);
+
+    // The close button becomes the card's default answer: the keyboard's focus moves onto it.
+    void ShowCloseButton()
+    {
+        closeButton!.SetActive(true);
+        var focus = FindObjectOfType<FocusNavigation>();
+        if (focus != null && focus.isActiveAndEnabled) focus.Focus(closeButton.GetComponent<Button>());
     }
 
     void UpdateVideo()
     {
+        // The video can be skipped at any time, by its button or by the back keys.
+        if (BackKeyDown())
+        {
+            backKeyFrame = Time.frameCount;
+            Skip();
+            return;
+        }
         var t = Math.Clamp(elapsed / videoSeconds, 0f, 1f);
         progress!.value = t;
         sky!.color = Color.Lerp(Dusk, Day, Math.Min(1f, t * 1.6f));
@@ -155,27 +199,34 @@ public sealed class HouseAdScreen : Behaviour
         name.outline = false;
         for (var i = 0; i < 5; i++)
             Box("Star", SpriteAtlas.Star, new Vector2(34f, 34f), new Vector2(40f + 40f * i, 18f), new Color(0.95f, 0.68f, 0.12f), 3);
-        var tagline = Text("Tagline", "Free on the store. Tap to have a look.", 24f, new Vector2(120f, -28f), Anchor.Center, new Color(0.3f, 0.25f, 0.2f), 3);
+        var tagline = Text("Tagline", taglineText, 22f, new Vector2(140f, -28f), Anchor.Center, new Color(0.3f, 0.25f, 0.2f), 3);
         tagline.outline = false;
+        notice = Text("PageNotice", pageFailedText, 20f, new Vector2(140f, -188f), Anchor.Center, new Color(0.6f, 0.14f, 0.08f), 3);
+        notice.outline = false;
+        notice.gameObject.SetActive(false);
 
         var get = Box("GetButton", SpriteAtlas.ButtonShape, new Vector2(300f, 80f), new Vector2(120f, -120f), Ember, 3);
         var getButton = get.gameObject.AddComponent<Button>();
         getButton.hover = new Color(0.94f, 0.5f, 0.26f);
         getButton.pressed = new Color(0.66f, 0.26f, 0.1f);
-        getButton.onClick = OpenStorePage;
+        getButton.onClick = OpenGamePage;
         Text("GetCaption", "Get it", 36f, Vector2.Zero, Anchor.Center, Ink, 4).transform.SetParent(get.transform, false);
 
-        var close = Box("CloseButton", SpriteAtlas.Circle, new Vector2(64f, 64f), new Vector2(395f, 225f), new Color(0.12f, 0.12f, 0.12f), 5);
+        // In the band's right end, clear of its edges, where the countdown ran.
+        var close = Box("CloseButton", SpriteAtlas.Circle, new Vector2(64f, 64f), new Vector2(360f, 190f), new Color(0.12f, 0.12f, 0.12f), 5);
         Box("CloseCross", SpriteAtlas.Cross, new Vector2(30f, 30f), Vector2.Zero, Ink, 6).transform.SetParent(close.transform, false);
-        close.gameObject.AddComponent<Button>().onClick = Close;
+        var closing = close.gameObject.AddComponent<Button>();
+        closing.onClick = Close;
+        closing.isDefault = true;
         closeButton = close.gameObject;
         closeButton.SetActive(false);
-        countdown = Text("Countdown", "", 30f, new Vector2(395f, 225f), Anchor.Center, Ink, 5);
+        countdown = Text("Countdown", "", 30f, new Vector2(360f, 190f), Anchor.Center, Ink, 5);
     }
 
-    void OpenStorePage()
+    void OpenGamePage()
     {
-        if (game?.googlePlayPackageName != null) AppButton.OpenStorePage(game.googlePlayPackageName);
+        var opened = game != null && AppButton.OpenGamePage(game);
+        if (notice != null) notice.gameObject.SetActive(!opened);
     }
 
     // The video.

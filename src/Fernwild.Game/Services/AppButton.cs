@@ -49,6 +49,19 @@ public sealed partial class AppButton : Behaviour
     public static bool OpenStorePage(string googlePackageName) =>
         IsValidPackageName(googlePackageName) && Application.OpenURL(storeDetailsAddress + googlePackageName);
 
+    /// <summary>
+    /// Opens a catalogue game's page where this platform can show it: the store's page on a phone, the
+    /// game's web page on the desktop (only an https address). True when it was opened.
+    /// </summary>
+    public static bool OpenGamePage(MoreGamesData game)
+    {
+        if (Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer)
+            return game.googlePlayPackageName != null && OpenStorePage(game.googlePlayPackageName);
+        if (game.webPage != null && Application.OpenURL(game.webPage)) return true;
+        if (game.webPage == null) Log.Warning("catalogue game '" + game.appName + "' has no web page; nothing is opened");
+        return false;
+    }
+
     /// <summary>An Android package name: two or more dot-separated parts, each a letter then letters, digits or underscores.</summary>
     public static bool IsValidPackageName(string? name) => name != null && name.Length <= 255 && PackageName().IsMatch(name);
 

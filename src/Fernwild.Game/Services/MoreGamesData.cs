@@ -9,4 +9,6 @@ public sealed class MoreGamesData(string? appName, string? appleId, string? goog
     /// <summary>Package name in the Android store; the button opens its details page.</summary>
     public readonly string? googlePlayPackageName = googlePlayPackageName;
     public readonly string? amazonPackageName = amazonPackageName;
+    /// <summary>The game's page on the web, which the desktop opens in the browser; none when the catalogue lacks it.</summary>
+    public string? webPage { get; init; }
 }

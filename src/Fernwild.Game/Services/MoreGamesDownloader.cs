@@ -120,7 +120,10 @@ public sealed class MoreGamesDownloader : Behaviour
                 Log.Warning("the catalogue " + source + " holds a " + entry.GetType().Name + " among its games; it is left out");
                 continue;
             }
-            games.Add(new MoreGamesData(TextOf(game, "name"), TextOf(game, "appleId"), TextOf(game, "googlePackageName"), TextOf(game, "amazonPackageName")));
+            games.Add(new MoreGamesData(TextOf(game, "name"), TextOf(game, "appleId"), TextOf(game, "googlePackageName"), TextOf(game, "amazonPackageName"))
+            {
+                webPage = TextOf(game, "webPage"),
+            });
         }
         moreGamesData = games;
         Callback(true);

@@ -48,15 +48,17 @@ public class FocusNavigationTests
     }
 
     [Fact]
-    public void Arrows_walk_the_grid_from_the_top_left_and_Enter_presses_the_focused_button()
+    public void The_focus_starts_shown_on_the_top_left_arrows_walk_the_grid_and_Enter_presses_the_focused_button()
     {
         var grid = new Grid();
         using var host = grid.host;
-        Assert.Null(grid.Focused);
-        grid.Tap(Key.DownArrow);
         Assert.Equal("TopLeft", grid.Focused);
+        Assert.True(grid.nav.showing);
         Assert.True(grid.nav.highlight!.gameObject.activeSelf);
         Assert.Equal(ButtonState.Hover, grid.buttons["TopLeft"].state);
+        grid.Tap(Key.Enter);
+        Assert.Equal(["TopLeft"], grid.clicks);
+        grid.clicks.Clear();
 
         (Key key, string then)[] walk = [(Key.RightArrow, "TopRight"), (Key.RightArrow, "TopRight"), (Key.DownArrow, "BottomRight"), (Key.LeftArrow, "BottomLeft"), (Key.UpArrow, "TopLeft")];
         foreach (var (key, then) in walk)
@@ -74,7 +76,6 @@ public class FocusNavigationTests
     {
         var grid = new Grid();
         using var host = grid.host;
-        grid.Tap(Key.DownArrow);
         grid.buttons["TopRight"].isEnabled = false;
         // Nothing left to the right on the top row: the nearest button that way is the one below it.
         grid.Tap(Key.RightArrow);
@@ -84,12 +85,19 @@ public class FocusNavigationTests
         shade.size = new Vector2(4000, 800);
         shade.depth = 10;
         shade.raycastTarget = true;
+        var cancel = new GameObject("Cancel").AddComponent<Sprite>();
+        cancel.depth = 11;
+        cancel.position = new Vector2(-150, 0);
+        cancel.gameObject.AddComponent<Button>().onClick = () => grid.clicks.Add("Cancel");
         var ok = new GameObject("Ok").AddComponent<Sprite>();
         ok.depth = 11;
-        ok.gameObject.AddComponent<Button>().onClick = () => grid.clicks.Add("Ok");
+        var okButton = ok.gameObject.AddComponent<Button>();
+        okButton.onClick = () => grid.clicks.Add("Ok");
+        okButton.isDefault = true;
         host.Step();
-        // The covered button loses the focus, and the popup's button takes it at once.
+        // The covered button loses the focus, and the popup's default answer takes it at once, though Cancel comes first.
         Assert.Equal("Ok", grid.Focused);
+        Assert.True(grid.nav.showing);
         grid.Tap(Key.DownArrow);
         Assert.Equal("Ok", grid.Focused);
         grid.Tap(Key.Enter);
@@ -101,6 +109,10 @@ public class FocusNavigationTests
         Assert.False(grid.nav.highlight!.gameObject.activeSelf);
         grid.Tap(Key.Enter);
         Assert.Equal(["Ok"], grid.clicks);
+        // The next arrow moves on from the hidden focus and shows it again.
+        grid.Tap(Key.LeftArrow);
+        Assert.Equal("Cancel", grid.Focused);
+        Assert.True(grid.nav.showing);
     }
 
     [Fact]
@@ -108,7 +120,6 @@ public class FocusNavigationTests
     {
         var grid = new Grid();
         using var host = grid.host;
-        grid.Tap(Key.DownArrow);
         Input.SimulateGamepadAxis(GamepadAxis.LeftX, 1f);
         host.Step();
         Assert.Equal("TopRight", grid.Focused);

@@ -161,6 +161,10 @@ public class UITests
     [InlineData(2560, 1080, Anchor.BottomRight, 2395f, 945f)]
     [InlineData(2560, 1080, Anchor.Top, 1205f, 15f)]
     [InlineData(1920, 1080, Anchor.Center, 885f, 480f)]
+    // A 4:3 window scales by its width: the canvas is 1280 wide and taller than 720.
+    [InlineData(800, 600, Anchor.TopLeft, 6.25f, 6.25f)]
+    [InlineData(800, 600, Anchor.BottomRight, 731.25f, 543.75f)]
+    [InlineData(800, 600, Anchor.Center, 368.75f, 275f)]
     // A 100 × 80 sprite set 10 units in from its anchor, read back in window pixels.
     public void Anchors_keep_widgets_at_their_edge_at_any_window_size(int width, int height, Anchor anchor, float expectX, float expectY)
     {

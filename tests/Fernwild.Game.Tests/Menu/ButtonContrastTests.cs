@@ -37,11 +37,11 @@ public sealed class ButtonContrastTests
                     foreach (var (state, colour) in new[] { ("rest", face.color), ("hover", button.hover), ("pressed", button.pressed) })
                     {
                         var ratio = Contrast(colour, label.color);
-                        if (ratio < 2.0) unreadable.Add($"{button.gameObject.name}/{label.gameObject.name} {state} {ratio:F2}");
+                        if (ratio < 3.0) unreadable.Add($"{button.gameObject.name}/{label.gameObject.name} {state} {ratio:F2}");
                     }
                 }
             }
         Assert.True(checkedCaptions > 50, "only " + checkedCaptions + " captions found");
-        Assert.Empty(unreadable);
+        Assert.True(unreadable.Count == 0, string.Join("\n", unreadable));
     }
 }

@@ -159,8 +159,6 @@ public sealed class MenuTests
         rig.host.RunFor(1.1f);
 
         Tap(rig, Key.DownArrow);
-        Assert.Equal("PlayButton", focus.focused?.gameObject.name);
-        Tap(rig, Key.DownArrow);
         Assert.Equal("UpgradesButton", focus.focused?.gameObject.name);
         Tap(rig, Key.Enter);
         rig.host.RunFor(0.6f);
@@ -178,6 +176,36 @@ public sealed class MenuTests
         rig.host.RunFor(0.6f);
         Assert.Equal(0f, rig.menu.mainMenuTransform!.localPosition.X);
         Assert.Equal(0, rig.host.exceptions);
+    }
+
+    [Fact]
+    public void The_fresh_menu_shows_its_focus_on_Play_and_Enter_starts_the_island()
+    {
+        using var install = new FreshInstall();
+        using var rig = new MenuRig().Open();
+        var focus = rig.host.FindComponent<FocusNavigation>()!;
+        rig.host.RunFor(1.1f);
+        Assert.Equal("PlayButton", focus.focused?.gameObject.name);
+        Assert.True(focus.showing);
+        Assert.True(rig.Shown("FocusFrame"));
+
+        Tap(rig, Key.Enter);
+        rig.host.RunFor(1f);
+        Assert.Equal(SceneNames.GamePlay, rig.host.scene);
+    }
+
+    [Fact]
+    public void The_video_question_opens_on_its_default_answer()
+    {
+        using var install = new FreshInstall();
+        using var rig = new MenuRig().Open();
+        var focus = rig.host.FindComponent<FocusNavigation>()!;
+        rig.host.RunFor(1.1f);
+        rig.menu.twoButtonPopup!.Show("Are you sure you want to watch a video ad?", "No", "Yes", null);
+        rig.host.Step();
+        Assert.Equal("PositiveButton", focus.focused?.gameObject.name);
+        Tap(rig, Key.Enter);
+        Assert.False(rig.menu.twoButtonPopup.gameObject.activeSelf);
     }
 
     static void Tap(MenuRig rig, Key key)

@@ -71,6 +71,53 @@ public sealed class SettingsTests
         Assert.False(Screen.fullScreen);
     }
 
+    [Fact]
+    public void Camera_shake_and_on_screen_controls_step_by_mouse_keyboard_and_gamepad_and_are_kept()
+    {
+        using var install = new FreshInstall();
+        using (var rig = new MenuRig().Open())
+        {
+            var focus = rig.host.FindComponent<Engine.Widgets.FocusNavigation>()!;
+            rig.host.RunFor(1.1f);
+            rig.menu.ShowSettingsMenu();
+            rig.host.RunFor(0.7f);
+            Assert.Equal("MasterVolumeDown", focus.focused?.gameObject.name);
+            Assert.Equal(["On", "Auto"], [rig.Text("CameraShakeButtonCaption"), rig.Text("OnScreenControlsButtonCaption")]);
+
+            rig.Press("CameraShakeButton");
+            Assert.False(DesktopSettings.cameraShake);
+            Assert.Equal("Off", rig.Text("CameraShakeButtonCaption"));
+
+            // Down the rows to the camera shake's: Enter turns it on again.
+            for (var i = 0; i < 5; i++) Press(rig, Key.DownArrow);
+            Assert.Equal("CameraShakeButton", focus.focused?.gameObject.name);
+            Press(rig, Key.Enter);
+            Assert.True(DesktopSettings.cameraShake);
+
+            Pad(rig, GamepadButton.DpadDown);
+            Assert.Equal("OnScreenControlsButton", focus.focused?.gameObject.name);
+            var seen = new List<string>();
+            for (var i = 0; i < 3; i++)
+            {
+                Pad(rig, GamepadButton.South);
+                seen.Add(rig.Text("OnScreenControlsButtonCaption"));
+            }
+            Assert.Equal(["On", "Off", "Auto"], seen);
+            Pad(rig, GamepadButton.South);
+            Assert.Equal(OnScreenControls.On, DesktopSettings.onScreenControls);
+        }
+        using (var rig = new MenuRig().Open())
+            Assert.Equal(["On", "On"], [rig.Text("CameraShakeButtonCaption"), rig.Text("OnScreenControlsButtonCaption")]);
+    }
+
+    static void Pad(MenuRig rig, GamepadButton button)
+    {
+        Input.SimulateGamepadButtonDown(button);
+        rig.host.Step();
+        Input.SimulateGamepadButtonUp(button);
+        rig.host.Step();
+    }
+
     static void Press(MenuRig rig, Key key)
     {
         Input.SimulateKeyDown(key);
@@ -97,7 +144,7 @@ public sealed class SettingsTests
     [Fact]
     public void The_settings_keys_share_no_text_with_the_progress_keys()
     {
-        string[] ours = [DesktopSettings.masterVolumeKey, DesktopSettings.musicVolumeKey, DesktopSettings.effectsVolumeKey, DesktopSettings.fullScreenKey];
+        string[] ours = [DesktopSettings.masterVolumeKey, DesktopSettings.musicVolumeKey, DesktopSettings.effectsVolumeKey, DesktopSettings.fullScreenKey, DesktopSettings.cameraShakeKey, DesktopSettings.onScreenControlsKey];
         var theirs = typeof(Controller).GetFields(BindingFlags.Public | BindingFlags.Static)
             .Where(static f => f.FieldType == typeof(string)).Select(static f => (string)f.GetValue(null)!).ToArray();
         Assert.NotEmpty(theirs);

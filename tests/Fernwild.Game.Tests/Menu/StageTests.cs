@@ -51,6 +51,41 @@ public sealed class StageTests
         return meshes;
     }
 
+    [Fact]
+    public void The_runners_of_both_set_ups_never_stand_in_each_other_over_a_minute_of_the_chase()
+    {
+        using var install = new FreshInstall();
+        using var rig = new MenuRig();
+        var crossings = new List<string>();
+        for (var load = 0; load < 2; load++)
+        {
+            var k = ShownSetUp(rig);
+            var stage = MenuScene.current!.stage;
+            var first = -1f;
+            var sizes = "";
+            // 75 seconds: several laps of the loop, and long enough for a prey faster than its hunter to lap it.
+            for (var frame = 0; frame < 75 * 60; frame++)
+            {
+                rig.host.Step();
+                var hunter = ModelBounds(stage.players[k]);
+                var prey = ModelBounds(stage.creatures[k]);
+                if (hunter.Intersects(prey) && first < 0f) first = Time.time;
+                if (frame == 60) sizes = hunter.size + " and " + prey.size;
+            }
+            if (first >= 0f) crossings.Add("set-up " + k + ": the models (" + sizes + ") first meet at " + first.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " s");
+        }
+        Assert.Empty(crossings);
+    }
+
+    /// <summary>The world box round every renderer of a model.</summary>
+    static Bounds ModelBounds(GameObject model)
+    {
+        var renderers = model.GetComponentsInChildren<Engine.Rendering.Renderer>();
+        var box = renderers[0].bounds;
+        foreach (var r in renderers) box.Encapsulate(r.bounds);
+        return box;
+    }
+
     static int ShownSetUp(MenuRig rig)
     {
         rig.Open();

@@ -86,6 +86,28 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void On_a_first_start_the_page_names_the_level_picked_for_a_software_renderer_and_the_menu_keeps_it()
+    {
+        using var install = new FreshInstall();
+        // The window's own pick on a renderer that draws in software, before any choice of the player's.
+        var quality = typeof(GraphicsQuality);
+        void Call(string name, params object[] args) =>
+            quality.GetMethod(name, System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.Invoke(null, args);
+        Call("Reset");
+        try
+        {
+            Call("DefaultFor", "llvmpipe (LLVM 19.1.7, 256 bits)");
+            using var rig = new MenuRig().Open();
+            Assert.Equal(GraphicsLevel.Medium, GraphicsQuality.level);
+            Assert.Equal("Medium", rig.Text("QualityButtonCaption"));
+            rig.Press("QualityButton");
+            Assert.Equal(Quality.kQualityLow, Controller.GetQuality());
+            Assert.Equal("Low", rig.Text("QualityButtonCaption"));
+        }
+        finally { Call("Reset"); }
+    }
+
+    [Fact]
     public void The_question_runs_its_action_only_on_yes_and_only_once()
     {
         using var install = new FreshInstall();

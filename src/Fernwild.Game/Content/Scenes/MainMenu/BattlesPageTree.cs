@@ -17,18 +17,22 @@ public static class BattlesPageTree
     static readonly Color Ink = new(1f, 0.98f, 0.92f);
     static readonly Color Gold = new(1f, 0.84f, 0.25f, 1f);
 
-    /// <summary>The cards' colours, from the calm green of the first battle to the red of the last.</summary>
+    /// <summary>
+    /// The cards' colours, from the calm green of the first battle to the red of the last; deep enough that
+    /// the white name and the gold species stay readable on every card, hovered too.
+    /// </summary>
     static readonly Color[] Cards =
     [
-        new(0.33f, 0.55f, 0.22f, 1f), new(0.45f, 0.55f, 0.2f, 1f), new(0.6f, 0.52f, 0.18f, 1f),
-        new(0.68f, 0.4f, 0.16f, 1f), new(0.72f, 0.3f, 0.15f, 1f), new(0.7f, 0.18f, 0.14f, 1f),
+        new(0.25f, 0.41f, 0.17f, 1f), new(0.34f, 0.41f, 0.15f, 1f), new(0.45f, 0.39f, 0.14f, 1f),
+        new(0.51f, 0.3f, 0.12f, 1f), new(0.54f, 0.23f, 0.11f, 1f), new(0.53f, 0.14f, 0.1f, 1f),
     ];
 
     const int Columns = 3;
-    static readonly Vector2 CardSize = new(340f, 190f);
+    // Two rows between the heading and the page's Back button, with room to spare above and below.
+    static readonly Vector2 CardSize = new(340f, 170f);
     const float Spacing = 375f;
-    const float TopRow = 80f;
-    const float RowGap = 225f;
+    const float TopRow = 92f;
+    const float RowGap = 200f;
     const float SkullSide = 30f;
 
     /// <summary>Builds the page under <paramref name="parent"/> and returns its six buttons, battle 1 first.</summary>

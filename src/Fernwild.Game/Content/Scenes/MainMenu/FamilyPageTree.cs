@@ -4,6 +4,7 @@ using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Content.Models;
 using Fernwild.Game.Family;
+using Fernwild.Game.Menu;
 
 namespace Fernwild.Game.Content.Scenes.MainMenu;
 
@@ -66,6 +67,7 @@ public static class FamilyPageTree
         panel.deathAnim = ClipNames.Death;
 
         var display = new GameObject("FamilyDisplay", viewer.transform);
+        display.AddComponent<CanvasDepthFit>().depth = ModelDepth;
         panel.displayRoot = display;
         var perUnit = MathF.Tan(viewer.fieldOfView * 0.5f * Mathf.Deg2Rad) * ModelDepth / (UI.ReferenceHeight * 0.5f);
         Vector3 At(float x, float y) => new(x * perUnit, y * perUnit, ModelDepth);
@@ -79,7 +81,8 @@ public static class FamilyPageTree
         cardRenderer.castShadows = false;
         card.transform.localPosition = new Vector3(0f, 0f, CardDepth);
         var cardHalfHeight = MathF.Tan(viewer.fieldOfView * 0.5f * Mathf.Deg2Rad) * CardDepth;
-        card.transform.localScale = new Vector3(cardHalfHeight * 2f * 1.9f, cardHalfHeight * 2f * 1.1f, 1f);
+        // Taller than the view, so it still covers it when a 4:3 window's canvas shrinks the display.
+        card.transform.localScale = new Vector3(cardHalfHeight * 2f * 1.9f, cardHalfHeight * 2f * 1.4f, 1f);
 
         Text(page.transform, "FamilyTitle", "Your Family", new Vector2(0f, 318f), 50f, Gold);
 

@@ -20,9 +20,10 @@ public static class MenuKit
     public static readonly Color CardEdge = new(0.55f, 0.74f, 0.38f, 1f);
     public static readonly Color Tile = new(0.19f, 0.27f, 0.17f, 0.95f);
     public static readonly Color Slot = new(0.05f, 0.08f, 0.05f, 0.8f);
-    public static readonly Color Leaf = new(0.33f, 0.55f, 0.22f, 1f);
+    // Ember and Leaf faces are deep enough for white and gold text on them, hovered too.
+    public static readonly Color Leaf = new(0.25f, 0.43f, 0.16f, 1f);
     public static readonly Color Bar = Color.FromHex("#8FD14F");
-    public static readonly Color Ember = new(0.8f, 0.32f, 0.15f, 1f);
+    public static readonly Color Ember = new(0.7f, 0.26f, 0.11f, 1f);
     public static readonly Color Stone = new(0.24f, 0.3f, 0.24f, 0.96f);
     public static readonly Color ShadeColor = new(0f, 0f, 0f, 0.62f);
     public static readonly Color LoadingBack = new(0.07f, 0.11f, 0.07f, 1f);
@@ -102,7 +103,7 @@ public static class MenuKit
         var face = Box(parent, name, position, size, color, 3, SpriteAtlas.ButtonShape);
         var button = face.gameObject.AddComponent<UIButtonExtended>();
         button.onClick = onClick;
-        button.hover = Color.Lerp(color, Color.white, 0.22f).WithAlpha(color.a);
+        button.hover = Color.Lerp(color, Color.white, 0.12f).WithAlpha(color.a);
         button.pressed = Color.Lerp(color, Color.black, 0.25f).WithAlpha(color.a);
         var label = Text(face.transform, name + "Caption", caption, Vector2.Zero, fontSize, Ink);
         label.shadow = true;
@@ -112,7 +113,7 @@ public static class MenuKit
             return button;
         }
         var side = MathF.Min(size.Y * 0.56f, 40f);
-        var captionWidth = Math.Min(caption.Length * fontSize * 0.56f, size.X - side - 30f);
+        var captionWidth = FitCaption(label, size.X - side - 12f - 2f * CaptionMargin);
         var start = -(side + 12f + captionWidth) * 0.5f;
         var glyph = Icon(face.transform, name + "Icon", icon, new Vector2(start + side * 0.5f, 0f), side, Ink);
         label.pivot = Anchor.Left;
@@ -122,13 +123,25 @@ public static class MenuKit
         return button;
     }
 
+    /// <summary>Canvas units a caption keeps from each side of its button.</summary>
+    public const float CaptionMargin = 14f;
+
+    /// <summary>Makes the caption's font smaller where its text would not fit <paramref name="room"/>; its width then.</summary>
+    static float FitCaption(Label label, float room)
+    {
+        var width = Label.EstimateWidth(label.text, label.fontSize);
+        if (width <= room || width <= 0f) return width;
+        label.fontSize = MathF.Floor(label.fontSize * room / width);
+        return Label.EstimateWidth(label.text, label.fontSize);
+    }
+
     /// <summary>
     /// Gives a card-like button (light text straight on its face) a hover that lifts the face only a little
     /// and a press that darkens it, so its text stays readable in every state.
     /// </summary>
     public static void TintCard(Button button, Color face)
     {
-        button.hover = Color.Lerp(face, Color.white, 0.12f).WithAlpha(face.a);
+        button.hover = Color.Lerp(face, Color.white, 0.08f).WithAlpha(face.a);
         button.pressed = Color.Lerp(face, Color.black, 0.25f).WithAlpha(face.a);
     }
 
@@ -149,11 +162,11 @@ public static class MenuKit
 
     /// <summary>
     /// A shade over the whole canvas that also swallows clicks: as wide as a 32:9 window's canvas, and no
-    /// wider, so on a page resting beside the view it stays out of sight.
+    /// wider, so on a page resting beside the view it stays out of sight; tall enough for a 5:4 window's.
     /// </summary>
     public static Sprite Shade(Transform parent, string name, Color color)
     {
-        var cover = Box(parent, name, Vector2.Zero, new Vector2(2600f, 800f), color, 0, SpriteAtlas.White);
+        var cover = Box(parent, name, Vector2.Zero, new Vector2(2600f, 1400f), color, 0, SpriteAtlas.White);
         cover.raycastTarget = true;
         return cover;
     }

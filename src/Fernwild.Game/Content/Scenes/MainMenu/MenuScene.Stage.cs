@@ -6,9 +6,10 @@ namespace Fernwild.Game.Content.Scenes.MainMenu;
 
 public static partial class MenuScene
 {
-    // The chase: the hunter closes in on the grazing prey, which bolts just in time and runs a little faster.
+    // The chase: the hunter closes in on the grazing prey, which bolts just in time and keeps its lead at
+    // the hunter's own speed. A faster prey would lap the hunter and run through it from behind.
     public const float playerRunSpeed = 6f;
-    public const float creatureRunSpeed = 7.4f;
+    public const float creatureRunSpeed = playerRunSpeed;
 
     /// <summary>The stage's chase: the menu's runners on their loops and the camera's glide and follow.</summary>
     static void AttachStage(MenuStageSlots stage)

@@ -28,10 +28,14 @@ public static class MenuStageTree
     public static readonly Vector3 cameraStartAngles = new(16f, 0f, 0f);
     public static readonly Vector3 cameraPosition = new(6f, 7f, -30f);
     public static readonly Vector3 cameraAngles = new(9f, -8f, 0f);
-    /// <summary>Radius of the loop the chase runs round, and the creature's lead on the player.</summary>
+    /// <summary>
+    /// Radius of the loop the chase runs round, and the creature's lead on the player in waypoints: a third
+    /// of the loop, so that when it bolts the hunter, having run its three seconds, is still two body
+    /// lengths behind.
+    /// </summary>
     public const float loopRadius = 16f;
     public const int loopPoints = 12;
-    public const int creatureLead = 3;
+    public const int creatureLead = 4;
 
     /// <summary>The stage's ground and sea, made on the CPU ahead of the build or by it.</summary>
     sealed record Pieces(Mesh[,] chunks, Mesh sea);

@@ -99,7 +99,7 @@ public static class MenuTree
         var play = Button(column, "PlayButton", "Play", SpriteAtlas.Play, new Vector2(0f, 122f), new Vector2(420f, 92f), Ember, clicks.WildPlayClicked, 46f);
         play.additionalHover = Title;
 
-        var size = new Vector2(204f, ButtonHeight);
+        var size = new Vector2(220f, ButtonHeight);
         (string name, string caption, string icon, Action click)[] grid =
         [
             ("UpgradesButton", "Upgrades", SpriteAtlas.Star, clicks.UpgradesClicked),
@@ -113,22 +113,23 @@ public static class MenuTree
         ];
         for (var i = 0; i < grid.Length; i++)
         {
-            var at = new Vector2(i % 2 == 0 ? -107f : 107f, 36f - i / 2 * 74f);
+            var at = new Vector2(i % 2 == 0 ? -115f : 115f, 36f - i / 2 * 74f);
             var b = Button(column, grid[i].name, grid[i].caption, grid[i].icon, at, size, Stone, grid[i].click, 24f);
             b.additionalHover = Gold;
         }
-        Button(column, "MoreGamesButton", "More games", GameSprites.Grid, new Vector2(0f, -262f), new Vector2(418f, 54f), Stone, menu.ShowMoreGamesMenu, 22f)
+        Button(column, "MoreGamesButton", "More games", GameSprites.Grid, new Vector2(0f, -262f), new Vector2(450f, 54f), Stone, menu.ShowMoreGamesMenu, 22f)
             .additionalHover = Gold;
 
-        var purse = Card(page, "Purse", new Vector2(440f, 262f), new Vector2(360f, 130f), Glass);
-        Icon(purse, "MeatIcon", GameSprites.Meat, new Vector2(-140f, 22f), 52f, Ink);
-        menu.availableCurrencyLabel = Text(purse, "AvailableMeat", "0", new Vector2(-100f, 30f), 44f, Gold, Anchor.Left);
-        Text(purse, "AvailableMeatCaption", "meat to spend", new Vector2(-100f, -8f), 18f, Soft, Anchor.Left);
-        Icon(purse, "LevelIcon", GameSprites.Crown, new Vector2(-140f, -40f), 34f, Gold);
-        Text(purse, "LevelCaption", "Level", new Vector2(-110f, -40f), 22f, Ink, Anchor.Left);
-        menu.levelLabel = Text(purse, "Level", "1", new Vector2(-44f, -40f), 22f, Gold, Anchor.Left);
-        Text(purse, "TotalMeatCaption", "earned", new Vector2(150f, -40f), 18f, Soft, Anchor.Right);
-        menu.totalCurrencyLabel = Text(purse, "TotalMeat", "0", new Vector2(70f, -40f), 22f, Ink, Anchor.Right);
+        // Room for a level of three digits and seven digits of meat earned on the bottom line.
+        var purse = Card(page, "Purse", new Vector2(436f, 262f), new Vector2(380f, 130f), Glass);
+        Icon(purse, "MeatIcon", GameSprites.Meat, new Vector2(-150f, 22f), 52f, Ink);
+        menu.availableCurrencyLabel = Text(purse, "AvailableMeat", "0", new Vector2(-110f, 30f), 44f, Gold, Anchor.Left);
+        Text(purse, "AvailableMeatCaption", "meat to spend", new Vector2(-110f, -8f), 18f, Soft, Anchor.Left);
+        Icon(purse, "LevelIcon", GameSprites.Crown, new Vector2(-158f, -40f), 34f, Gold);
+        Text(purse, "LevelCaption", "Level", new Vector2(-136f, -40f), 22f, Ink, Anchor.Left);
+        menu.levelLabel = Text(purse, "Level", "1", new Vector2(-64f, -40f), 22f, Gold, Anchor.Left);
+        Text(purse, "TotalMeatCaption", "earned", new Vector2(176f, -40f), 18f, Soft, Anchor.Right);
+        menu.totalCurrencyLabel = Text(purse, "TotalMeat", "0", new Vector2(100f, -40f), 22f, Ink, Anchor.Right);
 
         Text(page, "KeyHint", hintText, new Vector2(260f, -336f), 17f, Ink).shadow = true;
         return page;
@@ -191,7 +192,7 @@ public static class MenuTree
         video.transform.Find("VideoButtonCaption")!.gameObject.GetComponent<Label>()!.position = new Vector2(0f, 12f);
         Icon(video.transform, "VideoMeatIcon", GameSprites.Meat, new Vector2(-44f, -14f), 22f, Ink, 5);
         Text(video.transform, "VideoPlus", "+", new Vector2(-28f, -14f), 22f, Gold, Anchor.Left);
-        menu.rewardVideoLabel = Text(video.transform, "VideoValue", "100", new Vector2(-14f, -14f), 22f, Gold, Anchor.Left);
+        menu.rewardVideoLabel = Text(video.transform, "VideoValue", "100", new Vector2(-8f, -14f), 22f, Gold, Anchor.Left);
 
         BackButton(card, "UpgradesBack", new Vector2(-410f, -272f), clicks.UpgradesBackClicked);
         return page;
@@ -211,7 +212,8 @@ public static class MenuTree
             Box(card, "KillTile" + (i + 1), at, new Vector2(262f, 156f), Tile, 3);
             Text(card, "KillName" + (i + 1), killSpecies[i].name, at + new Vector2(-116f, 52f), 20f, Ink, Anchor.Left);
             Icon(card, "KillPicture" + (i + 1), GameSprites.Species(killSpecies[i].look), at + new Vector2(-62f, -16f), 112f, killSpecies[i].look.skin);
-            counters[i] = Text(card, "KillCount" + (i + 1), "0", at + new Vector2(16f, -18f), 48f, Gold, Anchor.Left);
+            // Right of the picture, ending at the tile's edge, so five digits still fit.
+            counters[i] = Text(card, "KillCount" + (i + 1), "0", at + new Vector2(119f, -18f), 36f, Gold, Anchor.Right);
         }
         menu.killCounterLabels = counters;
         BackButton(card, "KillsBack", new Vector2(411f, -190f), clicks.KillsBackClicked);
@@ -325,7 +327,7 @@ public static class MenuTree
         var page = Page(pages, "HowToPlayPage", PageDepth, XPosValue);
         var card = Card(page, "HowToPlayCard", Vector2.Zero, new Vector2(1200f, 668f));
         Text(card, "HowToPlayTitle", "How to play", new Vector2(0f, 290f), 48f, Gold).shadow = true;
-        Paragraph(card, "HowToPlayText", howToPlayText, new Vector2(-575f, 250f), 520f, 480f, 19f, Ink);
+        Paragraph(card, "HowToPlayText", howToPlayText, new Vector2(-575f, 250f), 520f, 500f, 19f, Ink);
         Box(card, "ControlsBox", new Vector2(290f, 16f), new Vector2(580f, 484f), Tile, 3);
         Text(card, "ControlsTitle", "Controls", new Vector2(40f, 230f), 28f, Gold, Anchor.Left);
         Text(card, "ControlsKeysHead", "Keyboard and mouse", new Vector2(196f, 230f), 17f, Soft, Anchor.Left);
@@ -348,34 +350,45 @@ public static class MenuTree
         Text(card, "SettingsTitle", "Settings", new Vector2(0f, 272f), 52f, Gold).shadow = true;
         var settings = page.gameObject.AddComponent<SettingsPage>();
 
+        // Seven rows down the left: three volumes, then the choices, each a button that steps its value.
+        float Row(int i) => 196f - i * 66f;
+        const float rowHeight = 56f;
+
+        void RowBack(string name, string caption, float y)
+        {
+            Box(card, name + "Row", new Vector2(-250f, y), new Vector2(640f, rowHeight), Tile, 3);
+            Text(card, name + "Caption", caption, new Vector2(-550f, y), 24f, Ink, Anchor.Left);
+        }
+
         Sprite Volume(string name, string caption, float y, Action down, Action up, out Label percent)
         {
-            Box(card, name + "Row", new Vector2(-250f, y), new Vector2(640f, 70f), Tile, 3);
-            Text(card, name + "Caption", caption, new Vector2(-550f, y), 24f, Ink, Anchor.Left);
-            RoundButton(card, name + "Down", GameSprites.Minus, new Vector2(-320f, y), 50f, Stone, down);
-            Box(card, name + "Track", new Vector2(-160f, y), new Vector2(230f, 24f), Slot, 4);
-            var fill = Box(card, name + "Fill", new Vector2(-160f, y), new Vector2(222f, 16f), Bar, 5, SpriteAtlas.White);
-            RoundButton(card, name + "Up", GameSprites.Plus, new Vector2(0f, y), 50f, Stone, up);
-            percent = Text(card, name + "Percent", "100%", new Vector2(32f, y), 22f, Gold, Anchor.Left);
+            RowBack(name, caption, y);
+            RoundButton(card, name + "Down", GameSprites.Minus, new Vector2(-330f, y), 46f, Stone, down);
+            Box(card, name + "Track", new Vector2(-180f, y), new Vector2(220f, 24f), Slot, 4);
+            var fill = Box(card, name + "Fill", new Vector2(-180f, y), new Vector2(212f, 16f), Bar, 5, SpriteAtlas.White);
+            RoundButton(card, name + "Up", GameSprites.Plus, new Vector2(-40f, y), 46f, Stone, up);
+            percent = Text(card, name + "Percent", "100%", new Vector2(-4f, y), 22f, Gold, Anchor.Left);
             return fill;
         }
 
-        settings.masterFill = Volume("MasterVolume", "Master volume", 170f, settings.MasterDown, settings.MasterUp, out settings.masterLabel);
-        settings.musicFill = Volume("MusicVolume", "Music", 90f, settings.MusicDown, settings.MusicUp, out settings.musicLabel);
-        settings.effectsFill = Volume("EffectsVolume", "Effects", 10f, settings.EffectsDown, settings.EffectsUp, out settings.effectsLabel);
+        Label Choice(string name, string caption, string shown, string icon, float y, Action click, out UIButtonExtended button)
+        {
+            RowBack(name, caption, y);
+            button = Button(card, name + "Button", shown, icon, new Vector2(-120f, y), new Vector2(210f, 46f), Stone, click, 24f);
+            return button.transform.Find(name + "ButtonCaption")!.gameObject.GetComponent<Label>()!;
+        }
 
-        Box(card, "FullScreenRow", new Vector2(-250f, -70f), new Vector2(640f, 70f), Tile, 3);
-        Text(card, "FullScreenCaption", "Full screen", new Vector2(-550f, -70f), 24f, Ink, Anchor.Left);
-        var toggle = Button(card, "FullScreenButton", "Off", GameSprites.Screen, new Vector2(-120f, -70f), new Vector2(200f, 54f), Stone, settings.FullScreenClicked, 24f);
-        settings.fullScreenLabel = toggle.transform.Find("FullScreenButtonCaption")!.gameObject.GetComponent<Label>();
-
-        Box(card, "QualityRow", new Vector2(-250f, -150f), new Vector2(640f, 70f), Tile, 3);
-        Text(card, "QualityCaption", "Graphics quality", new Vector2(-550f, -150f), 24f, Ink, Anchor.Left);
-        var quality = Button(card, "QualityButton", "High", SpriteAtlas.Gear, new Vector2(-120f, -150f), new Vector2(200f, 54f), Stone, clicks.ChangeQuality, 24f);
+        settings.masterFill = Volume("MasterVolume", "Master volume", Row(0), settings.MasterDown, settings.MasterUp, out settings.masterLabel);
+        settings.musicFill = Volume("MusicVolume", "Music", Row(1), settings.MusicDown, settings.MusicUp, out settings.musicLabel);
+        settings.effectsFill = Volume("EffectsVolume", "Effects", Row(2), settings.EffectsDown, settings.EffectsUp, out settings.effectsLabel);
+        settings.fullScreenLabel = Choice("FullScreen", "Full screen", "Off", GameSprites.Screen, Row(3), settings.FullScreenClicked, out _);
+        var qualityLabel = Choice("Quality", "Graphics quality", "High", SpriteAtlas.Gear, Row(4), clicks.ChangeQuality, out var quality);
         var qualityButton = quality.gameObject.AddComponent<QualityButton>();
-        qualityButton.qualityLabel = quality.transform.Find("QualityButtonCaption")!.gameObject.GetComponent<Label>();
+        qualityButton.qualityLabel = qualityLabel;
         menu.qualityButton = qualityButton;
         clicks.qualityButton = qualityButton;
+        settings.cameraShakeLabel = Choice("CameraShake", "Camera shake", "On", SpriteAtlas.Camera, Row(5), settings.CameraShakeClicked, out _);
+        settings.onScreenControlsLabel = Choice("OnScreenControls", "On-screen controls", "Auto", GameSprites.Claw, Row(6), settings.OnScreenControlsClicked, out _);
 
         Box(card, "KeysBox", new Vector2(330f, -10f), new Vector2(440f, 440f), Tile, 3);
         Text(card, "KeysTitle", "Keys", new Vector2(130f, 180f), 28f, Gold, Anchor.Left);
@@ -435,6 +448,8 @@ public static class MenuTree
         question.messageText = message;
         var no = Button(card, "NegativeButton", "No", null, new Vector2(-140f, -100f), new Vector2(220f, 62f), Stone, question.OnNegativePressed);
         var yes = Button(card, "PositiveButton", "Yes", null, new Vector2(140f, -100f), new Vector2(220f, 62f), Leaf, question.OnPositivePressed);
+        // The question follows the player's own press (Watch), so its default answer is to go on.
+        yes.isDefault = true;
         question.negativeButtonText = no.transform.Find("NegativeButtonCaption")!.gameObject.GetComponent<Label>();
         question.positiveButtonText = yes.transform.Find("PositiveButtonCaption")!.gameObject.GetComponent<Label>();
         holder.SetActive(false);
