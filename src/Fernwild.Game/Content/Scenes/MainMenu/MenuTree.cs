@@ -363,9 +363,10 @@ public static class MenuTree
         Sprite Volume(string name, string caption, float y, Action down, Action up, out Label percent)
         {
             RowBack(name, caption, y);
-            RoundButton(card, name + "Down", GameSprites.Minus, new Vector2(-330f, y), 46f, Stone, down);
-            Box(card, name + "Track", new Vector2(-180f, y), new Vector2(220f, 24f), Slot, 4);
-            var fill = Box(card, name + "Fill", new Vector2(-180f, y), new Vector2(212f, 16f), Bar, 5, SpriteAtlas.White);
+            // The minus keeps clear of the longest caption ("Master volume") with its focus frame round it.
+            RoundButton(card, name + "Down", GameSprites.Minus, new Vector2(-305f, y), 46f, Stone, down);
+            Box(card, name + "Track", new Vector2(-172f, y), new Vector2(200f, 24f), Slot, 4);
+            var fill = Box(card, name + "Fill", new Vector2(-172f, y), new Vector2(192f, 16f), Bar, 5, SpriteAtlas.White);
             RoundButton(card, name + "Up", GameSprites.Plus, new Vector2(-40f, y), 46f, Stone, up);
             percent = Text(card, name + "Percent", "100%", new Vector2(-4f, y), 22f, Gold, Anchor.Left);
             return fill;
