@@ -56,13 +56,13 @@ public static class GameplayHudTree
     const float SaveTimerTop = RadarTop + RightColumn + 14f;
     // The left column under the status: what a battle or adventure still needs.
     const float ObjectiveTop = 300f;
-    const float ObjectiveWidth = 440f;
+    const float ObjectiveWidth = 480f;
     // The message band: the notification above the help line, both over the dinosaur's head.
     const float MessageBandWidth = 680f;
     const float MsgCentre = 178f;
     const float HelpCentre = 258f;
     // The key prompts: one row per action at the bottom right.
-    const float PromptWidth = 236f;
+    const float PromptWidth = 264f;
     const float PromptHeight = 36f;
     const float PromptGap = 8f;
     const float KeyCapWidth = 80f;
@@ -123,7 +123,8 @@ public static class GameplayHudTree
         var bar = new GameObject("EnergyBar", hud);
         var back = Box(bar.transform, "EnergyBack", Anchor.TopLeft, new Vector2(Margin + 50f, -Margin), new Vector2(BarWidth, BarHeight), Shade);
         back.spriteName = SpriteAtlas.Panel;
-        var fill = Box(bar.transform, "EnergyFill", Anchor.TopLeft, new Vector2(Margin + 50f + BarInset, -Margin - BarInset),
+        // Inside the back, so the bar is one element whose parts are meant to lie on each other.
+        var fill = Box(back.transform, "EnergyFill", Anchor.TopLeft, new Vector2(BarInset, -BarInset),
             new Vector2(BarWidth - 2f * BarInset, BarHeight - 2f * BarInset), ZoSlider.Green);
         fill.spriteName = SpriteAtlas.White;
         fill.depth = 1;
@@ -140,7 +141,7 @@ public static class GameplayHudTree
         controller.currencyLabel = Text(hud, "CurrencyLabel", "0", Anchor.TopLeft, Anchor.TopLeft, new Vector2(Margin + 50f, rowY - 4f), 34f, Ink);
         Icon(hud, "LevelIcon", GameSprites.Crown, Anchor.TopLeft, new Vector2(Margin + 190f, rowY), 40f, Alert);
         Text(hud, "LevelCaption", "Level", Anchor.TopLeft, Anchor.TopLeft, new Vector2(Margin + 240f, rowY - 4f), 34f, Ink);
-        controller.levelLabel = Text(hud, "LevelLabel", "1", Anchor.TopLeft, Anchor.TopLeft, new Vector2(Margin + 340f, rowY - 4f), 34f, Alert);
+        controller.levelLabel = Text(hud, "LevelLabel", "1", Anchor.TopLeft, Anchor.TopLeft, new Vector2(Margin + 352f, rowY - 4f), 34f, Alert);
     }
 
     // The notification line over the help line, both in the band above the dinosaur's head; both start
