@@ -45,7 +45,10 @@ public partial class GameController
     }
 
     /// <summary>A bite landed on the player from <paramref name="from"/>: the edge on that side flashes.</summary>
-    public void ShowBite(Vector3 from) => hitFeedback?.ShowBite(from);
+    public void ShowBite(Vector3 from)
+    {
+        if (player != null) hitFeedback?.ShowBite(from, player.transform.position);
+    }
 
     /// <summary>The player's side dealt <paramref name="damage"/> at <paramref name="at"/>.</summary>
     public void ShowHit(Vector3 at, int damage) => hitFeedback?.ShowDamage(at, damage);

@@ -43,23 +43,26 @@ public sealed class HitFeedback : Behaviour
         numberAge = new float[numbers.Length];
     }
 
-    /// <summary>The side of the camera's view a point lies on, by the larger of its sideways and forward offsets.</summary>
-    public static Side SideOf(Vector3 from, Vector3 eye, Vector3 right, Vector3 forward)
+    /// <summary>
+    /// The side of the camera's view a bite from <paramref name="from"/> on a body at <paramref name="bitten"/>
+    /// came from, by the larger of its sideways and forward offsets along the camera's axes.
+    /// </summary>
+    public static Side SideOf(Vector3 from, Vector3 bitten, Vector3 right, Vector3 forward)
     {
-        var d = from - eye;
+        var d = from - bitten;
         var across = Vector3.Dot(d, right);
         var along = Vector3.Dot(d, forward);
         if (MathF.Abs(across) > MathF.Abs(along)) return across < 0f ? Side.Left : Side.Right;
         return along >= 0f ? Side.Ahead : Side.Behind;
     }
 
-    /// <summary>Lights the edge on the side of <paramref name="from"/>, where a bite came from.</summary>
-    public void ShowBite(Vector3 from)
+    /// <summary>Lights the edge on the side a bite from <paramref name="from"/> on <paramref name="bitten"/> came from.</summary>
+    public void ShowBite(Vector3 from, Vector3 bitten)
     {
         var eye = Camera.main;
         if (eye == null) return;
         SizeTimers();
-        var i = (int)SideOf(from, eye.transform.position, eye.transform.right, eye.transform.forward);
+        var i = (int)SideOf(from, bitten, eye.transform.right, eye.transform.forward);
         if (i >= edges.Length || edges[i] == null) return;
         edgeLeft[i] = edgeSeconds;
         edges[i].alpha = 1f;
