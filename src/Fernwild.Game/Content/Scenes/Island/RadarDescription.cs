@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Game.Gameplay;
 
@@ -16,7 +15,6 @@ public static class RadarDescription
     public const string BossTag = "Boss";
 
     public const float Size = 220f;
-    public static readonly Vector2 Offset = new(-24f, 150f);
 
     static readonly (string tag, RadarIconShape shape, string color, int side)[] icons =
     [
@@ -54,8 +52,6 @@ public static class RadarDescription
         radar.Scale = 1f;
         radar.ScaleIndicator = 1f;
         radar.compassScale = 1f;
-        radar.PositionRadarAlignment = RadarAlignment.RightTop;
-        radar.PositionOffset = Offset;
         radar.MapRotation = true;
         radar.ColorMult = Color.white;
         var tags = new string[icons.Length];
