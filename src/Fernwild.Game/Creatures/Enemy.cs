@@ -190,7 +190,11 @@ public sealed class Enemy : Behaviour
     {
         animation ??= model?.GetComponent<Animation>();
         bodyCollider ??= GetComponent<Collider>();
-        hitFlash ??= GetComponent<HitFlash>() ?? gameObject.AddComponent<HitFlash>();
+        if (hitFlash == null)
+        {
+            hitFlash = GetComponent<HitFlash>() ?? gameObject.AddComponent<HitFlash>();
+            hitFlash.Collect();
+        }
     }
 
     AnimationState? AnimState(string clipName) =>

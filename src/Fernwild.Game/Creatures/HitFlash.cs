@@ -55,8 +55,9 @@ public sealed class HitFlash : Behaviour
             if (!renderers[i].IsDestroyed) renderers[i].emission = before[i];
     }
 
-    // The model's renderers are made with it and never change, so one look at the first hit serves its life.
-    void Collect()
+    // The model's renderers are made with it and never change, so one look (when the pool fills, or at
+    // the first hit) serves its life.
+    public void Collect()
     {
         renderers = GetComponentsInChildren<Renderer>(includeInactive: true);
         before = new Color[renderers.Length];

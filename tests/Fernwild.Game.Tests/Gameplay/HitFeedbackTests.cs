@@ -71,11 +71,16 @@ public class HitFeedbackTests
     {
         using var host = new HeadlessHost(1);
         Run(host);
-        var pig = CreatureKit.Placed("Pig", new Vector3(0f, 0f, 6f), predator: false);
+        // A model of two parts, one of which glows of its own, as eyes do at night.
+        var pig = CreatureKit.Template("Pig", EnemyType.kEnemyPig, predator: false).GetComponent<Enemy>()!;
         var eye = new GameObject("Eye", pig.model!.transform).AddComponent<MeshRenderer>();
         var glow = new Color(0.3f, 0.05f, 0f);
         eye.emission = glow;
         var body = pig.model.GetComponent<MeshRenderer>()!;
+        pig.Reset();
+        pig.transform.position = new Vector3(0f, 50f, 6f);
+        pig.gameObject.SetActive(true);
+        pig.Init(null);
 
         pig.ApplyDamage(10);
         Assert.True(body.emission.r > 0.8f && body.emission.g > 0.8f, "the body does not flash: " + body.emission);

@@ -93,7 +93,8 @@ public static class GameplayHudTree
         var root = new GameObject("HUD");
         root.AddComponent<Panel>().depth = HudDepth;
         var clicks = root.AddComponent<GameplayClickHandler>();
-        root.AddComponent<HudKeyBindings>().handler = clicks;
+        var keys = root.AddComponent<HudKeyBindings>();
+        keys.handler = clicks;
 
         BuildStatus(root.transform, controller);
         BuildMessages(root.transform, controller, root.AddComponent<HudLayout>());
@@ -103,8 +104,8 @@ public static class GameplayHudTree
         controls.touchControls = BuildButtons(root.transform, clicks);
         controller.joystick = BuildJoystick(root.transform, controller);
         controls.joystick = controller.joystick.GetComponent<VirtualJoystick>();
-        controls.keyPrompts = BuildPrompts(root.transform, "KeyPrompts", clicks, ["Space", "F", "C", "P"]);
-        controls.padPrompts = BuildPrompts(root.transform, "PadPrompts", clicks, ["A", "Y", "X", "Start"]);
+        controls.keyPrompts = BuildPrompts(root.transform, "KeyPrompts", clicks, keys.KeyNames());
+        controls.padPrompts = BuildPrompts(root.transform, "PadPrompts", clicks, keys.PadNames());
         controller.hitFeedback = BuildHitFeedback(root.transform);
         controller.pausePanel = BuildPausePanel(root.transform, clicks);
         controller.gameOverPanel = BuildGameOverPanel(root.transform, clicks, controller);
