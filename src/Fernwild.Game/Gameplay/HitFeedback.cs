@@ -108,7 +108,8 @@ public sealed class HitFeedback : Behaviour
         if (edgeLeft[i] <= 0f) return;
         edgeLeft[i] -= dt;
         if (edgeLeft[i] <= 0f) edges[i].gameObject.SetActive(false);
-        else edges[i].alpha = edgeLeft[i] / edgeSeconds;
+        // Bright for most of its time, then gone quickly: a linear fade reads as faint almost at once.
+        else edges[i].alpha = MathF.Sqrt(edgeLeft[i] / edgeSeconds);
     }
 
     // From the world to the canvas through the render size, then up by its age; behind the camera it hides.

@@ -58,12 +58,11 @@ public static class AdventuresPanelTree
     /// The progress line in the HUD's left column, under the status and the message band, so it never
     /// covers the radar on the right.
     /// </summary>
-    public static Label BuildProgressLine(Transform hud, Vector2 topLeft, float width)
+    public static Label BuildProgressLine(Transform hud, Vector2 topLeft)
     {
+        // Sized by its text and hung from its top left, so it grows down as an adventure lists more targets.
         var line = Text(hud, "ProgressLabel", "", Anchor.TopLeft, Anchor.TopLeft, topLeft, 26f, Gold);
         line.alignment = TextAlignment.Left;
-        line.wordWrap = true;
-        line.size = new Vector2(width, 4f * 26f * 1.15f + 4f);
         line.gameObject.SetActive(false);
         return line;
     }

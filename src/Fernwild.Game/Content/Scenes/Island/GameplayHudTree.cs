@@ -33,7 +33,7 @@ public static class GameplayHudTree
     static readonly Color Stone = new(0.22f, 0.26f, 0.22f, 0.85f);
     static readonly Color Alert = new(1f, 0.86f, 0.3f, 1f);
     static readonly Color Loading = new(0.07f, 0.11f, 0.07f, 1f);
-    static readonly Color Bite = new(0.9f, 0.05f, 0.03f, 0.55f);
+    static readonly Color Bite = new(0.9f, 0.05f, 0.03f, 0.6f);
 
     // The bite's edge, in canvas units in from the side, and the rising numbers in the pool.
     const float EdgeDepth = 70f;
@@ -56,7 +56,6 @@ public static class GameplayHudTree
     const float SaveTimerTop = RadarTop + RightColumn + 14f;
     // The left column under the status: what a battle or adventure still needs.
     const float ObjectiveTop = 300f;
-    const float ObjectiveWidth = 480f;
     // The message band: the notification above the help line, both over the dinosaur's head.
     const float MessageBandWidth = 680f;
     const float MsgCentre = 178f;
@@ -112,7 +111,7 @@ public static class GameplayHudTree
         controller.messagePanel = BuildMessagePanel(root.transform);
         controller.loadingPanel = BuildLoadingPanel(root.transform);
         controller.adventuresPanel = AdventuresPanelTree.Build(root.transform, clicks);
-        controller.progressLabel = AdventuresPanelTree.BuildProgressLine(root.transform, new Vector2(Margin, -ObjectiveTop), ObjectiveWidth);
+        controller.progressLabel = AdventuresPanelTree.BuildProgressLine(root.transform, new Vector2(Margin, -ObjectiveTop));
         return root;
     }
 
