@@ -39,7 +39,9 @@ public sealed class RadarSystem : Behaviour
     public Texture2D? NavBackdrop;
 
     /// <summary>The radar drawing now, if any: marks drawn later in the same pass keep out of its disc.</summary>
-    public static RadarSystem? shown { get; private set; }
+    public static RadarSystem? shown => drawing != null && !drawing.IsDestroyed && drawing.isActiveAndEnabled ? drawing : null;
+
+    static RadarSystem? drawing;
 
     // The values the region's pixel size is measured against: those the scene gave for its design size.
     float designSize, designScale, designIndicator, designCompass;
@@ -93,11 +95,11 @@ public sealed class RadarSystem : Behaviour
         compassScale = designCompass * grown;
     }
 
-    protected override void OnEnable() => shown = this;
+    protected override void OnEnable() => drawing = this;
 
     protected override void OnDisable()
     {
-        if (shown == this) shown = null;
+        if (drawing == this) drawing = null;
     }
 
     /// <summary>Whether a rectangle of the immediate-mode pass meets this radar's disc.</summary>

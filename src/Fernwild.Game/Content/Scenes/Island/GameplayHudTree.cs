@@ -13,7 +13,7 @@ namespace Fernwild.Game.Content.Scenes.Island;
 /// loading and message panels. Laid out on the canvas, which keeps its height and widens with the
 /// window (960 wide at 4:3), in regions that never meet:
 /// <list type="bullet">
-/// <item>top left, the status (energy, meat, level), and under it, left of the messages, what a battle or adventure still needs;</item>
+/// <item>top left, the status (energy, meat, level), and lower down, under the message band, what a battle or adventure still needs;</item>
 /// <item>top right, the pause and camera buttons, the radar under them and the save timer under the radar;</item>
 /// <item>top middle, between those columns and above the dinosaur's head, the notification and help lines;</item>
 /// <item>bottom left the stick, bottom right the attack and call buttons, or the key prompts in their place.</item>
