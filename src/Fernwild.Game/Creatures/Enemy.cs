@@ -70,6 +70,7 @@ public sealed class Enemy : Behaviour
 
     Animation? animation;
     Collider? bodyCollider;
+    HitFlash? hitFlash;
     // The idle cycle re-arms itself every few seconds on every resting creature, and every placement
     // and attack arms a repeat: the calls are made once, not per call.
     readonly Action continueIdle;
@@ -189,6 +190,11 @@ public sealed class Enemy : Behaviour
     {
         animation ??= model?.GetComponent<Animation>();
         bodyCollider ??= GetComponent<Collider>();
+        if (hitFlash == null)
+        {
+            hitFlash = GetComponent<HitFlash>() ?? gameObject.AddComponent<HitFlash>();
+            hitFlash.Collect();
+        }
     }
 
     AnimationState? AnimState(string clipName) =>
@@ -531,6 +537,7 @@ public sealed class Enemy : Behaviour
             if (inReach && canBeHurt)
             {
                 Game!.ApplyPlayerDamage(damageValue / 2);
+                Game.ShowBite(transform.position);
                 RunStatistics.current.CountBite(type, BossNames.IndexOf(gameObject.name));
                 player!.TakeDamage();
                 CheckForPlayerRotation();
@@ -566,6 +573,9 @@ public sealed class Enemy : Behaviour
         if (state == EnemyState.kEnemyDead) return false;
         health -= playerDamage;
         if (energyBar != null) energyBar.current = health;
+        // The hit must read on screen: the body flashes white and the damage rises from its top.
+        hitFlash?.Flash();
+        Game?.ShowHit(TopOfBody(), playerDamage);
         var p = (int)((float)health / maxHealth * 100f);
         var killed = false;
         if (health <= 0)
@@ -584,6 +594,13 @@ public sealed class Enemy : Behaviour
         return killed;
     }
 
+    Vector3 TopOfBody()
+    {
+        if (enemyRenderer == null || enemyRenderer.IsDestroyed) return transform.position;
+        var box = enemyRenderer.bounds;
+        return new Vector3(box.center.X, box.max.Y, box.center.Z);
+    }
+
     public void UpdateStats()
     {
         Controller.UpdateKills(typeNumber, 1);
@@ -598,6 +615,7 @@ public sealed class Enemy : Behaviour
         }
         else reward = rewardValue;
         Controller.UpdateCurrency(reward);
+        Game?.ShowMeatGained(TopOfBody() + Vector3.UnitY, reward);
         Game?.UpdateData(reward, type, extra);
     }
 

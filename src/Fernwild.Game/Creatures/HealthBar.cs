@@ -2,6 +2,8 @@ using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 
+using Fernwild.Game.Gameplay;
+
 namespace Fernwild.Game.Creatures;
 
 /// <summary>
@@ -42,6 +44,8 @@ public sealed class HealthBar : Behaviour
         var h = MathF.Max(3f, size.Y * scale);
         var x = screen.X - w / 2f;
         var y = screen.Y - h / 2f;
+        // The radar is the HUD's own region: a bar passing behind it must not show on the map.
+        if (RadarSystem.shown?.Covers(new Rect(x - 1f, y - 1f, w + 2f, h + 2f)) == true) return;
         var white = Texture2D.whiteTexture;
         var keep = GUI.color;
         GUI.color = new Color(0f, 0f, 0f, 0.6f);

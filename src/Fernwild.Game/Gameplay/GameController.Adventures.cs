@@ -152,7 +152,7 @@ public partial class GameController
     }
 
     /// <summary>Rewrites the HUD's progress line; runs at start-up and on every counted kill, never per frame.</summary>
-    void ShowProgress()
+    internal void ShowProgress()
     {
         if (progressLabel == null) return;
         var type = Controller.GetGameType();

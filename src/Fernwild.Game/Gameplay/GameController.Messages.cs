@@ -69,6 +69,14 @@ public partial class GameController
         }
     }
 
+    /// <summary>Ends the help label's blinking, so what is put on it next stays as long as its caller says.</summary>
+    void StopHelpBlinks()
+    {
+        foreach (var blink in helpBlinks)
+            if (!blink.handle.isDone) StopCoroutine(blink.handle);
+        helpLabelShowCount = 0;
+    }
+
     void StartPhase(LabelBlink blink, bool show) => blink.handle = StartCoroutine(blink.Arm(show), blink.handle);
 
     /// <summary>A phase of <paramref name="blinks"/> not running now; one more when every one is.</summary>

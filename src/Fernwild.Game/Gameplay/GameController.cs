@@ -255,6 +255,7 @@ public partial class GameController : Behaviour
 
     protected override void Update()
     {
+        CountRunTime();
         if (state == Constants.GameState.kGameStateStarted) staminaSlider?.UpdateSlider();
         if (Input.backKeyDown) HomePressed();
         TickSaveTimer();
@@ -303,6 +304,7 @@ public partial class GameController : Behaviour
     {
         collectedCurrency += val;
         ShowText(currencyLabel, collectedCurrency);
+        CountKill(type);
         var level = Controller.GetLevel();
         ShowText(levelLabel, level);
 
@@ -366,6 +368,8 @@ public partial class GameController : Behaviour
         RunStatistics.current.helpCalls++;
         var answer = player.CallFamilyMembers();
         if (answer == Constants.HelpState.kHelpNoEnemy || player.state == Constants.PlayerState.kPlayerDead) return;
+        // A task text still blinking on the same label would hide the answer within a quarter second.
+        StopHelpBlinks();
         if (helpLabel != null)
         {
             helpLabel.text = answer == Constants.HelpState.kHelpOn ? "Help is on the Way" : "You don't have any Family yet";
@@ -392,15 +396,23 @@ public partial class GameController : Behaviour
         RunStatistics.current.gameOvers++;
         RecordOutcome(stars);
 
-        if (Controller.GetGameType() == Constants.GameType.kGameTypeAdventures)
+        // An adventure's reward and the best time are one store action: after a crash both or neither.
+        int best;
+        using (var ending = Controller.BeginAction())
         {
-            ShowAdventureResult(stars);
+            if (Controller.GetGameType() == Constants.GameType.kGameTypeAdventures)
+            {
+                ShowAdventureResult(stars);
+            }
+            else
+            {
+                gameOverPanel?.SetActive(true);
+                UpdateGameOverUI();
+            }
+            best = KeepBestTime();
+            ending.Complete();
         }
-        else
-        {
-            gameOverPanel?.SetActive(true);
-            UpdateGameOverUI();
-        }
+        ShowRunReport(best);
 
         AdsManager.ShowInterstitial();
         CancelInvoke(nameof(ShowLowEnergyLabel));

@@ -67,5 +67,24 @@ public sealed class HudKeyBindings : Behaviour
         else handler!.PauseClicked();
     }
 
+    /// <summary>The keys of attack, call, camera and pause, as their prompts name them.</summary>
+    public string[] KeyNames() => [attackKey.ToString(), callKey.ToString(), cameraKey.ToString(), pauseKey.ToString()];
+
+    /// <summary>The pad buttons of attack, call, camera and pause, by the letters most pads print on them.</summary>
+    public string[] PadNames() => [PadName(attackButton), PadName(callButton), PadName(cameraButton), PadName(pauseButton)];
+
+    public static string PadName(GamepadButton button) => button switch
+    {
+        GamepadButton.South => "A",
+        GamepadButton.East => "B",
+        GamepadButton.West => "X",
+        GamepadButton.North => "Y",
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftTrigger => "LT",
+        GamepadButton.RightTrigger => "RT",
+        _ => button.ToString(),
+    };
+
     static bool Pressed(Key key, GamepadButton button) => Input.GetKeyDown(key) || Input.GetGamepadButtonDown(button);
 }

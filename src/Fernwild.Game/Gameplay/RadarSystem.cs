@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
+using Fernwild.Engine.Widgets;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Gameplay;
@@ -29,6 +30,21 @@ public sealed class RadarSystem : Behaviour
     public bool Show = true;
     public Color ColorMult = Color.white;
     public float compassScale = 1f;
+    /// <summary>
+    /// The HUD square the radar fills, when it has one: size and place then follow the canvas, so the
+    /// radar keeps its room among the HUD's widgets at every window size and render scale.
+    /// </summary>
+    public Widget? region;
+    /// <summary>An opaque disc drawn under the icons, so neither the world nor other marks show through the map.</summary>
+    public Texture2D? NavBackdrop;
+
+    /// <summary>The radar drawing now, if any: marks drawn later in the same pass keep out of its disc.</summary>
+    public static RadarSystem? shown => drawing != null && !drawing.IsDestroyed && drawing.isActiveAndEnabled ? drawing : null;
+
+    static RadarSystem? drawing;
+
+    // The values the region's pixel size is measured against: those the scene gave for its design size.
+    float designSize, designScale, designIndicator, designCompass;
 
     // One reused buffer for the tag lookups of a drawing pass; nothing is kept between passes.
     readonly List<GameObject> found = new(64);
@@ -43,6 +59,12 @@ public sealed class RadarSystem : Behaviour
 
     protected override void Start()
     {
+        if (region != null)
+        {
+            // The region's pixels already carry the render scale the quality factor stands for.
+            (designSize, designScale, designIndicator, designCompass) = (Size, Scale, ScaleIndicator, compassScale);
+            return;
+        }
         var f = QualityFactor(Controller.GetQuality());
         Size *= f;
         PositionOffset *= f;
@@ -57,7 +79,36 @@ public sealed class RadarSystem : Behaviour
     {
         if (Player == null || Player.IsDestroyed) Player = gameObject;
         if (Scale <= 0f) Scale = 1f;
-        inposition = Aligned(Screen.width, Screen.height);
+        if (region != null && designSize > 0f) FollowRegion(region);
+        else inposition = Aligned(Screen.width, Screen.height);
+    }
+
+    void FollowRegion(Widget square)
+    {
+        var r = square.rect;
+        var pixels = UI.scale * Screen.renderScale;
+        Size = r.width * pixels;
+        inposition = new Vector2(r.x * pixels, r.y * pixels);
+        var grown = Size / designSize;
+        Scale = designScale / grown;
+        ScaleIndicator = designIndicator * grown;
+        compassScale = designCompass * grown;
+    }
+
+    protected override void OnEnable() => drawing = this;
+
+    protected override void OnDisable()
+    {
+        if (drawing == this) drawing = null;
+    }
+
+    /// <summary>Whether a rectangle of the immediate-mode pass meets this radar's disc.</summary>
+    public bool Covers(Rect area)
+    {
+        if (!Show) return false;
+        var c = centre;
+        var nearest = new Vector2(Math.Clamp(c.X, area.x, area.x + area.width), Math.Clamp(c.Y, area.y, area.y + area.height));
+        return Vector2.Distance(nearest, c) < Size * 0.5f;
     }
 
     // The aligned base plus the offset; an unknown alignment leaves the position where it was.
@@ -115,6 +166,7 @@ public sealed class RadarSystem : Behaviour
         GUI.color = ColorMult;
         var c = centre;
         var heading = transform.eulerAngles.Y;
+        if (NavBackdrop != null) GUI.DrawTexture(new Rect(inposition.X, inposition.Y, Size, Size), NavBackdrop);
         if (MapRotation) GUIUtility.RotateAroundPivot(-heading, c);
         var icons = Math.Min(EnemyTag.Length, Navtexture.Length);
         for (var i = 0; i < icons; i++)

@@ -15,6 +15,9 @@ public sealed class ZoSlider : Behaviour
     public const float LowFraction = 0.2f;
     public const float YellowFraction = 0.3f;
     public const float RedFraction = 0.1f;
+    /// <summary>Seconds of one pulse of the fill while the energy is under the low mark.</summary>
+    public const float PulseSeconds = 0.8f;
+    const float PulseDimmest = 0.35f;
 
     public Sprite? overlaySprite;
     public event ZoSliderDelegate? SliderEmpty;
@@ -29,6 +32,22 @@ public sealed class ZoSlider : Behaviour
     Color shownColor = Green;
 
     protected override void Start() => AssignSlider();
+
+    // Under the low mark the fill pulses, so a player busy fighting sees the bar ask for a hunt.
+    protected override void Update()
+    {
+        if (overlaySprite == null) return;
+        if (!isPulsing)
+        {
+            if (overlaySprite.alpha != 1f) overlaySprite.alpha = 1f;
+            return;
+        }
+        var phase = (float)(Time.time % PulseSeconds / PulseSeconds);
+        overlaySprite.alpha = PulseDimmest + (1f - PulseDimmest) * (0.5f + 0.5f * MathF.Cos(phase * 2f * MathF.PI));
+    }
+
+    /// <summary>Whether the fill pulses now: the bar drains and holds less than the low mark.</summary>
+    public bool isPulsing => canUpdateSlider && Fraction < LowFraction;
 
     public void Init(float val)
     {

@@ -157,7 +157,7 @@ public class EnergyTests
         Assert.True(host.RunUntil(() => rig.controller.state == Constants.GameState.kGameStateEnded, 40f));
         Assert.Equal(Constants.PlayerState.kPlayerDead, rig.controller.player!.state);
         Assert.True(rig.Shown("GameOverPanel"));
-        Assert.Equal(60f, rig.controller.gameOverSpriteTransform!.localPosition.Y);
+        Assert.Equal(rig.controller.gameOverNormalYPos, rig.controller.gameOverSpriteTransform!.localPosition.Y);
         Assert.Equal(1, rig.OneShotsPlaying(rig.sounds.gameOverClip));
         Assert.False(generator.IsInvoking());
         Assert.False(rig.MsgShown);

@@ -84,4 +84,27 @@ public class HelpTests
         rig.controller.AskForHelp();
         Assert.False(rig.controller.helpLabel!.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void AnAnswerGivenWhileATaskTextBlinksStaysItsFullTwoSeconds()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        Surround(rig, withCreature: true, anyHelpful: false);
+        rig.RunUntilStarted();
+        host.Step(2);
+        rig.controller.ShowTaskText("First Hunt");
+        host.RunFor(0.1f);
+
+        rig.controller.AskForHelp();
+        var help = rig.controller.helpLabel!;
+        for (var t = 0f; t < 1.9f; t += host.frameTime)
+        {
+            host.Step();
+            Assert.True(help.gameObject.activeSelf, "the answer went out after " + t + " s");
+        }
+        Assert.Equal("You don't have any Family yet", help.text);
+        host.RunFor(0.2f);
+        Assert.False(help.gameObject.activeSelf);
+    }
 }

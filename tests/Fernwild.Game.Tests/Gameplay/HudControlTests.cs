@@ -5,6 +5,7 @@ using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
+using Fernwild.Game.Menu;
 using Fernwild.Game.Player;
 
 namespace Fernwild.Game.Tests.Gameplay;
@@ -180,5 +181,50 @@ public class HudControlTests
         host.Step();
         Assert.Equal("MenuScene", host.scene);
         Assert.True(Controller.shouldSwitchToUpgrades);
+    }
+
+    // What shows on each platform and setting: before a touch, after one, and after the gamepad is used.
+    [Theory]
+    [InlineData(RuntimePlatform.Android, OnScreenControls.Off, "touch", "touch", "touch")]
+    [InlineData(RuntimePlatform.IPhonePlayer, OnScreenControls.Auto, "touch", "touch", "touch")]
+    [InlineData(RuntimePlatform.Other, OnScreenControls.Auto, "keys", "touch", "touch")]
+    [InlineData(RuntimePlatform.Other, OnScreenControls.On, "touch", "touch", "touch")]
+    [InlineData(RuntimePlatform.Other, OnScreenControls.Off, "keys", "keys", "pad")]
+    public void Touch_controls_show_on_phones_and_on_a_desktop_as_its_setting_says_else_the_prompts_of_the_device_used_last(
+        RuntimePlatform platform, OnScreenControls setting, string atStart, string afterTouch, string afterPad)
+    {
+        using var host = new HeadlessHost(1, platform);
+        var rig = GameplayRig.Open(host, stored: () => DesktopSettings.SetOnScreenControls(setting));
+        rig.RunUntilStarted();
+        Assert.Equal(atStart, Showing(rig));
+
+        Input.SimulateTouch(1, new System.Numerics.Vector2(640f, 360f));
+        host.Step();
+        Input.SimulateTouchEnd(1);
+        host.Step();
+        Assert.Equal(afterTouch, Showing(rig));
+
+        Input.SimulateGamepadButtonDown(GamepadButton.DpadUp);
+        host.Step();
+        Input.SimulateGamepadButtonUp(GamepadButton.DpadUp);
+        host.Step();
+        Assert.Equal(afterPad, Showing(rig));
+        if (afterPad != "pad") return;
+        // Back to the keyboard: its prompts return.
+        Input.SimulateKeyDown(Key.W);
+        host.Step();
+        Input.SimulateKeyUp(Key.W);
+        Assert.Equal("keys", Showing(rig));
+    }
+
+    static string Showing(GameplayRig rig)
+    {
+        var touch = rig.Shown("TouchControls");
+        var stick = rig.controller.joystick!.GetComponent<VirtualJoystick>()!;
+        Assert.Equal(touch ? 1f : 0f, stick.alpha);
+        var keys = rig.Shown("KeyPrompts");
+        var pad = rig.Shown("PadPrompts");
+        Assert.True((touch ? 1 : 0) + (keys ? 1 : 0) + (pad ? 1 : 0) == 1, $"touch {touch}, keys {keys}, pad {pad}");
+        return touch ? "touch" : keys ? "keys" : "pad";
     }
 }

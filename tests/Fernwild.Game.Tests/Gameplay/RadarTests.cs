@@ -177,4 +177,44 @@ public sealed class RadarTests : IDisposable
         }
         finally { Controller.SetQuality(Constants.Quality.kQualityHigh); }
     }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1920, 1080, 0.5f)]
+    public void A_radar_with_a_hud_square_fills_it_at_any_window_and_render_size_and_keeps_its_range(int width, int height, float renderScale)
+    {
+        using var host = new HeadlessHost(new HostOptions { seed = 1, width = width, height = height });
+        Screen.SetRenderScale(renderScale);
+        try
+        {
+            var hud = new GameObject("HUD");
+            var square = hud.AddComponent<Engine.Widgets.Sprite>();
+            square.anchor = Engine.Widgets.Anchor.TopRight;
+            square.size = new Vector2(200f, 200f);
+            square.position = new Vector2(-20f, -100f);
+            var radar = Radar();
+            radar.region = square;
+            host.Step();
+            var pixels = height / 720f * renderScale;
+            Assert.Equal(200f * pixels, radar.Size, 3);
+            Assert.Equal(new Vector2(Screen.width - 220f * pixels, 100f * pixels), radar.inposition);
+            // The map still reaches 100 world units from its middle to its rim.
+            Assert.Equal(100f, radar.Size * 0.5f * radar.Scale, 3);
+        }
+        finally { Screen.SetRenderScale(1f); }
+    }
+
+    [Theory]
+    [InlineData(100f, 100f, true)]
+    [InlineData(5f, 100f, true)]
+    [InlineData(2f, 2f, false)]
+    [InlineData(230f, 100f, false)]
+    public void Marks_drawn_after_the_radar_keep_out_of_its_disc(float x, float y, bool covered)
+    {
+        using var host = new HeadlessHost(1);
+        var radar = Radar();
+        host.Step();
+        Assert.Equal(covered, radar.Covers(new Rect(x - 5f, y - 2f, 10f, 4f)));
+    }
 }

@@ -109,8 +109,8 @@ public class WindowTests
         using var run = WindowRun.Capture("--scene", "GamePlayScene", "--seed", "3", "--seconds", "4");
         var picture = Picture(run);
         // The dinosaur starts facing north, so the turning map has its red notch at the top of the disc.
-        var left = (int)(1280 - RadarDescription.Size + RadarDescription.Offset.X);
-        var top = (int)RadarDescription.Offset.Y;
+        var left = (int)(1280 - RadarDescription.Size - 24f);
+        var top = (int)GameplayHudTree.RadarTop;
         var red = 0;
         for (var y = top; y < top + 40; y++)
             for (var x = left + 90; x < left + 130; x++)

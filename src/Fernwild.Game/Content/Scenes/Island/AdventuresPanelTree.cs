@@ -54,11 +54,15 @@ public static class AdventuresPanelTree
         return panel;
     }
 
-    /// <summary>The progress line at the top right, under the pause and camera buttons.</summary>
-    public static Label BuildProgressLine(Transform hud)
+    /// <summary>
+    /// The progress line in the HUD's left column, under the status and the message band, so it never
+    /// covers the radar on the right.
+    /// </summary>
+    public static Label BuildProgressLine(Transform hud, Vector2 topLeft)
     {
-        var line = Text(hud, "ProgressLabel", "", Anchor.TopRight, Anchor.TopRight, new Vector2(-24f, -150f), 30f, Gold);
-        line.alignment = TextAlignment.Right;
+        // Sized by its text and hung from its top left, so it grows down as an adventure lists more targets.
+        var line = Text(hud, "ProgressLabel", "", Anchor.TopLeft, Anchor.TopLeft, topLeft, 26f, Gold);
+        line.alignment = TextAlignment.Left;
         line.gameObject.SetActive(false);
         return line;
     }

@@ -24,7 +24,7 @@ public static partial class GamePlayScene
         controller.shadowsLight = slots.sunLight;
         controller.mateAttackTimeInSeconds = mateAttackTimeInSeconds;
         GameplayHudTree.Build(controller);
-        RadarDescription.Build(slots.player.AddComponent<RadarSystem>(), slots.bosses).enabled = false;
+        RadarDescription.Build(slots.player.AddComponent<RadarSystem>(), slots.bosses, controller.radarRegion).enabled = false;
         holder.SetActive(true);
         slots.controller = controller;
     }

@@ -9,9 +9,16 @@ namespace Fernwild.Game.Content.Scenes.Island;
 
 /// <summary>
 /// The gameplay HUD: the energy bar, the run's meat and level, the message labels, the save timer, the
-/// buttons, the on-screen stick and the pause, game-over, loading and message panels. Laid out on the
-/// 1280 × 720 canvas, which keeps its height and widens with the window, so edge-anchored widgets stay
-/// at the edges at any 16:9 size. Every designer value of the HUD lives here.
+/// touch buttons or the key prompts, the on-screen stick, the hit feedback and the pause, game-over,
+/// loading and message panels. Laid out on the canvas, which keeps its height and widens with the
+/// window (960 wide at 4:3), in regions that never meet:
+/// <list type="bullet">
+/// <item>top left, the status (energy, meat, level), and lower down, under the message band, what a battle or adventure still needs;</item>
+/// <item>top right, the pause and camera buttons, the radar under them and the save timer under the radar;</item>
+/// <item>top middle, between those columns and above the dinosaur's head, the notification and help lines;</item>
+/// <item>bottom left the stick, bottom right the attack and call buttons, or the key prompts in their place.</item>
+/// </list>
+/// Every designer value of the HUD lives here.
 /// </summary>
 public static class GameplayHudTree
 {
@@ -26,6 +33,11 @@ public static class GameplayHudTree
     static readonly Color Stone = new(0.22f, 0.26f, 0.22f, 0.85f);
     static readonly Color Alert = new(1f, 0.86f, 0.3f, 1f);
     static readonly Color Loading = new(0.07f, 0.11f, 0.07f, 1f);
+    static readonly Color Bite = new(0.9f, 0.05f, 0.03f, 0.6f);
+
+    // The bite's edge, in canvas units in from the side, and the rising numbers in the pool.
+    const float EdgeDepth = 70f;
+    const int HitNumbers = 16;
 
     // Sizes in canvas units.
     const float Margin = 24f;
@@ -38,12 +50,28 @@ public static class GameplayHudTree
     const float PanelButtonWidth = 220f;
     const float PanelButtonHeight = 64f;
     const float StickSize = 260f;
+    // The right column: buttons on top, the radar and the save timer under them.
+    const float RightColumn = 220f;
+    public const float RadarTop = 140f;
+    const float SaveTimerTop = RadarTop + RightColumn + 14f;
+    // The left column under the status: what a battle or adventure still needs.
+    const float ObjectiveTop = 300f;
+    // The message band: the notification above the help line, both over the dinosaur's head.
+    const float MessageBandWidth = 680f;
+    const float MsgCentre = 178f;
+    const float HelpCentre = 258f;
+    // The key prompts: one row per action at the bottom right.
+    const float PromptWidth = 264f;
+    const float PromptHeight = 36f;
+    const float PromptGap = 8f;
+    const float KeyCapWidth = 80f;
     const float StickTravel = 84f;
     // Held Shift gives the keys this much of full deflection: under the half-way mark that means running.
     const float StickWalkFactor = 0.4f;
 
     // Drawing order of the panels: the run's HUD at the bottom, the loading screen on top.
     const int HudDepth = 0;
+    const int HitDepth = 5;
     const int PauseDepth = 10;
     const int GameOverDepth = 20;
     const int MessageDepth = 25;
@@ -64,19 +92,26 @@ public static class GameplayHudTree
         var root = new GameObject("HUD");
         root.AddComponent<Panel>().depth = HudDepth;
         var clicks = root.AddComponent<GameplayClickHandler>();
-        root.AddComponent<HudKeyBindings>().handler = clicks;
+        var keys = root.AddComponent<HudKeyBindings>();
+        keys.handler = clicks;
 
         BuildStatus(root.transform, controller);
-        BuildMessages(root.transform, controller);
+        BuildMessages(root.transform, controller, root.AddComponent<HudLayout>());
         BuildSaveTimer(root.transform, controller);
-        BuildButtons(root.transform, clicks);
+        controller.radarRegion = BuildRadarRegion(root.transform);
+        var controls = root.AddComponent<HudControls>();
+        controls.touchControls = BuildButtons(root.transform, clicks);
         controller.joystick = BuildJoystick(root.transform, controller);
+        controls.joystick = controller.joystick.GetComponent<VirtualJoystick>();
+        controls.keyPrompts = BuildPrompts(root.transform, "KeyPrompts", clicks, keys.KeyNames());
+        controls.padPrompts = BuildPrompts(root.transform, "PadPrompts", clicks, keys.PadNames());
+        controller.hitFeedback = BuildHitFeedback(root.transform);
         controller.pausePanel = BuildPausePanel(root.transform, clicks);
         controller.gameOverPanel = BuildGameOverPanel(root.transform, clicks, controller);
         controller.messagePanel = BuildMessagePanel(root.transform);
         controller.loadingPanel = BuildLoadingPanel(root.transform);
         controller.adventuresPanel = AdventuresPanelTree.Build(root.transform, clicks);
-        controller.progressLabel = AdventuresPanelTree.BuildProgressLine(root.transform);
+        controller.progressLabel = AdventuresPanelTree.BuildProgressLine(root.transform, new Vector2(Margin, -ObjectiveTop));
         return root;
     }
 
@@ -88,7 +123,8 @@ public static class GameplayHudTree
         var bar = new GameObject("EnergyBar", hud);
         var back = Box(bar.transform, "EnergyBack", Anchor.TopLeft, new Vector2(Margin + 50f, -Margin), new Vector2(BarWidth, BarHeight), Shade);
         back.spriteName = SpriteAtlas.Panel;
-        var fill = Box(bar.transform, "EnergyFill", Anchor.TopLeft, new Vector2(Margin + 50f + BarInset, -Margin - BarInset),
+        // Inside the back, so the bar is one element whose parts are meant to lie on each other.
+        var fill = Box(back.transform, "EnergyFill", Anchor.TopLeft, new Vector2(BarInset, -BarInset),
             new Vector2(BarWidth - 2f * BarInset, BarHeight - 2f * BarInset), ZoSlider.Green);
         fill.spriteName = SpriteAtlas.White;
         fill.depth = 1;
@@ -105,38 +141,115 @@ public static class GameplayHudTree
         controller.currencyLabel = Text(hud, "CurrencyLabel", "0", Anchor.TopLeft, Anchor.TopLeft, new Vector2(Margin + 50f, rowY - 4f), 34f, Ink);
         Icon(hud, "LevelIcon", GameSprites.Crown, Anchor.TopLeft, new Vector2(Margin + 190f, rowY), 40f, Alert);
         Text(hud, "LevelCaption", "Level", Anchor.TopLeft, Anchor.TopLeft, new Vector2(Margin + 240f, rowY - 4f), 34f, Ink);
-        controller.levelLabel = Text(hud, "LevelLabel", "1", Anchor.TopLeft, Anchor.TopLeft, new Vector2(Margin + 340f, rowY - 4f), 34f, Alert);
+        controller.levelLabel = Text(hud, "LevelLabel", "1", Anchor.TopLeft, Anchor.TopLeft, new Vector2(Margin + 352f, rowY - 4f), 34f, Alert);
     }
 
-    // The notification label above the dinosaur and the help label under it; both start hidden.
-    static void BuildMessages(Transform hud, GameController controller)
+    // The notification line over the help line, both in the band above the dinosaur's head; both start
+    // hidden. The band keeps clear of the left and right columns: on a narrow window it leans left.
+    static void BuildMessages(Transform hud, GameController controller, HudLayout layout)
     {
-        var msg = Text(hud, "MsgLabel", "", Anchor.Center, Anchor.Center, new Vector2(0f, 170f), 48f, Alert);
+        var msg = Text(hud, "MsgLabel", "", Anchor.Top, Anchor.Center, new Vector2(0f, -MsgCentre), 44f, Alert);
         msg.gameObject.SetActive(false);
         controller.msgLabel = msg;
-        var help = Text(hud, "HelpLabel", "", Anchor.Center, Anchor.Center, new Vector2(0f, 84f), 34f, Ink);
+        var help = Text(hud, "HelpLabel", "", Anchor.Top, Anchor.Center, new Vector2(0f, -HelpCentre), 30f, Ink);
         help.gameObject.SetActive(false);
         controller.helpLabel = help;
+        layout.band = [msg, help];
+        layout.bandWidth = MessageBandWidth;
+        layout.leftEdge = Margin;
+        layout.rightEdge = Margin + RightColumn + 8f;
     }
 
+    // Under the radar, right-aligned with it.
     static void BuildSaveTimer(Transform hud, GameController controller)
     {
-        controller.saveTimeTitle = Text(hud, "SaveTimeTitle", "Save your mate!", Anchor.Top, Anchor.Top, new Vector2(0f, -Margin), 28f, Ink);
-        controller.saveTimeLabel = Text(hud, "SaveTimeLabel", "03:00", Anchor.Top, Anchor.Top, new Vector2(0f, -Margin - 36f), 46f, Ember);
+        controller.saveTimeTitle = Text(hud, "SaveTimeTitle", "Save your mate!", Anchor.TopRight, Anchor.TopRight, new Vector2(-Margin, -SaveTimerTop), 24f, Ink);
+        controller.saveTimeLabel = Text(hud, "SaveTimeLabel", "03:00", Anchor.TopRight, Anchor.TopRight, new Vector2(-Margin, -SaveTimerTop - 30f), 44f, Ember);
     }
 
-    // Pause and camera at the top right, attack and call at the bottom right, each with its key beside it.
-    static void BuildButtons(Transform hud, GameplayClickHandler clicks)
+    // The radar draws itself in the immediate-mode pass; this empty square is the region it fills.
+    static Sprite BuildRadarRegion(Transform hud)
     {
-        var pause = RoundButton(hud, "PauseButton", SpriteAtlas.Pause, Anchor.TopRight, new Vector2(-Margin, -Margin), SmallButton, Stone, clicks.PauseClicked);
-        KeyHint(pause.transform, "P", new Vector2(-SmallButton * 0.5f, -SmallButton - 16f), Anchor.TopRight);
-        var view = RoundButton(hud, "CameraButton", SpriteAtlas.Camera, Anchor.TopRight, new Vector2(-Margin - SmallButton - 16f, -Margin), SmallButton, Stone, clicks.CameraClicked);
-        KeyHint(view.transform, "C", new Vector2(-SmallButton * 0.5f, -SmallButton - 16f), Anchor.TopRight);
+        var region = Box(hud, "RadarRegion", Anchor.TopRight, new Vector2(-Margin, -RadarTop), new Vector2(RightColumn, RightColumn), Color.clear);
+        region.spriteName = SpriteAtlas.White;
+        return region;
+    }
 
-        var attack = RoundButton(hud, "AttackButton", GameSprites.Claw, Anchor.BottomRight, new Vector2(-Margin - 20f, Margin + 30f), AttackButton, Ember, clicks.AttackClicked);
-        KeyHint(attack.transform, "Space", new Vector2(-AttackButton * 0.5f, -26f), Anchor.BottomRight);
-        var call = RoundButton(hud, "CallButton", SpriteAtlas.Call, Anchor.BottomRight, new Vector2(-Margin - AttackButton - 60f, Margin + 40f), CallButton, Leaf, clicks.CallClicked);
-        KeyHint(call.transform, "F", new Vector2(-CallButton * 0.5f, -26f), Anchor.BottomRight);
+    // Pause and camera at the top right, attack and call at the bottom right: the touch controls, which
+    // a desktop shows only after a touch (the key prompts stand in for them until then).
+    static GameObject BuildButtons(Transform hud, GameplayClickHandler clicks)
+    {
+        var group = new GameObject("TouchControls", hud).transform;
+        RoundButton(group, "PauseButton", SpriteAtlas.Pause, Anchor.TopRight, new Vector2(-Margin, -Margin), SmallButton, Stone, clicks.PauseClicked);
+        RoundButton(group, "CameraButton", SpriteAtlas.Camera, Anchor.TopRight, new Vector2(-Margin - SmallButton - 16f, -Margin), SmallButton, Stone, clicks.CameraClicked);
+        RoundButton(group, "AttackButton", GameSprites.Claw, Anchor.BottomRight, new Vector2(-Margin - 20f, Margin + 30f), AttackButton, Ember, clicks.AttackClicked);
+        RoundButton(group, "CallButton", SpriteAtlas.Call, Anchor.BottomRight, new Vector2(-Margin - AttackButton - 60f, Margin + 40f), CallButton, Leaf, clicks.CallClicked);
+        return group.gameObject;
+    }
+
+    // One small row per action at the bottom right: the key (or pad button) in a cap, then what it does.
+    // A row is a button too, so the mouse can press what the key would.
+    static GameObject BuildPrompts(Transform hud, string name, GameplayClickHandler clicks, string[] keys)
+    {
+        var group = new GameObject(name, hud);
+        (string action, Action press)[] rows =
+        [
+            ("Attack", clicks.AttackClicked),
+            ("Call family", clicks.CallClicked),
+            ("Camera", clicks.CameraClicked),
+            ("Pause", clicks.PauseClicked),
+        ];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = Margin + (rows.Length - 1 - i) * (PromptHeight + PromptGap);
+            var row = Box(group.transform, name + rows[i].action.Replace(" ", ""), Anchor.BottomRight, new Vector2(-Margin, y), new Vector2(PromptWidth, PromptHeight), Shade);
+            row.depth = 2;
+            row.raycastTarget = true;
+            row.gameObject.AddComponent<Button>().onClick = rows[i].press;
+            var cap = Box(row.transform, row.gameObject.name + "Cap", Anchor.BottomRight, new Vector2(-PromptWidth + KeyCapWidth + 4f, 4f), new Vector2(KeyCapWidth, PromptHeight - 8f), Stone);
+            cap.depth = 3;
+            Text(cap.transform, cap.gameObject.name + "Key", keys[i], Anchor.BottomRight, Anchor.Center, new Vector2(-KeyCapWidth * 0.5f, (PromptHeight - 8f) * 0.5f), 20f, Alert);
+            var caption = Text(row.transform, row.gameObject.name + "Action", rows[i].action, Anchor.BottomRight, Anchor.Right, new Vector2(-10f, PromptHeight * 0.5f), 22f, Ink);
+            caption.alignment = TextAlignment.Right;
+        }
+        group.SetActive(false);
+        return group;
+    }
+
+    // The red edges a bite lights, one per side of the view, and the pool of rising numbers; over the
+    // world and the HUD's lines, under every panel.
+    static HitFeedback BuildHitFeedback(Transform hud)
+    {
+        var go = new GameObject("HitFeedback", hud);
+        go.AddComponent<Panel>().depth = HitDepth;
+        var feedback = go.AddComponent<HitFeedback>();
+        feedback.edges =
+        [
+            Edge(go.transform, "LeftEdge", Anchor.Left, new Vector2(EdgeDepth, 4000f)),
+            Edge(go.transform, "RightEdge", Anchor.Right, new Vector2(EdgeDepth, 4000f)),
+            Edge(go.transform, "TopEdge", Anchor.Top, new Vector2(8000f, EdgeDepth)),
+            Edge(go.transform, "BottomEdge", Anchor.Bottom, new Vector2(8000f, EdgeDepth)),
+        ];
+        feedback.numbers = new Label[HitNumbers];
+        feedback.digits = new Label[HitNumbers];
+        for (var i = 0; i < HitNumbers; i++)
+        {
+            var sign = Text(go.transform, "HitNumber" + i, "-", Anchor.TopLeft, Anchor.Right, Vector2.Zero, 34f, Ink);
+            feedback.digits[i] = Text(sign.transform, "HitNumber" + i + "Digits", "0", Anchor.TopLeft, Anchor.Left, Vector2.Zero, 34f, Ink);
+            sign.gameObject.SetActive(false);
+            feedback.numbers[i] = sign;
+        }
+        feedback.damageColor = Ink;
+        feedback.meatColor = Alert;
+        return feedback;
+    }
+
+    static Sprite Edge(Transform parent, string name, Anchor anchor, Vector2 size)
+    {
+        var edge = Box(parent, name, anchor, Vector2.Zero, size, Bite);
+        edge.spriteName = SpriteAtlas.White;
+        edge.gameObject.SetActive(false);
+        return edge;
     }
 
     // The stick starts hidden; the loading routine shows it when the run is about to begin.
@@ -170,19 +283,23 @@ public static class GameplayHudTree
     static GameObject BuildGameOverPanel(Transform hud, GameplayClickHandler clicks, GameController controller)
     {
         var panel = Overlay(hud, "GameOverPanel", GameOverDepth, Dim);
-        var card = CardBox(panel.transform, "GameOverCard", new Vector2(760f, 380f));
+        var card = CardBox(panel.transform, "GameOverCard", new Vector2(760f, 540f));
         var headline = new GameObject("GameOverHeadline", card.transform);
-        headline.transform.localPosition = new Vector3(0f, 260f, 0f);
+        headline.transform.localPosition = new Vector3(0f, 360f, 0f);
         var icon = Icon(headline.transform, "GameOverSkull", GameSprites.Skull, Anchor.Center, new Vector2(0f, 20f), 84f, Ink);
         icon.pivot = Anchor.Center;
         controller.gameOverIcon = icon;
         controller.battleWonIconName = GameSprites.Crown;
         controller.gameOverLabel = Text(headline.transform, "GameOverLabel", "Game Over", Anchor.Center, Anchor.Center, new Vector2(0f, -56f), 60f, Alert);
         controller.gameOverSpriteTransform = headline.transform;
-        controller.gameOverNormalYPos = 60f;
-        WideButton(card.transform, "RestartButton", "Restart", new Vector2(-240f, -110f), Leaf, clicks.RestartClicked);
-        WideButton(card.transform, "GameOverHomeButton", "Home", new Vector2(0f, -110f), Stone, clicks.HomeClicked);
-        WideButton(card.transform, "UpgradesButton", "Upgrades", new Vector2(240f, -110f), Ember, clicks.UpgradesClicked);
+        controller.gameOverNormalYPos = 170f;
+        var stats = Text(card.transform, "RunStatsLabel", "", Anchor.Center, Anchor.Center, new Vector2(0f, -20f), 27f, Ink);
+        stats.wordWrap = true;
+        stats.size = new Vector2(680f, 200f);
+        controller.runStatsLabel = stats;
+        WideButton(card.transform, "RestartButton", "Restart", new Vector2(-240f, -210f), Leaf, clicks.RestartClicked);
+        WideButton(card.transform, "GameOverHomeButton", "Home", new Vector2(0f, -210f), Stone, clicks.HomeClicked);
+        WideButton(card.transform, "UpgradesButton", "Upgrades", new Vector2(240f, -210f), Ember, clicks.UpgradesClicked);
         panel.SetActive(false);
         return panel;
     }
@@ -211,7 +328,7 @@ public static class GameplayHudTree
         var go = new GameObject(name, parent);
         go.AddComponent<Panel>().depth = depth;
         // Wider than any window's canvas, so the shade covers the world at every aspect ratio; it also swallows clicks.
-        var cover = Box(go.transform, name + "Shade", Anchor.Center, Vector2.Zero, new Vector2(4000f, 800f), shade);
+        var cover = Box(go.transform, name + "Shade", Anchor.Center, Vector2.Zero, new Vector2(8000f, 4000f), shade);
         cover.spriteName = SpriteAtlas.White;
         cover.pivot = Anchor.Center;
         cover.raycastTarget = true;
@@ -262,12 +379,6 @@ public static class GameplayHudTree
         label.depth = 4;
         label.position = position;
         return label;
-    }
-
-    static void KeyHint(Transform button, string key, Vector2 offset, Anchor anchor)
-    {
-        var hint = Text(button, button.gameObject.name + "Key", key, anchor, Anchor.Center, offset, 20f, Ink);
-        hint.outline = true;
     }
 
     static Button RoundButton(Transform parent, string name, string iconName, Anchor anchor, Vector2 position, float side, Color color, Action onClick)

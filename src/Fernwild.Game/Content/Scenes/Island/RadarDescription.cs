@@ -1,12 +1,12 @@
-using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Content.Scenes.Island;
 
 /// <summary>
-/// The HUD's radar: a 220-pixel disc at the right edge under the pause and camera buttons, clear of
-/// every button and label, turning with the dinosaur so ahead is always up. Prey shows as round
+/// The HUD's radar: a disc filling the HUD's radar square at the right edge under the pause and camera
+/// buttons (220 canvas units, so it grows with the window like the buttons beside it), on an opaque
+/// backdrop, turning with the dinosaur so ahead is always up. Prey shows as round
 /// beads, big plant-eaters as diamonds, hunters as warm triangles and bosses as gold stars.
 /// </summary>
 public static class RadarDescription
@@ -15,7 +15,6 @@ public static class RadarDescription
     public const string BossTag = "Boss";
 
     public const float Size = 220f;
-    public static readonly Vector2 Offset = new(-24f, 150f);
 
     static readonly (string tag, RadarIconShape shape, string color, int side)[] icons =
     [
@@ -40,18 +39,19 @@ public static class RadarDescription
         return all;
     });
     static readonly Lazy<Engine.Rendering.Texture2D> background = new(() => RadarPictures.Background((int)Size));
+    static readonly Lazy<Engine.Rendering.Texture2D> backdrop = new(() => RadarPictures.Backdrop((int)Size));
     static readonly Lazy<Engine.Rendering.Texture2D> compass = new(() => RadarPictures.Compass((int)Size));
 
-    /// <summary>Sets the radar's values and pictures, and puts a boss mark on each of <paramref name="bosses"/>.</summary>
-    public static RadarSystem Build(RadarSystem radar, GameObject[] bosses)
+    /// <summary>Sets the radar's values and pictures, puts a boss mark on each of <paramref name="bosses"/>, and gives it the HUD square it fills.</summary>
+    public static RadarSystem Build(RadarSystem radar, GameObject[] bosses, Engine.Widgets.Widget? region)
     {
+        radar.region = region;
+        radar.NavBackdrop = backdrop.Value;
         radar.Size = Size;
         radar.Distance = 100f;
         radar.Scale = 1f;
         radar.ScaleIndicator = 1f;
         radar.compassScale = 1f;
-        radar.PositionRadarAlignment = RadarAlignment.RightTop;
-        radar.PositionOffset = Offset;
         radar.MapRotation = true;
         radar.ColorMult = Color.white;
         var tags = new string[icons.Length];

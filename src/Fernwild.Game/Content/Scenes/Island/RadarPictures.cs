@@ -72,6 +72,19 @@ public static class RadarPictures
         return t;
     }
 
+    /// <summary>
+    /// The disc under the icons: dark and nearly opaque, so tree tops and the marks of the world do not
+    /// show through the map; it reaches just under the rim the background draws.
+    /// </summary>
+    public static Texture2D Backdrop(int side)
+    {
+        var t = new Texture2D(side, side) { name = "Radar backdrop" };
+        var c = new Vector2(side * 0.5f);
+        Paint(t, p => Vector2.Distance(p, c) - (side * 0.5f - 3f), new Color(0.06f, 0.12f, 0.07f, 0.9f), 0f);
+        t.Apply();
+        return t;
+    }
+
     /// <summary>The dinosaur in the middle: a pale arrow pointing ahead, in a faint cone of view.</summary>
     public static Texture2D Compass(int side)
     {
