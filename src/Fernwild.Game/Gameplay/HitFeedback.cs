@@ -119,7 +119,9 @@ public sealed class HitFeedback : Behaviour
         var eye = Camera.main;
         var t = numberAge[i] / numberSeconds;
         var screen = eye == null ? new Vector3(0f, 0f, -1f) : eye.WorldToScreenPoint(numberAt[i]);
-        var fade = screen.Z > 0f ? 1f - t * t : 0f;
+        // Solid for most of the rise, so a number over a dark canopy still reads, then gone quickly.
+        var late = MathF.Max(0f, (t - 0.6f) / 0.4f);
+        var fade = screen.Z > 0f ? 1f - late * late : 0f;
         label.alpha = fade;
         digits[i].alpha = fade;
         var canvas = UI.ScreenToCanvas(new Vector2(screen.X, screen.Y) / Screen.renderScale);

@@ -234,8 +234,8 @@ public static class GameplayHudTree
         feedback.digits = new Label[HitNumbers];
         for (var i = 0; i < HitNumbers; i++)
         {
-            var sign = Text(go.transform, "HitNumber" + i, "-", Anchor.TopLeft, Anchor.Right, Vector2.Zero, 34f, Ink);
-            feedback.digits[i] = Text(sign.transform, "HitNumber" + i + "Digits", "0", Anchor.TopLeft, Anchor.Left, Vector2.Zero, 34f, Ink);
+            var sign = Text(go.transform, "HitNumber" + i, "-", Anchor.TopLeft, Anchor.Right, Vector2.Zero, 38f, Ink);
+            feedback.digits[i] = Text(sign.transform, "HitNumber" + i + "Digits", "0", Anchor.TopLeft, Anchor.Left, Vector2.Zero, 38f, Ink);
             sign.gameObject.SetActive(false);
             feedback.numbers[i] = sign;
         }
