@@ -4,13 +4,16 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Models;
 using Fernwild.Game.Content.Terrain;
+using DayLighting = Fernwild.Game.Gameplay.DayLighting;
+using SkyLook = Fernwild.Game.Gameplay.SkyLook;
 using Fernwild.Game.Menu;
 
 namespace Fernwild.Game.Content.Scenes.MainMenu;
 
 /// <summary>
 /// The live stage behind the main menu: a small meadow island where the player's dinosaur chases
-/// a creature round a loop. Set-up 0 is a pig hunt at midday, set-up 1 a raptor chase at sunset.
+/// a creature round a loop. Set-up 0 is a pig hunt, set-up 1 a raptor chase, each under the island's
+/// light in force, the one the next run will have.
 /// </summary>
 public static class MenuStageTree
 {
@@ -32,6 +35,8 @@ public static class MenuStageTree
     public const float loopRadius = 16f;
     public const int loopPoints = 12;
     public const int creatureLead = 3;
+    /// <summary>The stage is smaller than the island: its haze starts and ends this much nearer.</summary>
+    public const float fogScale = 0.62f;
 
     /// <summary>The stage's ground and sea, made on the CPU ahead of the build or by it.</summary>
     sealed record Pieces(Mesh[,] chunks, Mesh sea);
@@ -89,12 +94,7 @@ public static class MenuStageTree
         var map = stageMap.Value;
         var root = new GameObject("MenuStage");
         RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.FromHex("#CFE0E6");
-        RenderSettings.fogStartDistance = 50f;
-        RenderSettings.fogEndDistance = 220f;
-        RenderSettings.ambientLight = Color.FromHex("#7E8A9A");
-        RenderSettings.skyTopColor = Color.FromHex("#5A94D6");
-        RenderSettings.skyHorizonColor = Color.FromHex("#E4E2D2");
+        SkyLook.Put(DayLights.Midday.sky with { fogStart = DayLights.Midday.sky.fogStart * fogScale, fogEnd = DayLights.Midday.sky.fogEnd * fogScale }, null);
 
         var ground = new GameObject("Ground", root.transform) { tag = "Terrain" };
         for (var cz = 0; cz < map.layout.chunksPerSide; cz++)
@@ -115,13 +115,6 @@ public static class MenuStageTree
         cam.farClipPlane = 300f;
         camera.AddComponent<Fernwild.Engine.Audio.AudioListener>();
 
-        var setups = new (CreatureLook prey, Color sun, Vector3 sunAngles, Color top, Color horizon, Color fog, Color ambient)[]
-        {
-            (preys[0], Color.FromHex("#FFF4DE"), new Vector3(55f, 30f, 0f),
-                Color.FromHex("#5A94D6"), Color.FromHex("#E4E2D2"), Color.FromHex("#CFE0E6"), Color.FromHex("#7E8A9A")),
-            (preys[1], Color.FromHex("#FFB070"), new Vector3(14f, -60f, 0f),
-                Color.FromHex("#3E4F8C"), Color.FromHex("#F4A66A"), Color.FromHex("#E8B48A"), Color.FromHex("#8A7A8C")),
-        };
         var combinations = new GameObject[2];
         var players = new GameObject[2];
         var creatures = new GameObject[2];
@@ -130,18 +123,18 @@ public static class MenuStageTree
         for (var k = 0; k < 2; k++)
         {
             var set = new GameObject("LiveCombination" + k, root.transform);
-            var mood = set.AddComponent<StageMood>();
-            (mood.skyTop, mood.skyHorizon, mood.fog, mood.ambient) = (setups[k].top, setups[k].horizon, setups[k].fog, setups[k].ambient);
             var sun = new GameObject("Sun", set.transform);
-            sun.transform.eulerAngles = setups[k].sunAngles;
             var light = sun.AddComponent<Light>();
-            light.color = setups[k].sun;
             light.shadows = LightShadows.Soft;
+            var day = set.AddComponent<DayLighting>();
+            day.looks = DayLights.all;
+            day.sun = light;
+            day.fogScale = fogScale;
             var loop = Loop(map, set.transform, "Path", k * 0.4f);
             playerPaths[k] = loop;
             creaturePaths[k] = Rotate(loop, creatureLead);
             players[k] = Runner(ModelLibrary.Player.Instantiate(set.transform, "Player"), loop[0], loop[1]);
-            creatures[k] = Runner(ModelLibrary.Creature(setups[k].prey).Instantiate(set.transform, setups[k].prey.name), loop[creatureLead], loop[creatureLead + 1]);
+            creatures[k] = Runner(ModelLibrary.Creature(preys[k]).Instantiate(set.transform, preys[k].name), loop[creatureLead], loop[creatureLead + 1]);
             set.SetActive(false);
             combinations[k] = set;
         }
