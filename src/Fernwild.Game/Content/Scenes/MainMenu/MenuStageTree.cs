@@ -35,6 +35,11 @@ public static class MenuStageTree
     public const float loopRadius = 16f;
     public const int loopPoints = 12;
     public const int creatureLead = 3;
+    /// <summary>Units of sea one repeat of its ripples covers; and of sky, its clouds.</summary>
+    public const float seaTile = 9f;
+    public const float cloudTile = 90f;
+    public const float cloudHeight = 48f;
+
     /// <summary>The stage is smaller than the island: its haze starts and ends this much nearer.</summary>
     public const float fogScale = 0.62f;
 
@@ -68,7 +73,9 @@ public static class MenuStageTree
         for (var cz = 0; cz < side; cz++)
             for (var cx = 0; cx < side; cx++)
                 chunks[cx, cz] = TerrainMeshes.BuildChunk(map, cx, cz);
-        return new Pieces(chunks, TerrainMeshes.BuildSea(map.layout.seaLevel - 0.05f, 600f, Color.FromHex("#2E7FA6")));
+        var sea = TerrainMeshes.BuildSea(map.layout.seaLevel - 0.05f, 600f, Color.FromHex("#3A92BE"));
+        StagePictures.LayFlat(sea, seaTile);
+        return new Pieces(chunks, sea);
     }
 
     // What a worker made ahead is taken once; a build without it (or after a failed one) makes its own.
@@ -104,7 +111,11 @@ public static class MenuStageTree
                 chunk.mesh = pieces.chunks[cx, cz];
                 chunk.cullInFog = false;
             }
-        new GameObject("Sea", root.transform).AddComponent<MeshRenderer>().mesh = pieces.sea;
+        var sea = new GameObject("Sea", root.transform);
+        var water = sea.AddComponent<MeshRenderer>();
+        water.mesh = pieces.sea;
+        water.material = new Material { name = "Sea", mainTexture = StagePictures.Ripples() };
+        var clouds = Clouds(root.transform);
         Decorate(map, root.transform);
 
         var camera = new GameObject("Main Camera", root.transform) { tag = Camera.MainCameraTag };
@@ -140,9 +151,31 @@ public static class MenuStageTree
         }
         return new MenuStageSlots
         {
-            root = root, camera = camera, cameraTargetPosition = cameraPosition, cameraTargetAngles = cameraAngles,
+            root = root, sea = sea, clouds = clouds, camera = camera, cameraTargetPosition = cameraPosition, cameraTargetAngles = cameraAngles,
             combinations = combinations, players = players, creatures = creatures, playerPaths = playerPaths, creaturePaths = creaturePaths,
         };
+    }
+
+    /// <summary>
+    /// A layer of cloud over the stage, seen from below. Its normals point up, so the clouds are lit from
+    /// above by the day's sun (or moon) and take its colour in every light.
+    /// </summary>
+    static GameObject Clouds(Transform parent)
+    {
+        var b = new MeshBuilder();
+        const float half = 420f;
+        b.Quad(new Vector3(-half, cloudHeight, -half), new Vector3(half, cloudHeight, -half), new Vector3(half, cloudHeight, half), new Vector3(-half, cloudHeight, half), Color.white);
+        var mesh = b.ToMesh("Clouds");
+        Array.Fill(mesh.normals, Vector3.UnitY);
+        StagePictures.LayFlat(mesh, cloudTile);
+        var clouds = new GameObject("Clouds", parent);
+        var layer = clouds.AddComponent<MeshRenderer>();
+        layer.mesh = mesh;
+        layer.transparent = true;
+        layer.castShadows = false;
+        layer.cullInFog = false;
+        layer.material = new Material { name = "Clouds", mainTexture = StagePictures.Clouds() };
+        return clouds;
     }
 
     /// <summary>Waypoints round the stage's centre on the ground, clockwise seen from above.</summary>
