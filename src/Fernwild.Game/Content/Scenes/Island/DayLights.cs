@@ -73,14 +73,14 @@ public static class DayLights
     {
         sky = new SkyLook
         {
-            skyTop = Color.FromHex("#0C1634"),
-            skyHorizon = Color.FromHex("#2C3E66"),
-            fogColor = Color.FromHex("#22304E"),
-            fogStart = 45f,
-            fogEnd = 260f,
-            ambient = Color.FromHex("#4A5A80"),
-            sunColor = Color.FromHex("#A8BCFF"),
-            sunIntensity = 0.62f,
+            skyTop = Color.FromHex("#08102A"),
+            skyHorizon = Color.FromHex("#223258"),
+            fogColor = Color.FromHex("#1C2846"),
+            fogStart = 40f,
+            fogEnd = 250f,
+            ambient = Color.FromHex("#3A4872"),
+            sunColor = Color.FromHex("#9CB2F4"),
+            sunIntensity = 0.52f,
             shadowStrength = 0.4f,
         },
         sunAngles = new Vector3(58f, -150f, 0f),

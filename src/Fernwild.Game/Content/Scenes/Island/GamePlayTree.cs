@@ -309,7 +309,9 @@ public static class GamePlayTree
         for (var k = 0; k < zones.Length; k++)
         {
             var zone = Place("Fire" + (k + 1), map, IslandSpots.fireZones[k], parent.transform);
-            zone.AddComponent<MeshRenderer>().mesh = WeatherEffects.ScorchedGround;
+            var coals = zone.AddComponent<MeshRenderer>();
+            coals.mesh = WeatherEffects.ScorchedGround;
+            coals.emission = WeatherEffects.CoalGlow;
             SceneColliders.Trigger(zone, IslandSpots.fireZoneRadius, new Vector3(0, 1f, 0));
             WeatherEffects.Flames(zone);
             zones[k] = zone;
