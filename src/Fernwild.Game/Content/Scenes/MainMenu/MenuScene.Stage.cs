@@ -12,8 +12,8 @@ public static partial class MenuScene
     /// <summary>The sea's ripples and the clouds drift on a breeze from the south-west, in repeats of their pictures a second.</summary>
     public const float seaDriftX = 0.06f;
     public const float seaDriftY = 0.04f;
-    public const float cloudDriftX = 0.024f;
-    public const float cloudDriftY = 0.012f;
+    public const float cloudDriftX = 0.04f;
+    public const float cloudDriftY = 0.02f;
 
     /// <summary>The stage's chase: the menu's runners on their loops and the camera's glide and follow; and its drifting sea and clouds.</summary>
     static void AttachStage(MenuStageSlots stage)
