@@ -9,11 +9,6 @@ public static partial class MenuScene
     // The chase: the hunter closes in on the grazing prey, which bolts just in time and runs a little faster.
     public const float playerRunSpeed = 6f;
     public const float creatureRunSpeed = 7.4f;
-    /// <summary>The sea's ripples and the clouds drift on a breeze from the south-west, in repeats of their pictures a second.</summary>
-    public const float seaDriftX = 0.06f;
-    public const float seaDriftY = 0.04f;
-    public const float cloudDriftX = 0.04f;
-    public const float cloudDriftY = 0.02f;
 
     /// <summary>The stage's chase: the menu's runners on their loops and the camera's glide and follow; and its drifting sea and clouds.</summary>
     static void AttachStage(MenuStageSlots stage)
@@ -59,4 +54,10 @@ public static partial class MenuScene
         mover.speed = speed;
         mover.enabled = false;
     }
+
+    /// <summary>The sea's ripples and the clouds drift on a breeze from the south-west, in repeats of their pictures a second.</summary>
+    public const float seaDriftX = 0.06f;
+    public const float seaDriftY = 0.04f;
+    public const float cloudDriftX = 0.04f;
+    public const float cloudDriftY = 0.02f;
 }

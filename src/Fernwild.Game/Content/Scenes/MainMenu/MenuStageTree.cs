@@ -27,6 +27,14 @@ public static class MenuStageTree
 
     static readonly Lazy<IslandMap> stageMap = new(() => new IslandMap(GamePlayTree.islandSeed + 1, stageLayout));
 
+    /// <summary>Units of sea one repeat of its ripples covers; and of sky, its clouds.</summary>
+    public const float seaTile = 9f;
+    public const float cloudTile = 90f;
+    public const float cloudHeight = 48f;
+
+    /// <summary>The stage is smaller than the island: its haze starts and ends this much nearer.</summary>
+    public const float fogScale = 0.62f;
+
     public static readonly Vector3 cameraStartPosition = new(0f, 14f, -48f);
     public static readonly Vector3 cameraStartAngles = new(16f, 0f, 0f);
     public static readonly Vector3 cameraPosition = new(6f, 7f, -30f);
@@ -35,13 +43,6 @@ public static class MenuStageTree
     public const float loopRadius = 16f;
     public const int loopPoints = 12;
     public const int creatureLead = 3;
-    /// <summary>Units of sea one repeat of its ripples covers; and of sky, its clouds.</summary>
-    public const float seaTile = 9f;
-    public const float cloudTile = 90f;
-    public const float cloudHeight = 48f;
-
-    /// <summary>The stage is smaller than the island: its haze starts and ends this much nearer.</summary>
-    public const float fogScale = 0.62f;
 
     /// <summary>The stage's ground and sea, made on the CPU ahead of the build or by it.</summary>
     sealed record Pieces(Mesh[,] chunks, Mesh sea);
