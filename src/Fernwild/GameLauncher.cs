@@ -144,6 +144,7 @@ internal static class GameLauncher
         if (settings.autoplay) Game.Autoplay.AutoplayBot.Ensure();
         Game.Data.StoreNotice.Ensure();
         (settings.run ?? RunChoice.Wild).Apply();
+        ReplaySession.PinDayTime();
         StartupTrace.Mark("host ready");
         host.LoadScene(first);
         StartupTrace.Mark("scene built");

@@ -33,10 +33,31 @@ internal static class ReplaySession
             width = settings.width,
             height = settings.height,
             headless = settings.headless,
-            options = settings.run is { } run ? [new("run", run.Text)] : [],
+            options = Options(settings),
             files = files,
         });
         Log.Info("replay: recording from frame 0 (seed " + seed + ", scene " + scene + ")");
+    }
+
+    /// <summary>The option a recording keeps of the day-time index its first run plays at.</summary>
+    public const string DayTimeOption = "dayTime";
+
+    static List<KeyValuePair<string, string>> Options(LaunchSettings settings)
+    {
+        var options = new List<KeyValuePair<string, string>>();
+        if (settings.run is { } run) options.Add(new("run", run.Text));
+        // Read from the store's files just taken; the light of the run is a function of this alone.
+        options.Add(new(DayTimeOption, Game.Gameplay.DayTime.inForce.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        return options;
+    }
+
+    /// <summary>A playback's runs play at the day-time index its recording started with, whatever the store holds.</summary>
+    public static void PinDayTime()
+    {
+        if (!InputTape.isPlaying || InputTape.current?.Option(DayTimeOption) is not { } text) return;
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var index) && index < Game.Gameplay.DayTime.Count)
+            Game.Gameplay.DayTime.StartAt(index);
+        else Log.Warning("replay: the recorded day-time index '" + text + "' is not 0 to 3; the day is taken from the store");
     }
 
     /// <summary>Loads a recording and lays its starting files into a scratch folder; null (with one line said) when it cannot be played.</summary>

@@ -6,13 +6,15 @@ using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
+using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Bench.Rendering;
 
 /// <summary>
 /// The island in a 1280 × 720 window with the camera turning once round the player's start, at High
-/// and at the level the window picks for this machine's renderer; and its floor: a bare raylib
-/// window drawing, frame by frame, the very meshes the game drew, with a basic lit shader.
+/// and at the level the window picks for this machine's renderer in the midday light, and at Medium
+/// in each of the four lights; and its floor: a bare raylib window drawing, frame by frame, the very
+/// meshes the game drew, with a basic lit shader. Every line names its light.
 /// </summary>
 public sealed class IslandWindowFigure : IBenchFigure
 {
@@ -28,36 +30,47 @@ public sealed class IslandWindowFigure : IBenchFigure
             output.Write(Name, new Dictionary<string, object> { ["skipped"] = "no display" });
             return;
         }
-        // Each level in a process of its own: raylib does not come back cleanly from a second game window.
-        foreach (var level in new[] { "high", "default" })
+        // Each run in a process of its own: raylib does not come back cleanly from a second game window.
+        foreach (var (level, light) in runs)
         {
             var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(IslandWindowFigure).Assembly.Location);
             start.ArgumentList.Add(ChildArgument);
             start.ArgumentList.Add(level);
+            start.ArgumentList.Add(DayTime.names[light]);
             using var child = Process.Start(start)!;
             child.WaitForExit();
-            if (child.ExitCode != 0) throw new InvalidOperationException("the " + level + " run ended with exit code " + child.ExitCode);
+            if (child.ExitCode != 0) throw new InvalidOperationException("the " + level + " run at " + DayTime.names[light] + " ended with exit code " + child.ExitCode);
         }
     }
 
+    // No light may cost more at Medium than midday and a tenth: each is measured there.
+    static readonly (string level, int light)[] runs =
+    [
+        ("high", DayTime.Midday), ("default", DayTime.Midday),
+        ("medium", DayTime.Morning), ("medium", DayTime.Midday), ("medium", DayTime.Evening), ("medium", DayTime.Night),
+    ];
+
     public const string ChildArgument = "--island-window";
 
-    /// <summary>One level's run and its floor, in this process.</summary>
-    public static int RunChild(string level)
+    /// <summary>One level's run in one light and its floor, in this process.</summary>
+    public static int RunChild(string level, string lightName)
     {
+        var light = Array.IndexOf(DayTime.names, lightName);
+        if (light < 0) throw new ArgumentException("no light '" + lightName + "'", nameof(lightName));
         Log.toConsole = false;
         var output = new BenchOutput();
         GameScenes.RegisterAll();
         GraphicsLevel? chosen = level == "high" ? GraphicsLevel.High : level == "medium" ? GraphicsLevel.Medium : level == "low" ? GraphicsLevel.Low : null;
         {
-            var ours = RunOurs(chosen);
+            var ours = RunOurs(chosen, light);
             var floor = FloorWindow.Run(ours.frames, ours.multisampling, 0, out var floorCpu);
             var flushed = FloorWindow.Run(ours.frames, ours.multisampling, WorldPass.FlushTriangles, out var flushedCpu);
             var label = chosen == null ? "default" : chosen.ToString()!.ToLowerInvariant();
             output.Write("render.frame.window", new Dictionary<string, object>
             {
                 ["quality"] = label,
+                ["light"] = lightName,
                 ["level"] = ours.level,
                 ["renderer"] = ours.renderer,
                 ["median_ms"] = Math.Round(BenchOutput.Median(ours.times), 3),
@@ -75,6 +88,7 @@ public sealed class IslandWindowFigure : IBenchFigure
             output.Write("render.frame.floor", new Dictionary<string, object>
             {
                 ["quality"] = label,
+                ["light"] = lightName,
                 ["multisampling"] = ours.multisampling,
                 ["median_ms"] = Math.Round(BenchOutput.Median(floor), 3),
                 ["p99_ms"] = Math.Round(BenchOutput.Percentile(floor, 99), 3),
@@ -87,6 +101,7 @@ public sealed class IslandWindowFigure : IBenchFigure
             output.Write("render.frame.floor.flushed", new Dictionary<string, object>
             {
                 ["quality"] = label,
+                ["light"] = lightName,
                 ["flush_triangles"] = WorldPass.FlushTriangles,
                 ["median_ms"] = Math.Round(BenchOutput.Median(flushed), 3),
                 ["p99_ms"] = Math.Round(BenchOutput.Percentile(flushed, 99), 3),
@@ -101,7 +116,7 @@ public sealed class IslandWindowFigure : IBenchFigure
 
     internal sealed record Recorded(List<FloorWindow.Frame> frames, List<double> times, double cpuPerFrame, double draws, double triangles, bool multisampling, string level, string renderer);
 
-    static Recorded RunOurs(GraphicsLevel? chosen)
+    static Recorded RunOurs(GraphicsLevel? chosen, int light)
     {
         GraphicsQuality.Reset();
         if (chosen is { } level) GraphicsQuality.Choose(level);
@@ -116,6 +131,7 @@ public sealed class IslandWindowFigure : IBenchFigure
         {
             renderer = GlDirect.RendererName();
             Controller.Init();
+            DayTime.StartAt(light);
             window.LoadScene(SceneNames.GamePlay);
             var player = window.Find("Player")!.transform.position;
             var path = new GameObject("Bench camera path").AddComponent<CameraPath>();

@@ -80,18 +80,25 @@ internal sealed unsafe class GpuCache
             return false;
         }
         if (count == 0) return false;
-        var welded = prepared ?? Weld(source, count, weldScratch);
-        if (welded.vertices.Count > ushort.MaxValue) UploadFlattened(source, count, ref gpu);
-        else UploadIndexed(welded, ref gpu);
-        // Kept for the next mesh, unless this one was large enough that keeping its room would cost more than it saves.
-        if (prepared == null && welded.indices.Count > 1 << 16) weldScratch = new Welded();
+        // Welding shares corners by position alone; a mesh with texture coordinates keeps each corner's own.
+        if (source.uv.Length == source.vertices.Length && source.uv.Length > 0) UploadFlattened(source, count, ref gpu);
+        else
+        {
+            var welded = prepared ?? Weld(source, count, weldScratch);
+            if (welded.vertices.Count > ushort.MaxValue) UploadFlattened(source, count, ref gpu);
+            else UploadIndexed(welded, ref gpu);
+            // Kept for the next mesh, unless this one was large enough that keeping its room would cost more than it saves.
+            if (prepared == null && welded.indices.Count > 1 << 16) weldScratch = new Welded();
+        }
         // Drawing needs only the GPU buffers (and raylib's indices, which tell it to draw indexed).
         Raylib.MemFree(gpu.Vertices);
         Raylib.MemFree(gpu.Normals);
         Raylib.MemFree(gpu.Colors);
+        Raylib.MemFree(gpu.TexCoords);
         gpu.Vertices = null;
         gpu.Normals = null;
         gpu.Colors = null;
+        gpu.TexCoords = null;
         return true;
     }
 
@@ -108,6 +115,8 @@ internal sealed unsafe class GpuCache
     /// <summary>Welds the mesh for its upload on the calling thread, into lists of its own; see <see cref="Mesh.PrepareUpload"/>.</summary>
     internal static void Prepare(Mesh mesh)
     {
+        // Corners with texture coordinates are not welded (see Upload): nothing to make ahead.
+        if (mesh.uv.Length == mesh.vertices.Length && mesh.uv.Length > 0) return;
         var count = UploadCount(mesh);
         if (count <= 0) return;
         var version = mesh.version;
@@ -222,7 +231,7 @@ internal sealed unsafe class GpuCache
         Raylib.UploadMesh(ref gpu, false);
     }
 
-    /// <summary>More vertices than 16-bit indices reach: one vertex per triangle corner, no indices.</summary>
+    /// <summary>More vertices than 16-bit indices reach, or corners with texture coordinates of their own: one vertex per triangle corner, no indices.</summary>
     static void UploadFlattened(Mesh source, int count, ref Raylib_cs.Mesh gpu)
     {
         var tris = source.triangles;
@@ -234,6 +243,8 @@ internal sealed unsafe class GpuCache
         gpu.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         gpu.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         gpu.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        var uv = source.uv.Length == verts.Length ? source.uv : null;
+        if (uv != null) gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
         for (var t = 0; t < count; t += 3)
         {
             int a = tris[t], b = tris[t + 1], c = tris[t + 2];
@@ -244,6 +255,10 @@ internal sealed unsafe class GpuCache
             Put(gpu, t, verts[a], normal, color);
             Put(gpu, t + 1, verts[c], normal, color);
             Put(gpu, t + 2, verts[b], normal, color);
+            if (uv == null) continue;
+            PutUv(gpu, t, uv[a]);
+            PutUv(gpu, t + 1, uv[c]);
+            PutUv(gpu, t + 2, uv[b]);
         }
         Raylib.UploadMesh(ref gpu, false);
     }
@@ -260,6 +275,12 @@ internal sealed unsafe class GpuCache
         gpu.Colors[slot * 4 + 1] = color.G8;
         gpu.Colors[slot * 4 + 2] = color.B8;
         gpu.Colors[slot * 4 + 3] = color.A8;
+    }
+
+    static void PutUv(Raylib_cs.Mesh gpu, int slot, System.Numerics.Vector2 uv)
+    {
+        gpu.TexCoords[slot * 2] = uv.X;
+        gpu.TexCoords[slot * 2 + 1] = uv.Y;
     }
 
     public Raylib_cs.Texture2D Get(Texture2D texture)

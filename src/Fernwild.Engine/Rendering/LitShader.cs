@@ -2,17 +2,19 @@ namespace Fernwild.Engine.Rendering;
 
 /// <summary>
 /// The one lit shader of the world (GLSL 330) and the depth-only shader of the sun's shadow map.
-/// The lit shader comes as two programs, with and without the shadow map.
+/// The lit shader comes as four programs: with and without the shadow map, each with and without a
+/// picture sampled over the vertex colours.
 /// </summary>
 internal static class LitShader
 {
-    public static string Vertex(bool shadows) => Header(shadows) + VertexBody;
+    public static string Vertex(bool shadows, bool textured = false) => Header(shadows, textured) + VertexBody;
 
-    public static string Fragment(bool shadows) => Header(shadows) + FragmentBody;
+    public static string Fragment(bool shadows, bool textured = false) => Header(shadows, textured) + FragmentBody;
 
-    // Shadows are compiled in or out rather than switched by a uniform: a software renderer runs both
-    // sides of a branch for every pixel, so a switched-off shadow fetch would still be paid for.
-    static string Header(bool shadows) => "#version 330\n#define SHADOWS " + (shadows ? 1 : 0) + "\n";
+    // Shadows and pictures are compiled in or out rather than switched by a uniform: a software renderer
+    // runs both sides of a branch for every pixel, so a switched-off fetch would still be paid for.
+    static string Header(bool shadows, bool textured) =>
+        "#version 330\n#define SHADOWS " + (shadows ? 1 : 0) + "\n#define TEXTURED " + (textured ? 1 : 0) + "\n";
 
     // Flat shading happens here, not in the meshes: colour and sun term are "flat" varyings taken from
     // each triangle's last (provoking) vertex, so a grid point shared by its triangles is shaded once
@@ -33,6 +35,12 @@ internal static class LitShader
         uniform mat4 lightVP;
         out vec3 fragLight;
         #endif
+        #if TEXTURED
+        in vec2 vertexTexCoord;
+        uniform vec2 uvOffset;
+        uniform vec2 uvScale;
+        out vec2 fragTexCoord;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -42,6 +50,9 @@ internal static class LitShader
             fragColor = vertexColor;
         #if SHADOWS
             fragLight = (lightVP * world).xyz;
+        #endif
+        #if TEXTURED
+            fragTexCoord = vertexTexCoord * uvScale + uvOffset;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -60,6 +71,10 @@ internal static class LitShader
         uniform vec2 fogRange;
         uniform vec3 emission;
         out vec4 finalColor;
+        #if TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        #endif
 
         #if SHADOWS
         in vec3 fragLight;
@@ -84,6 +99,9 @@ internal static class LitShader
             if (fragDiffuse > 0.0) lit = 1.0 - shadowStrength * Shadowed();
         #endif
             vec4 base = fragColor * colDiffuse;
+        #if TEXTURED
+            base *= texture(texture0, fragTexCoord);
+        #endif
             vec3 color = base.rgb * (ambient + sunColor * fragDiffuse * lit) + emission;
             if (fogOn == 1)
             {

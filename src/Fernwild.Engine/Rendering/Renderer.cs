@@ -15,6 +15,8 @@ public abstract class Renderer : Behaviour
     public Color color = Color.white;
     /// <summary>Light of its own, added after shading: a glow that reads at night, or a hit's flash. Black adds nothing.</summary>
     public Color emission = Color.black;
+    /// <summary>A picture over the vertex colours (see <see cref="Rendering.Material"/>); none by default.</summary>
+    public Material? material;
 
     public bool isVisible { get; internal set; }
 

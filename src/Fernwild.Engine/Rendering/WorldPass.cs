@@ -17,11 +17,19 @@ internal sealed unsafe class WorldPass
     static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
 
     readonly GpuCache cache;
-    // The lit shader without and with shadows, each compiled when a frame first needs it.
-    readonly LitProgram?[] programs = new LitProgram?[2];
+    // The lit shader without and with shadows, each without and with a picture, each compiled when a frame first needs it.
+    readonly LitProgram?[] programs = new LitProgram?[4];
     LitProgram? lit;
+    // The frame's program for meshes with a picture, given the frame's uniforms at its first such draw.
+    LitProgram? litTextured;
+    long texturedFrame = -1;
+    Camera? frameCamera;
+    float frameFlash;
+    Core.Color frameFlashColor;
+    bool frameShadows;
+    Matrix4x4 frameLightViewProjection;
     Shader depth;
-    Material depthMaterial;
+    Raylib_cs.Material depthMaterial;
     // Two maps taken in turn: the one drawn this frame is not the one the frame's world samples, so
     // neither pass waits for the other to finish with it.
     readonly RenderTexture2D[] shadowTargets = new RenderTexture2D[2];
@@ -46,16 +54,16 @@ internal sealed unsafe class WorldPass
     sealed class LitProgram
     {
         public readonly Shader shader;
-        public Material material;
+        public Raylib_cs.Material material;
         public readonly bool valid;
         public readonly int sunDirection, sunColor, ambient, viewPosition, fogOn, fogColor, fogRange;
-        public readonly int shadowStrength, lightVP, shadowMap, emission;
+        public readonly int shadowStrength, lightVP, shadowMap, emission, uvOffset, uvScale;
         // The emission last sent to this program: most draws add none, so the uniform is set only when it changes.
         public Vector3 emissionSent = new(float.NaN);
 
-        public LitProgram(bool shadows)
+        public LitProgram(bool shadows, bool textured)
         {
-            shader = Raylib.LoadShaderFromMemory(LitShader.Vertex(shadows), LitShader.Fragment(shadows));
+            shader = Raylib.LoadShaderFromMemory(LitShader.Vertex(shadows, textured), LitShader.Fragment(shadows, textured));
             valid = Raylib.IsShaderValid(shader);
             sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
             sunColor = Raylib.GetShaderLocation(shader, "sunColor");
@@ -68,6 +76,8 @@ internal sealed unsafe class WorldPass
             lightVP = Raylib.GetShaderLocation(shader, "lightVP");
             shadowMap = Raylib.GetShaderLocation(shader, "shadowMap");
             emission = Raylib.GetShaderLocation(shader, "emission");
+            uvOffset = Raylib.GetShaderLocation(shader, "uvOffset");
+            uvScale = Raylib.GetShaderLocation(shader, "uvScale");
             material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
             // No texture map: raylib would bind and unbind it around every draw (see BindShadowMap) for a shader that samples none.
@@ -75,12 +85,12 @@ internal sealed unsafe class WorldPass
         }
     }
 
-    LitProgram Program(bool shadows)
+    LitProgram Program(bool shadows, bool textured)
     {
-        var slot = shadows ? 1 : 0;
+        var slot = (shadows ? 1 : 0) + (textured ? 2 : 0);
         if (programs[slot] is { } ready) return ready;
-        var made = new LitProgram(shadows);
-        if (!made.valid) Log.Error("the lit shader (" + (shadows ? "with" : "without") + " shadows) did not compile; the world is drawn with raylib's default shader");
+        var made = new LitProgram(shadows, textured);
+        if (!made.valid) Log.Error("the lit shader (" + (shadows ? "with" : "without") + " shadows, " + (textured ? "with" : "without") + " a picture) did not compile; the world is drawn with raylib's default shader");
         programs[slot] = made;
         return made;
     }
@@ -191,6 +201,9 @@ internal sealed unsafe class WorldPass
             programs[i] = null;
         }
         lit = null;
+        litTextured = null;
+        texturedFrame = -1;
+        frameCamera = null;
         Raylib.UnloadShader(depth);
         Raylib.UnloadTexture(dot);
     }
@@ -425,9 +438,34 @@ internal sealed unsafe class WorldPass
 
     void SetFrameUniforms(Camera camera, float flash, Core.Color flashColor, bool shadows, Matrix4x4 lightViewProjection)
     {
+        frameCamera = camera;
+        frameFlash = flash;
+        frameFlashColor = flashColor;
+        frameShadows = shadows && RenderSettings.activeSun != null;
+        frameLightViewProjection = lightViewProjection;
+        lit = Program(frameShadows, textured: false);
+        SendFrame(lit);
+    }
+
+    /// <summary>The program for a mesh with a picture; the first such draw of a frame gives it the frame's light.</summary>
+    LitProgram TexturedProgram()
+    {
+        if (texturedFrame == frames && litTextured != null) return litTextured;
+        litTextured = Program(frameShadows, textured: true);
+        texturedFrame = frames;
+        SendFrame(litTextured);
+        litTextured.emissionSent = new Vector3(float.NaN);
+        return litTextured;
+    }
+
+    void SendFrame(LitProgram program)
+    {
+        var camera = frameCamera!;
+        var flash = frameFlash;
+        var flashColor = frameFlashColor;
+        var shadows = frameShadows;
+        var lightViewProjection = frameLightViewProjection;
         var sun = RenderSettings.activeSun;
-        shadows &= sun != null;
-        var program = lit = Program(shadows);
         var shader = program.shader;
         var direction = sun != null ? Mathf.Normalized(sun.transform.forward) : DefaultSunDirection;
         var sunColor = sun != null ? sun.color * sun.intensity : Core.Color.white;
@@ -563,7 +601,7 @@ internal sealed unsafe class WorldPass
         if (r.cullInFog && RenderSettings.fog && distance > RenderSettings.fogEndDistance) return;
         var mesh = r.MeshAt(distance, GraphicsQuality.detailDistanceScale);
         if (mesh == null || !cache.TryGet(mesh, out var gpu)) return;
-        var program = lit!;
+        var program = r.material is { textured: true } picture ? Textured(picture) : lit!;
         program.material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
         var glow = new Vector3(r.emission.r, r.emission.g, r.emission.b);
         if (glow != program.emissionSent)
@@ -576,6 +614,18 @@ internal sealed unsafe class WorldPass
         Drawn(gpu.TriangleCount);
         recorder?.Add((mesh, model));
         sceneDraws++;
+    }
+
+    LitProgram Textured(Material picture)
+    {
+        var program = TexturedProgram();
+        program.material.Maps[(int)MaterialMapIndex.Albedo].Texture = cache.Get(picture.mainTexture!);
+        // The picture repeats, so only the offset's fraction matters; kept small it keeps its precision however long the game runs.
+        var offset = picture.mainTextureOffset;
+        offset = new Vector2(offset.X - MathF.Floor(offset.X), offset.Y - MathF.Floor(offset.Y));
+        Raylib.SetShaderValue(program.shader, program.uvOffset, offset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(program.shader, program.uvScale, picture.mainTextureScale, ShaderUniformDataType.Vec2);
+        return program;
     }
 
     void DrawParticles(Camera camera)

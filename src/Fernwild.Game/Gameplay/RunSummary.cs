@@ -37,6 +37,7 @@ public static class RunSummary
         summary["fireRains"] = figures.fireRains;
         summary["lightningStrikes"] = figures.lightningStrikes;
         summary["fireDamage"] = Math.Round(figures.fireDamage, 3);
+        summary["timeOfDay"] = DayTime.shownName;
         summary["gameType"] = Controller.GetGameType().ToString();
         summary["battleType"] = Controller.GetBattleType().ToString();
         summary["battleWonCount"] = run?.battleWonCount ?? 0;

@@ -7,14 +7,17 @@ namespace Fernwild.Game.Gameplay;
 /// <summary>
 /// Turns the sky with the weather: while a rain effect shows the sky darkens, the fog closes in and
 /// the rain hiss rises; while fire rain shows the sky burns orange. Each change eases in and out over
-/// <see cref="easeSeconds"/> of game time, so pause holds the sky as it is. It only watches which
-/// effects are shown and never decides the weather itself.
+/// <see cref="easeSeconds"/> of game time, so pause holds the sky as it is. It eases from the light of
+/// the day in force and back to it, and a shower in a dim light is shaded as dim. It only watches
+/// which effects are shown and never decides the weather itself.
 /// </summary>
 public sealed class WeatherSky : Behaviour
 {
     public GameObject[] rainEffects = [];
     public GameObject[] fireRainEffects = [];
     public Light? sun;
+    /// <summary>The day's light the weather eases from; without one, the scene's light as it starts.</summary>
+    public DayLighting? day;
     public SkyLook rainLook;
     public SkyLook fireLook;
     public float easeSeconds = 4f;
@@ -22,6 +25,8 @@ public sealed class WeatherSky : Behaviour
     public float rainVolume = 0.6f;
 
     SkyLook clearLook;
+    SkyLook rainShown;
+    SkyLook fireShown;
     float rain;
     float fire;
     bool settled = true;
@@ -33,18 +38,10 @@ public sealed class WeatherSky : Behaviour
 
     protected override void Start()
     {
-        clearLook = new SkyLook
-        {
-            skyTop = RenderSettings.skyTopColor,
-            skyHorizon = RenderSettings.skyHorizonColor,
-            fogColor = RenderSettings.fogColor,
-            fogStart = RenderSettings.fogStartDistance,
-            fogEnd = RenderSettings.fogEndDistance,
-            ambient = RenderSettings.ambientLight,
-            sunColor = sun?.color ?? Color.white,
-            sunIntensity = sun?.intensity ?? 1f,
-            shadowStrength = sun?.shadowStrength ?? 0f,
-        };
+        clearLook = day != null ? day.Apply() : SkyLook.Current(sun);
+        var shade = day != null && day.index >= 0 ? day.look.weatherShade : 1f;
+        rainShown = rainLook.Shaded(shade);
+        fireShown = fireLook.Shaded(shade);
         if (rainClip == null) return;
         hiss = gameObject.AddComponent<AudioSource>();
         hiss.playOnAwake = false;
@@ -61,24 +58,10 @@ public sealed class WeatherSky : Behaviour
         var clear = rain == 0f && fire == 0f;
         if (clear && settled) return;
         settled = clear;
-        var look = SkyLook.Lerp(clearLook, rainLook, Smooth(rain));
-        look = SkyLook.Lerp(look, fireLook, Smooth(fire));
-        Apply(look);
+        var look = SkyLook.Lerp(clearLook, rainShown, Smooth(rain));
+        look = SkyLook.Lerp(look, fireShown, Smooth(fire));
+        SkyLook.Put(look, sun);
         Hiss(Smooth(rain));
-    }
-
-    void Apply(in SkyLook look)
-    {
-        RenderSettings.skyTopColor = look.skyTop;
-        RenderSettings.skyHorizonColor = look.skyHorizon;
-        RenderSettings.fogColor = look.fogColor;
-        RenderSettings.fogStartDistance = look.fogStart;
-        RenderSettings.fogEndDistance = look.fogEnd;
-        RenderSettings.ambientLight = look.ambient;
-        if (sun == null) return;
-        sun.color = look.sunColor;
-        sun.intensity = look.sunIntensity;
-        sun.shadowStrength = look.shadowStrength;
     }
 
     void Hiss(float level)

@@ -229,6 +229,10 @@ public class WeatherTests
         host.LoadScene(SceneNames.GamePlay);
         host.Step();
         var slots = GamePlayScene.current!;
+        // A fresh store's run is in the morning light, whose showers are shaded a little.
+        var shade = DayLights.all[DayTime.shown].weatherShade;
+        var rainSky = WeatherEffects.RainSky.Shaded(shade);
+        var fireSky = WeatherEffects.FireSky.Shaded(shade);
         var clear = RenderSettings.skyTopColor;
         var clearFog = RenderSettings.fogEndDistance;
         Assert.All(slots.fireZones, z => Assert.NotNull(z.GetComponent<Fire>()));
@@ -238,9 +242,9 @@ public class WeatherTests
         Assert.True(slots.player.GetComponent<RadarSystem>()!.enabled);
         host.RunFor(1f);
         var easing = Brightness(RenderSettings.skyTopColor);
-        Assert.InRange(easing, Brightness(WeatherEffects.RainSky.skyTop) + 0.05f, Brightness(clear) - 0.01f);
+        Assert.InRange(easing, Brightness(rainSky.skyTop) + 0.05f, Brightness(clear) - 0.01f);
         host.RunFor(GamePlayScene.skyEaseSeconds + 1f);
-        AssertLooks(WeatherEffects.RainSky.skyTop, RenderSettings.skyTopColor);
+        AssertLooks(rainSky.skyTop, RenderSettings.skyTopColor);
         Assert.True(RenderSettings.fogEndDistance < clearFog, "the fog closes in");
         Assert.True(slots.lightning.intenseCount > 0);
 
@@ -248,7 +252,7 @@ public class WeatherTests
         Assert.True(host.RunUntil(() => !Any(slots.rainEffects), GamePlayScene.rainDuration * 60f));
         host.RunFor(GamePlayScene.skyEaseSeconds + 0.5f);
         Assert.True(Any(slots.fireRainEffects));
-        AssertLooks(WeatherEffects.FireSky.skyTop, RenderSettings.skyTopColor);
+        AssertLooks(fireSky.skyTop, RenderSettings.skyTopColor);
         var horizon = RenderSettings.skyHorizonColor;
         Assert.True(horizon.r > horizon.b + 0.3f, "the sky burns orange: " + horizon);
 

@@ -62,6 +62,36 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(storeAfterRecording, File.ReadAllBytes(Path.Combine(data, "prefs.db")));
     }
 
+    [Fact]
+    public void A_replay_plays_at_the_day_time_index_its_recording_started_at_and_records_it()
+    {
+        var data = Path.Combine(folder, "data");
+        // Two runs step the stored index to 2: the recorded run plays in the evening.
+        for (var run = 0; run < 2; run++)
+            Assert.Equal(0, RunGame("--headless", "--scene", "GamePlayScene", "--seconds", "0.2", "--data-dir", data).exitCode);
+        var tape = Path.Combine(folder, "evening.fwr");
+        var recorded = RunGame("--headless", "--scene", "GamePlayScene", "--seconds", "3", "--seed", "2", "--data-dir", data,
+            "--record", tape, "--summary", Path.Combine(folder, "recorded.json"));
+        Assert.True(recorded.exitCode == 0, recorded.output);
+
+        var build = InputTape.BuildOf(typeof(HeadlessHost).Assembly, typeof(GameController).Assembly);
+        var header = InputTape.Load(tape, build);
+        InputTape.Stop();
+        Assert.Equal("2", header.Option("dayTime"));
+        var played = RunGame("--headless", "--replay", tape, "--summary", Path.Combine(folder, "played.json"));
+        Assert.True(played.exitCode == 0, played.output);
+        var before = GameFields(Path.Combine(folder, "recorded.json"));
+        Assert.Equal("\"evening\"", before["timeOfDay"]);
+        Assert.Equal(before, GameFields(Path.Combine(folder, "played.json")));
+
+        // A recording whose store is a fresh one (index 0) but which started at index 2 plays at 2.
+        var bare = Path.Combine(folder, "bare.fwr");
+        InputTape.StartRecording(new ReplayHeader { build = build, scene = "GamePlayScene", seed = 1, headless = true, options = [new("dayTime", "2")] });
+        InputTape.SaveRecording(bare);
+        Assert.True(RunGame("--headless", "--replay", bare, "--summary", Path.Combine(folder, "bare.json")).exitCode == 0);
+        Assert.Equal("\"evening\"", GameFields(Path.Combine(folder, "bare.json"))["timeOfDay"]);
+    }
+
     public static TheoryData<string, string> Unplayable => new()
     {
         { "damaged", "is damaged" },

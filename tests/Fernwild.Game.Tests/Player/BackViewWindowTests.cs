@@ -1,3 +1,4 @@
+using Fernwild.Engine.Storage;
 using Fernwild.Game.Tests.Window;
 using Fernwild.Game.Data;
 
@@ -10,7 +11,8 @@ public sealed class BackViewWindowTests
     public void The_back_view_shows_the_dinosaur_in_the_lower_middle_of_the_picture()
     {
         // Loading takes 1.5 s and the flight about 5.9 s more; game time, so a slow display does not matter.
-        using var run = WindowRun.Capture("--scene", SceneNames.GamePlay, "--seconds", "9", "--width", "640", "--height", "360", "--seed", "5");
+        // The hide's colour is read in the midday light.
+        using var run = WindowRun.Capture(AtMidday, "--scene", SceneNames.GamePlay, "--seconds", "9", "--width", "640", "--height", "360", "--seed", "5");
         Assert.True(run.exitCode == 0, run.Describe());
         var picture = run.screenshot;
         Assert.True(picture != null, "no readable screenshot: " + run.Describe());
@@ -28,5 +30,12 @@ public sealed class BackViewWindowTests
             }
         Assert.True(inside > picture.width * picture.height / 200, $"dinosaur pixels: {inside} in the lower middle, {outside} elsewhere");
         Assert.True(inside > outside, $"dinosaur pixels: {inside} in the lower middle, {outside} elsewhere");
+    }
+
+    static void AtMidday(string dataDir)
+    {
+        SettingsStore.Reopen(dataDir);
+        try { Controller.SetValue(Controller.dayTimeKey, Game.Gameplay.DayTime.Midday); }
+        finally { SettingsStore.Reopen(null); }
     }
 }

@@ -43,6 +43,8 @@ public sealed record CreatureLook
     public bool armWings { get; init; }
     /// <summary>The bosses' mark: a golden crown of spikes behind the head and red war paint.</summary>
     public bool bossMark { get; init; }
+    /// <summary>A hunter's eyes glow faintly, so one in the dark is seen before it bites.</summary>
+    public bool glowingEyes { get; init; }
 
     /// <summary>Seconds per stride when walking and running; bigger animals step slower.</summary>
     public float walkPeriod { get; init; } = 1f;

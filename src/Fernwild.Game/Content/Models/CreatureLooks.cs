@@ -50,6 +50,7 @@ public static class CreatureLooks
 
     public static readonly CreatureLook Trex = new()
     {
+        glowingEyes = true,
         name = "Trex",
         skin = Color.FromHex("#7A5C3A"), belly = Color.FromHex("#C9B48A"), accent = Color.FromHex("#4F3A24"), eye = Color.FromHex("#FF9A1F"),
         hipHeight = 3f, bodyLength = 4.2f, bodyHeight = 2.2f, bodyWidth = 1.8f,
@@ -60,6 +61,7 @@ public static class CreatureLooks
 
     public static readonly CreatureLook Raptor = new()
     {
+        glowingEyes = true,
         name = "Raptor",
         skin = Color.FromHex("#B07A3A"), belly = Color.FromHex("#EAD7A6"), accent = Color.FromHex("#5A3B1E"), eye = Color.FromHex("#FFD21F"),
         hipHeight = 1.3f, bodyLength = 1.8f, bodyHeight = 0.75f, bodyWidth = 0.62f,
@@ -79,6 +81,7 @@ public static class CreatureLooks
 
     public static readonly CreatureLook Spino = new()
     {
+        glowingEyes = true,
         name = "Spinosarurus",
         skin = Color.FromHex("#3F6E7A"), belly = Color.FromHex("#BFD0C4"), accent = Color.FromHex("#C2452F"), eye = Color.FromHex("#FFE45C"),
         hipHeight = 2.8f, bodyLength = 4.8f, bodyHeight = 1.9f, bodyWidth = 1.5f,
@@ -163,5 +166,6 @@ public static class CreatureLooks
         belly = species.belly * 0.8f,
         eye = Color.FromHex("#FF2A1A"),
         bossMark = true,
+        glowingEyes = true,
     };
 }

@@ -15,6 +15,8 @@ public static class CreatureModels
     static readonly Color dark = Color.FromHex("#1E1C1A");
     static readonly Color gold = Color.FromHex("#F2B233");
     static readonly Color warPaint = Color.FromHex("#C8261E");
+    /// <summary>How much of its own colour a hunter's eye adds as light: faint by day, a clear spark by night.</summary>
+    const float eyeGlow = 0.55f;
 
     /// <summary>The joints and meshes of <paramref name="look"/>, with the clips named in <paramref name="clipOrder"/>.</summary>
     public static ModelDesign Build(CreatureLook look, IReadOnlyList<string> clipOrder)
@@ -146,9 +148,11 @@ public static class CreatureModels
         var hw = l.headWidth;
         var h = new MeshBuilder();
         Shapes.Segment(h, new Vector3(0, 0.05f * hh, -hl * 0.15f), new Vector3(0, -0.05f * hh, hl), hw, hh, hw * 0.62f, hh * 0.55f, l.skin);
+        // Glowing eyes are a mesh of their own: the glow is light a renderer adds to all it draws.
+        var eyes = l.glowingEyes ? new MeshBuilder() : h;
         foreach (var side in Sides)
         {
-            Shapes.Box(h, new Vector3(side.sign * hw * 0.46f, hh * 0.18f, hl * 0.22f), new Vector3(hw * 0.14f, hh * 0.22f, hh * 0.22f), l.eye);
+            Shapes.Box(eyes, new Vector3(side.sign * hw * 0.46f, hh * 0.18f, hl * 0.22f), new Vector3(hw * 0.14f, hh * 0.22f, hh * 0.22f), l.eye);
             Shapes.Box(h, new Vector3(side.sign * hw * 0.5f, hh * 0.18f, hl * 0.25f), new Vector3(hw * 0.08f, hh * 0.12f, hh * 0.1f), dark);
         }
         if (l.snout)
@@ -176,6 +180,7 @@ public static class CreatureModels
             for (var k = -2; k <= 2; k++)
                 Shapes.Cone(h, new Vector3(k * hw * 0.18f, hh * 0.45f, -hl * 0.05f), new Vector3(k * hw * 0.3f, hh * 0.45f + hl * 0.45f, -hl * 0.25f), hw * 0.09f, 4, gold);
         d.AddJoint("body/neck/head", neckEnd, h.ToMesh(l.name + " head"));
+        if (l.glowingEyes) d.AddJoint("body/neck/head/eyes", Vector3.Zero, eyes.ToMesh(l.name + " eyes"), glow: l.eye * eyeGlow);
 
         var j = new MeshBuilder();
         Shapes.Segment(j, new Vector3(0, 0, -hl * 0.05f), new Vector3(0, 0.02f, hl * 0.88f), hw * 0.78f, hh * 0.28f, hw * 0.5f, hh * 0.18f, l.belly);

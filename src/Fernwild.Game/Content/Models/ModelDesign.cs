@@ -12,8 +12,8 @@ namespace Fernwild.Game.Content.Models;
 /// </summary>
 public sealed class ModelDesign
 {
-    /// <summary>One joint: its path below the model root ("body/neck/head"), bind pose and mesh.</summary>
-    public sealed record Joint(string path, Vector3 position, Vector3 eulerDegrees, Mesh? mesh);
+    /// <summary>One joint: its path below the model root ("body/neck/head"), bind pose, mesh and the light its mesh gives off (black: none).</summary>
+    public sealed record Joint(string path, Vector3 position, Vector3 eulerDegrees, Mesh? mesh, Color glow);
 
     readonly List<Joint> joints = new();
     readonly List<AnimationClip> clips = new();
@@ -28,11 +28,11 @@ public sealed class ModelDesign
     public ModelDesign(string name) => this.name = name;
 
     /// <summary>Adds a joint; its parent (the path up to the last '/') must already be there.</summary>
-    public void AddJoint(string path, Vector3 position, Mesh? mesh, Vector3 eulerDegrees = default)
+    public void AddJoint(string path, Vector3 position, Mesh? mesh, Vector3 eulerDegrees = default, Color glow = default)
     {
         var slash = path.LastIndexOf('/');
         if (slash > 0 && FindJoint(path[..slash]) == null) throw new InvalidOperationException($"joint '{path}' of {name} has no parent joint");
-        joints.Add(new Joint(path, position, eulerDegrees, mesh));
+        joints.Add(new Joint(path, position, eulerDegrees, mesh, glow.WithAlpha(1f)));
     }
 
     public void AddClip(AnimationClip clip) => clips.Add(clip);
@@ -89,7 +89,12 @@ public sealed class ModelDesign
             var go = new GameObject(slash > 0 ? j.path[(slash + 1)..] : j.path, byPath[parentPath]);
             go.transform.localPosition = j.position;
             go.transform.localEulerAngles = j.eulerDegrees;
-            if (j.mesh != null) go.AddComponent<MeshRenderer>().mesh = j.mesh;
+            if (j.mesh != null)
+            {
+                var renderer = go.AddComponent<MeshRenderer>();
+                renderer.mesh = j.mesh;
+                renderer.emission = j.glow;
+            }
             byPath[j.path] = go.transform;
         }
         var animation = root.AddComponent<Animation>();

@@ -12,13 +12,14 @@ namespace Fernwild.Game.Content.Scenes;
 
 /// <summary>
 /// Registers every scene of the game with the engine, the game's pictures with the atlas, the desktop
-/// settings with every scene, and the fresh run figures with every new host.
+/// settings with every scene, and the fresh run figures and day with every new host.
 /// </summary>
 public static class GameScenes
 {
     public static void RegisterAll()
     {
         Host.AddResetHook(RunStatistics.Reset);
+        Host.AddResetHook(DayTime.Reset);
         GameSprites.Register();
         DesktopSettings.HookScenes();
         SplashScene.Register();

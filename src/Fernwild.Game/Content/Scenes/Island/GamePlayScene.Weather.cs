@@ -17,7 +17,7 @@ public static partial class GamePlayScene
     /// <summary>Seconds the sky takes to turn when a shower begins or ends.</summary>
     public const float skyEaseSeconds = 5f;
 
-    /// <summary>Showers, lightning, the sky's moods and the fire zones.</summary>
+    /// <summary>The day's light, showers, lightning, the sky's moods and the fire zones.</summary>
     static void AttachWeather(GamePlaySlots slots)
     {
         var effects = slots.weather.AddComponent<EffectsHandler>();
@@ -32,7 +32,13 @@ public static partial class GamePlayScene
         effects.fireRainDuration = fireRainDuration;
         slots.lightning.thunder = GameSounds.Thunder;
 
+        var day = slots.sun.AddComponent<DayLighting>();
+        day.looks = DayLights.all;
+        day.sun = slots.sunLight;
+        day.beginsRun = true;
+
         var sky = slots.weather.AddComponent<WeatherSky>();
+        sky.day = day;
         sky.rainEffects = slots.rainEffects;
         sky.fireRainEffects = slots.fireRainEffects;
         sky.sun = slots.sunLight;

@@ -4,6 +4,7 @@ using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Models;
 using Fernwild.Game.Content.Terrain;
 using Fernwild.Game.Data;
+using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Content.Scenes.Island;
 
@@ -77,24 +78,17 @@ public static class GamePlayTree
         };
     }
 
-    /// <summary>A warm afternoon: low sun from the south-west, blue-green haze over the far hills.</summary>
+    /// <summary>The sun, at midday until the run puts the day's light in place (see <see cref="DayLights"/>).</summary>
     static (GameObject, Light) Sky()
     {
+        var midday = DayLights.Midday;
         var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = new Vector3(48f, 35f, 0f);
+        sun.transform.eulerAngles = midday.sunAngles;
         var light = sun.AddComponent<Light>();
-        light.color = Color.FromHex("#FFF1D6");
-        light.intensity = 1.05f;
         light.shadows = LightShadows.Soft;
-        light.shadowStrength = 0.55f;
         RenderSettings.sun = light;
-        RenderSettings.ambientLight = Color.FromHex("#7A8799");
         RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.FromHex("#BCD3DE");
-        RenderSettings.fogStartDistance = 70f;
-        RenderSettings.fogEndDistance = 360f;
-        RenderSettings.skyTopColor = Color.FromHex("#4F8ED9");
-        RenderSettings.skyHorizonColor = Color.FromHex("#CFE2EA");
+        SkyLook.Put(midday.sky, light);
         return (sun, light);
     }
 
@@ -315,7 +309,9 @@ public static class GamePlayTree
         for (var k = 0; k < zones.Length; k++)
         {
             var zone = Place("Fire" + (k + 1), map, IslandSpots.fireZones[k], parent.transform);
-            zone.AddComponent<MeshRenderer>().mesh = WeatherEffects.ScorchedGround;
+            var coals = zone.AddComponent<MeshRenderer>();
+            coals.mesh = WeatherEffects.ScorchedGround;
+            coals.emission = WeatherEffects.CoalGlow;
             SceneColliders.Trigger(zone, IslandSpots.fireZoneRadius, new Vector3(0, 1f, 0));
             WeatherEffects.Flames(zone);
             zones[k] = zone;

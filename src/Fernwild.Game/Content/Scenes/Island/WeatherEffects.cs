@@ -55,6 +55,9 @@ public static class WeatherEffects
         }
     }));
 
+    /// <summary>The light a fire zone's charred bed gives off: its coals smoulder red in any light, and show far off at night.</summary>
+    public static readonly Color CoalGlow = Color.FromHex("#5A2008");
+
     /// <summary>The charred ground and logs under a fire zone's flames.</summary>
     public static Mesh ScorchedGround => scorched.Value;
 

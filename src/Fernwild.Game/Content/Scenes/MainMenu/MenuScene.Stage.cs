@@ -11,10 +11,16 @@ public static partial class MenuScene
     public const float playerRunSpeed = 6f;
     public const float creatureRunSpeed = playerRunSpeed;
 
-    /// <summary>The stage's chase: the menu's runners on their loops and the camera's glide and follow.</summary>
+    /// <summary>The stage's chase: the menu's runners on their loops and the camera's glide and follow; and its drifting sea and clouds.</summary>
     static void AttachStage(MenuStageSlots stage)
     {
         stage.root.AddComponent<LiveSceneHandler>().liveCombinations = stage.combinations;
+        var ripples = stage.sea.AddComponent<ScrollUV>();
+        ripples.scrollSpeed_X = seaDriftX;
+        ripples.scrollSpeed_Y = seaDriftY;
+        var clouds = stage.clouds.AddComponent<ScrollUV>();
+        clouds.scrollSpeed_X = cloudDriftX;
+        clouds.scrollSpeed_Y = cloudDriftY;
         for (var k = 0; k < stage.combinations.Length; k++)
         {
             var enemy = stage.creatures[k].AddComponent<MenuEnemy>();
@@ -49,4 +55,10 @@ public static partial class MenuScene
         mover.speed = speed;
         mover.enabled = false;
     }
+
+    /// <summary>The sea's ripples and the clouds drift on a breeze from the south-west, in repeats of their pictures a second.</summary>
+    public const float seaDriftX = 0.06f;
+    public const float seaDriftY = 0.04f;
+    public const float cloudDriftX = 0.04f;
+    public const float cloudDriftY = 0.02f;
 }

@@ -7,6 +7,9 @@ namespace Fernwild.Game.Content.Scenes.MainMenu;
 public sealed class MenuStageSlots
 {
     public required GameObject root;
+    /// <summary>The sea round the stage and the clouds over it, their pictures drifting.</summary>
+    public required GameObject sea;
+    public required GameObject clouds;
     public required GameObject camera;
     /// <summary>The pose the camera glides to from where it starts.</summary>
     public required Vector3 cameraTargetPosition;

@@ -4,13 +4,16 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Content.Models;
 using Fernwild.Game.Content.Terrain;
+using DayLighting = Fernwild.Game.Gameplay.DayLighting;
+using SkyLook = Fernwild.Game.Gameplay.SkyLook;
 using Fernwild.Game.Menu;
 
 namespace Fernwild.Game.Content.Scenes.MainMenu;
 
 /// <summary>
 /// The live stage behind the main menu: a small meadow island where the player's dinosaur chases
-/// a creature round a loop. Set-up 0 is a pig hunt at midday, set-up 1 a raptor chase at sunset.
+/// a creature round a loop. Set-up 0 is a pig hunt, set-up 1 a raptor chase, each under the island's
+/// light in force, the one the next run will have.
 /// </summary>
 public static class MenuStageTree
 {
@@ -23,6 +26,14 @@ public static class MenuStageTree
     };
 
     static readonly Lazy<IslandMap> stageMap = new(() => new IslandMap(GamePlayTree.islandSeed + 1, stageLayout));
+
+    /// <summary>Units of sea one repeat of its ripples covers; and of sky, its clouds.</summary>
+    public const float seaTile = 9f;
+    public const float cloudTile = 90f;
+    public const float cloudHeight = 48f;
+
+    /// <summary>The stage is smaller than the island: its haze starts and ends this much nearer.</summary>
+    public const float fogScale = 0.62f;
 
     public static readonly Vector3 cameraStartPosition = new(0f, 14f, -48f);
     public static readonly Vector3 cameraStartAngles = new(16f, 0f, 0f);
@@ -67,7 +78,9 @@ public static class MenuStageTree
         for (var cz = 0; cz < side; cz++)
             for (var cx = 0; cx < side; cx++)
                 chunks[cx, cz] = TerrainMeshes.BuildChunk(map, cx, cz);
-        return new Pieces(chunks, TerrainMeshes.BuildSea(map.layout.seaLevel - 0.05f, 600f, Color.FromHex("#2E7FA6")));
+        var sea = TerrainMeshes.BuildSea(map.layout.seaLevel - 0.05f, 600f, Color.FromHex("#3A92BE"));
+        StagePictures.LayFlat(sea, seaTile);
+        return new Pieces(chunks, sea);
     }
 
     // What a worker made ahead is taken once; a build without it (or after a failed one) makes its own.
@@ -93,12 +106,7 @@ public static class MenuStageTree
         var map = stageMap.Value;
         var root = new GameObject("MenuStage");
         RenderSettings.fog = true;
-        RenderSettings.fogColor = Color.FromHex("#CFE0E6");
-        RenderSettings.fogStartDistance = 50f;
-        RenderSettings.fogEndDistance = 220f;
-        RenderSettings.ambientLight = Color.FromHex("#7E8A9A");
-        RenderSettings.skyTopColor = Color.FromHex("#5A94D6");
-        RenderSettings.skyHorizonColor = Color.FromHex("#E4E2D2");
+        SkyLook.Put(DayLights.Midday.sky with { fogStart = DayLights.Midday.sky.fogStart * fogScale, fogEnd = DayLights.Midday.sky.fogEnd * fogScale }, null);
 
         var ground = new GameObject("Ground", root.transform) { tag = "Terrain" };
         for (var cz = 0; cz < map.layout.chunksPerSide; cz++)
@@ -108,7 +116,11 @@ public static class MenuStageTree
                 chunk.mesh = pieces.chunks[cx, cz];
                 chunk.cullInFog = false;
             }
-        new GameObject("Sea", root.transform).AddComponent<MeshRenderer>().mesh = pieces.sea;
+        var sea = new GameObject("Sea", root.transform);
+        var water = sea.AddComponent<MeshRenderer>();
+        water.mesh = pieces.sea;
+        water.material = new Material { name = "Sea", mainTexture = StagePictures.Ripples() };
+        var clouds = Clouds(root.transform);
         Decorate(map, root.transform);
 
         var camera = new GameObject("Main Camera", root.transform) { tag = Camera.MainCameraTag };
@@ -119,13 +131,6 @@ public static class MenuStageTree
         cam.farClipPlane = 300f;
         camera.AddComponent<Fernwild.Engine.Audio.AudioListener>();
 
-        var setups = new (CreatureLook prey, Color sun, Vector3 sunAngles, Color top, Color horizon, Color fog, Color ambient)[]
-        {
-            (preys[0], Color.FromHex("#FFF4DE"), new Vector3(55f, 30f, 0f),
-                Color.FromHex("#5A94D6"), Color.FromHex("#E4E2D2"), Color.FromHex("#CFE0E6"), Color.FromHex("#7E8A9A")),
-            (preys[1], Color.FromHex("#FFB070"), new Vector3(14f, -60f, 0f),
-                Color.FromHex("#3E4F8C"), Color.FromHex("#F4A66A"), Color.FromHex("#E8B48A"), Color.FromHex("#8A7A8C")),
-        };
         var combinations = new GameObject[2];
         var players = new GameObject[2];
         var creatures = new GameObject[2];
@@ -134,26 +139,48 @@ public static class MenuStageTree
         for (var k = 0; k < 2; k++)
         {
             var set = new GameObject("LiveCombination" + k, root.transform);
-            var mood = set.AddComponent<StageMood>();
-            (mood.skyTop, mood.skyHorizon, mood.fog, mood.ambient) = (setups[k].top, setups[k].horizon, setups[k].fog, setups[k].ambient);
             var sun = new GameObject("Sun", set.transform);
-            sun.transform.eulerAngles = setups[k].sunAngles;
             var light = sun.AddComponent<Light>();
-            light.color = setups[k].sun;
             light.shadows = LightShadows.Soft;
+            var day = set.AddComponent<DayLighting>();
+            day.looks = DayLights.all;
+            day.sun = light;
+            day.fogScale = fogScale;
             var loop = Loop(map, set.transform, "Path", k * 0.4f);
             playerPaths[k] = loop;
             creaturePaths[k] = Rotate(loop, creatureLead);
             players[k] = Runner(ModelLibrary.Player.Instantiate(set.transform, "Player"), loop[0], loop[1]);
-            creatures[k] = Runner(ModelLibrary.Creature(setups[k].prey).Instantiate(set.transform, setups[k].prey.name), loop[creatureLead], loop[creatureLead + 1]);
+            creatures[k] = Runner(ModelLibrary.Creature(preys[k]).Instantiate(set.transform, preys[k].name), loop[creatureLead], loop[creatureLead + 1]);
             set.SetActive(false);
             combinations[k] = set;
         }
         return new MenuStageSlots
         {
-            root = root, camera = camera, cameraTargetPosition = cameraPosition, cameraTargetAngles = cameraAngles,
+            root = root, sea = sea, clouds = clouds, camera = camera, cameraTargetPosition = cameraPosition, cameraTargetAngles = cameraAngles,
             combinations = combinations, players = players, creatures = creatures, playerPaths = playerPaths, creaturePaths = creaturePaths,
         };
+    }
+
+    /// <summary>
+    /// A layer of cloud over the stage, seen from below. Its normals point up, so the clouds are lit from
+    /// above by the day's sun (or moon) and take its colour in every light.
+    /// </summary>
+    static GameObject Clouds(Transform parent)
+    {
+        var b = new MeshBuilder();
+        const float half = 420f;
+        b.Quad(new Vector3(-half, cloudHeight, -half), new Vector3(half, cloudHeight, -half), new Vector3(half, cloudHeight, half), new Vector3(-half, cloudHeight, half), Color.white);
+        var mesh = b.ToMesh("Clouds");
+        Array.Fill(mesh.normals, Vector3.UnitY);
+        StagePictures.LayFlat(mesh, cloudTile);
+        var clouds = new GameObject("Clouds", parent);
+        var layer = clouds.AddComponent<MeshRenderer>();
+        layer.mesh = mesh;
+        layer.transparent = true;
+        layer.castShadows = false;
+        layer.cullInFog = false;
+        layer.material = new Material { name = "Clouds", mainTexture = StagePictures.Clouds() };
+        return clouds;
     }
 
     /// <summary>Waypoints round the stage's centre on the ground, clockwise seen from above.</summary>
