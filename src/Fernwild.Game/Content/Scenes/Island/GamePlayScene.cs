@@ -25,6 +25,7 @@ public static partial class GamePlayScene
     /// <summary>Builds the island's tree and runs every attach step on it, in order.</summary>
     internal static void Build()
     {
+        SceneColliders.KeepCanopiesApart();
         var slots = GamePlayTree.Build();
         current = slots;
         slots.weather.AddComponent<KeepOver>().target = slots.player.transform;

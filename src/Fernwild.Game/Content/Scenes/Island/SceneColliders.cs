@@ -2,6 +2,7 @@ using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Rendering;
+using Fernwild.Game.Content.Models;
 
 namespace Fernwild.Game.Content.Scenes.Island;
 
@@ -11,6 +12,22 @@ public static class SceneColliders
     /// <summary>The layer creatures live on, so the player's scan for prey finds only them.</summary>
     public const int enemyLayer = 8;
     public const string enemyLayerName = "Enemy";
+
+    /// <summary>
+    /// Tree crowns live on the layer the default rays skip, so the ground probes, placements and creatures'
+    /// look-ahead go through the leaves as before, and no body touches them (<see cref="KeepCanopiesApart"/>):
+    /// only a ray that asks for this layer, the follow camera's, meets a canopy.
+    /// </summary>
+    public const int canopyLayer = LayerMask.IgnoreRaycast;
+
+    /// <summary>What can come between the follow camera and the dinosaur: every static collider of the world's default layer, and the canopies.</summary>
+    public const int cameraSightLayers = (1 << LayerMask.Default) | (1 << canopyLayer);
+
+    /// <summary>Bodies pass through canopies; a new host forgets this, so each build of the island says it again.</summary>
+    public static void KeepCanopiesApart()
+    {
+        for (var layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(canopyLayer, layer);
+    }
 
     /// <summary>Terrain chunks, rocks and the lake and river surfaces: static triangle meshes.</summary>
     public static void Ground(GameObject go, Mesh mesh)
@@ -51,6 +68,36 @@ public static class SceneColliders
         capsule.radius = radius;
         capsule.height = height;
         capsule.center = new Vector3(0, height * 0.5f, 0);
+    }
+
+    /// <summary>
+    /// A tree's crown, roughly as drawn: a tall capsule round a pine's cones, a ball for a broad-leaved
+    /// crown, a flat box under a palm's fronds. In the tree's own frame, so it scales and turns with it.
+    /// </summary>
+    public static void Canopy(GameObject tree, int variant)
+    {
+        var crown = new GameObject("Canopy", tree.transform) { tag = tree.tag, layer = canopyLayer };
+        var tall = PropModels.TreeStretch(variant);
+        if (PropModels.IsPalm(variant))
+        {
+            var fronds = crown.AddComponent<BoxCollider>();
+            fronds.center = new Vector3(0.9f, 6f, 0.3f);
+            fronds.size = new Vector3(5.6f, 1.8f, 5.6f);
+        }
+        else if (PropModels.IsPine(variant))
+        {
+            var cones = crown.AddComponent<CapsuleCollider>();
+            cones.direction = 1;
+            cones.radius = 1.8f * tall;
+            cones.height = 6.2f * tall;
+            cones.center = new Vector3(0f, 4.3f * tall, 0f);
+        }
+        else
+        {
+            var ball = crown.AddComponent<SphereCollider>();
+            ball.radius = 2.2f * tall;
+            ball.center = new Vector3(0.1f, 4f * tall, 0f);
+        }
     }
 
     /// <summary>
