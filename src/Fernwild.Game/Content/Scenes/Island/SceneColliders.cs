@@ -100,16 +100,20 @@ public static class SceneColliders
         }
     }
 
+    /// <summary>Share of a model's length its body box covers: only the tip of the snout and of the tail hang out.</summary>
+    public const float bodyLengthShare = 0.76f;
+
     /// <summary>
-    /// A box round the torso (tail and snout stick out of it so bodies can crowd close) and a body
-    /// whose mass grows with the box, so a tyrant is not shoved about by a piglet.
+    /// A box round the model, centred on it, and a body whose mass grows with the box, so a tyrant is not
+    /// shoved about by a piglet. The box was once a torso box, a little over half the model's length: bodies
+    /// then stood with a head or a haunch inside each other, and the dinosaur's head went into tree trunks.
     /// </summary>
     public static Rigidbody Body(GameObject go, Bounds model, bool kinematic)
     {
         var box = go.AddComponent<BoxCollider>();
         var size = model.size;
-        box.size = new Vector3(size.X * 0.8f, size.Y * 0.9f, size.Z * 0.55f);
-        box.center = new Vector3(0, model.center.Y + size.Y * 0.05f, model.center.Z * 0.5f);
+        box.size = new Vector3(size.X * 0.8f, size.Y * 0.9f, size.Z * bodyLengthShare);
+        box.center = new Vector3(0, model.center.Y + size.Y * 0.05f, model.center.Z);
         var body = go.AddComponent<Rigidbody>();
         body.mass = MathF.Max(0.5f, box.size.X * box.size.Y * box.size.Z * 60f);
         body.constraints = RigidbodyConstraints.FreezeRotation;
