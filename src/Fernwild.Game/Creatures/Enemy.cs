@@ -533,6 +533,7 @@ public sealed class Enemy : Behaviour
                 Game!.ApplyPlayerDamage(damageValue / 2);
                 RunStatistics.current.CountBite(type, BossNames.IndexOf(gameObject.name));
                 player!.TakeDamage();
+                ZoCamera.ShakeOnBite();
                 CheckForPlayerRotation();
                 return;
             }

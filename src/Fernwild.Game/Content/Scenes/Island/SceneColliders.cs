@@ -71,8 +71,8 @@ public static class SceneColliders
     }
 
     /// <summary>
-    /// A tree's crown, roughly as drawn: a tall capsule round a pine's cones, a ball for a broad-leaved
-    /// crown, a flat box under a palm's fronds. In the tree's own frame, so it scales and turns with it.
+    /// A tree's crown, roughly as drawn: a ball in each of a pine's three cones, a ball for a broad-leaved crown, a flat box under a palm's fronds. In the tree's own frame,
+    /// so it scales and turns with the tree.
     /// </summary>
     public static void Canopy(GameObject tree, int variant)
     {
@@ -86,17 +86,22 @@ public static class SceneColliders
         }
         else if (PropModels.IsPine(variant))
         {
-            var cones = crown.AddComponent<CapsuleCollider>();
-            cones.direction = 1;
-            cones.radius = 1.8f * tall;
-            cones.height = 6.2f * tall;
-            cones.center = new Vector3(0f, 4.3f * tall, 0f);
+            for (var k = 0; k < PropModels.PineCones; k++)
+            {
+                PropModels.PineCone(k, tall, out var baseHeight, out var height, out var radius);
+                // The ball that fits inside the cone, a little larger: the crown's bulk without the thin rim
+                // of the skirt, and nothing of it below the cone's base, where a dinosaur's head passes.
+                var inside = radius * height / (radius + MathF.Sqrt(radius * radius + height * height));
+                var cone = crown.AddComponent<SphereCollider>();
+                cone.center = new Vector3(0f, baseHeight + inside, 0f);
+                cone.radius = 1.1f * inside;
+            }
         }
         else
         {
             var ball = crown.AddComponent<SphereCollider>();
-            ball.radius = 2.2f * tall;
-            ball.center = new Vector3(0.1f, 4f * tall, 0f);
+            ball.radius = 1.8f * tall;
+            ball.center = new Vector3(0.1f, 4.2f * tall, 0f);
         }
     }
 
