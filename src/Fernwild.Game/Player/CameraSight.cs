@@ -29,7 +29,7 @@ public static class CameraSight
         {
             if (!Physics.Raycast(from, direction, out var hit, length - travelled, layers)) return false;
             travelled += hit.distance;
-            if (hit.collider.attachedRigidbody == null)
+            if (!IsBody(hit.collider))
             {
                 distance = travelled;
                 blocker = hit.collider;
@@ -43,6 +43,9 @@ public static class CameraSight
         }
         return false;
     }
+
+    // A body's collider counts as one from the start, before the body has joined the world.
+    static bool IsBody(Collider c) => c.attachedRigidbody != null || c.GetComponentInParent<Rigidbody>() != null;
 
     /// <summary>
     /// Whether the line passes through a static collider, looked along both ways: a ray that starts inside a
