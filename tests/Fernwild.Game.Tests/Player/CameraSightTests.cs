@@ -3,6 +3,8 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
+using Fernwild.Game.Content.Scenes.Island;
+using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Menu;
 using Fernwild.Game.Player;
@@ -155,5 +157,38 @@ public class CameraSightTests
         ZoCamera.ShakeOnBite();
         host.Step(3);
         Assert.Equal(still, camera.transform.localRotation);
+    }
+}
+
+/// <summary>The island's trees as the camera and everything else see them.</summary>
+public class IslandCanopyTests
+{
+    [Fact]
+    public void EveryCrownMeetsTheCamerasRayWhileDefaultRaysAndBodiesGoThroughIt()
+    {
+        using var host = new HeadlessHost(21);
+        PlayerStore.Fresh();
+        GamePlayScene.Register();
+        host.LoadScene(SceneNames.GamePlay);
+        var trees = GamePlayScene.current!.trees.transform;
+        Assert.True(trees.childCount > 100);
+        var sight = SceneColliders.cameraSightLayers;
+        var canopyLayer = SceneColliders.canopyLayer;
+        Assert.True(Physics.GetIgnoreLayerCollision(canopyLayer, SceneColliders.enemyLayer));
+        Assert.True(Physics.GetIgnoreLayerCollision(canopyLayer, LayerMask.Default));
+        var looked = 0;
+        for (var i = 0; i < trees.childCount; i += 7)
+        {
+            var crown = trees.GetChild(i).Find("Canopy");
+            if (crown == null) continue;
+            looked++;
+            Assert.Equal(canopyLayer, crown.gameObject.layer);
+            var top = crown.GetComponent<Collider>()!.bounds.center + new Vector3(0f, 30f, 0f);
+            Assert.True(Physics.Raycast(top, -Vector3.UnitY, out var seen, 60f, sight));
+            Assert.Same(crown.gameObject, seen.gameObject);
+            Assert.True(Physics.Raycast(top, -Vector3.UnitY, out var passed, 60f));
+            Assert.NotEqual(crown.gameObject, passed.gameObject);
+        }
+        Assert.True(looked > 20, looked + " crowns");
     }
 }
