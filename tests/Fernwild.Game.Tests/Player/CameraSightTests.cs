@@ -164,7 +164,7 @@ public class CameraSightTests
 public class IslandCanopyTests
 {
     [Fact]
-    public void EveryCrownMeetsTheCamerasRayWhileDefaultRaysAndBodiesGoThroughIt()
+    public void EveryCrownMeetsTheCamerasRayAndTheDinosaurWhileDefaultRaysAndOtherBodiesGoThroughIt()
     {
         using var host = new HeadlessHost(21);
         PlayerStore.Fresh();
@@ -176,6 +176,8 @@ public class IslandCanopyTests
         var canopyLayer = SceneColliders.canopyLayer;
         Assert.True(Physics.GetIgnoreLayerCollision(canopyLayer, SceneColliders.enemyLayer));
         Assert.True(Physics.GetIgnoreLayerCollision(canopyLayer, LayerMask.Default));
+        Assert.False(Physics.GetIgnoreLayerCollision(canopyLayer, SceneColliders.playerLayer));
+        Assert.Equal(SceneColliders.playerLayer, GamePlayScene.current.player.layer);
         var looked = 0;
         for (var i = 0; i < trees.childCount; i += 7)
         {

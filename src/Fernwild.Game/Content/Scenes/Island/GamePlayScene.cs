@@ -19,6 +19,7 @@ public static partial class GamePlayScene
     public static void Register()
     {
         LayerMask.SetLayerName(SceneColliders.enemyLayer, SceneColliders.enemyLayerName);
+        LayerMask.SetLayerName(SceneColliders.playerLayer, SceneColliders.playerLayerName);
         SceneManager.RegisterScene(SceneNames.GamePlay, Build);
     }
 

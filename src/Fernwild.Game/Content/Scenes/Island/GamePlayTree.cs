@@ -151,7 +151,7 @@ public static class GamePlayTree
     static GameObject Player(IslandMap map, out GameObject model, out GameObject camera, out GameObject cameraTarget)
     {
         var start = map.layout.start;
-        var player = new GameObject("Player") { tag = "Player" };
+        var player = new GameObject("Player") { tag = "Player", layer = SceneColliders.playerLayer };
         player.transform.position = map.SurfacePoint(start.X, start.Y);
         player.transform.eulerAngles = new Vector3(0, map.layout.startHeading, 0);
         model = ModelLibrary.Player.Instantiate(player.transform);

@@ -13,20 +13,26 @@ public static class SceneColliders
     public const int enemyLayer = 8;
     public const string enemyLayerName = "Enemy";
 
+    /// <summary>The player's dinosaur has a layer of its own: it alone meets the trees' crowns.</summary>
+    public const int playerLayer = 10;
+    public const string playerLayerName = "Player";
+
     /// <summary>
     /// Tree crowns live on the layer the default rays skip, so the ground probes, placements and creatures'
-    /// look-ahead go through the leaves as before, and no body touches them (<see cref="KeepCanopiesApart"/>):
-    /// only a ray that asks for this layer, the follow camera's, meets a canopy.
+    /// look-ahead go through the leaves as before, and only the player's dinosaur touches them
+    /// (<see cref="KeepCanopiesApart"/>): it pushes into the branches no further than its body reaches, so
+    /// its head never disappears into a pine's skirt, while creatures and the family run on through.
     /// </summary>
     public const int canopyLayer = LayerMask.IgnoreRaycast;
 
     /// <summary>What can come between the follow camera and the dinosaur: every static collider of the world's default layer, and the canopies.</summary>
     public const int cameraSightLayers = (1 << LayerMask.Default) | (1 << canopyLayer);
 
-    /// <summary>Bodies pass through canopies; a new host forgets this, so each build of the island says it again.</summary>
+    /// <summary>Every body but the player's passes through canopies; a new host forgets this, so each build of the island says it again.</summary>
     public static void KeepCanopiesApart()
     {
-        for (var layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(canopyLayer, layer);
+        for (var layer = 0; layer < 32; layer++)
+            if (layer != playerLayer) Physics.IgnoreLayerCollision(canopyLayer, layer);
     }
 
     /// <summary>Terrain chunks, rocks and the lake and river surfaces: static triangle meshes.</summary>
@@ -89,12 +95,11 @@ public static class SceneColliders
             for (var k = 0; k < PropModels.PineCones; k++)
             {
                 PropModels.PineCone(k, tall, out var baseHeight, out var height, out var radius);
-                // The ball that fits inside the cone, a little larger: the crown's bulk without the thin rim
-                // of the skirt, and nothing of it below the cone's base, where a dinosaur's head passes.
-                var inside = radius * height / (radius + MathF.Sqrt(radius * radius + height * height));
+                // A ball as wide as the cone a quarter of the way up and as high as its tip: it takes in the
+                // wide skirt at the cone's base, where a dinosaur's head goes into the branches.
                 var cone = crown.AddComponent<SphereCollider>();
-                cone.center = new Vector3(0f, baseHeight + inside, 0f);
-                cone.radius = 1.1f * inside;
+                cone.center = new Vector3(0f, baseHeight + 0.25f * height, 0f);
+                cone.radius = 0.8f * radius;
             }
         }
         else
