@@ -77,8 +77,8 @@ public static class SceneColliders
     }
 
     /// <summary>
-    /// A tree's crown, roughly as drawn: a ball in each of a pine's three cones, a ball for a broad-leaved crown, a flat box under a palm's fronds. In the tree's own frame,
-    /// so it scales and turns with the tree.
+    /// A tree's crown, roughly as drawn: a ball in each of a pine's three cones, a ball for a broad-leaved
+    /// crown, a flat box under a palm's fronds. In the tree's own frame, so it scales and turns with it.
     /// </summary>
     public static void Canopy(GameObject tree, int variant)
     {
