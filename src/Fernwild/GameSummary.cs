@@ -12,5 +12,6 @@ internal static class GameSummary
         summary["bodiesLeftWorld"] = Physics.bodiesLeftWorld;
         summary["bodiesThrown"] = Physics.bodiesThrown;
         summary["fallsCaught"] = Game.Gameplay.RunStatistics.current.fallsCaught;
+        summary["cameraBlockedFrames"] = Game.Gameplay.RunStatistics.current.cameraBlockedFrames;
     }
 }

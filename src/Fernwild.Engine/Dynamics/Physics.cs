@@ -58,6 +58,14 @@ public static class Physics
         return n;
     }
 
+    /// <summary>
+    /// Colliders on these two layers pass through each other and report no contact; queries see both
+    /// as before. The table is emptied for each new host.
+    /// </summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => LayerCollisions.Set(layer1, layer2, ignore);
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) => LayerCollisions.Ignores(layer1, layer2);
+
     /// <summary>Pushes transforms written by code to their bodies now, so that queries see them (they are pushed before every step and query anyway).</summary>
     public static void SyncTransforms() => BodySync.SyncTransforms();
 

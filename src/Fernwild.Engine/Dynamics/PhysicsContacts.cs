@@ -64,6 +64,7 @@ internal static class PhysicsContacts
             var cBody = c.body;
             if (trigger.body == null && cBody == null) continue;
             if (trigger.body != null && trigger.body == cBody) continue;
+            if (!LayerCollisions.MayTouch(trigger, c)) continue;
             var otherOrientation = otherBody.Orientation;
             var otherPosition = otherBody.Position;
             if (!NarrowPhase.Overlap(in shape, in other, in orientation, in otherOrientation, in position, in otherPosition)) continue;

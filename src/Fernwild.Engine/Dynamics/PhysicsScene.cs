@@ -78,6 +78,7 @@ internal static class PhysicsScene
             SolveMode = Jitter2.SolveMode.Deterministic,
             // Terrain is one mesh of many triangles; without the edge filter bodies catch on the seams.
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
+            BroadPhaseFilter = LayerCollisions.filter,
         };
         return w;
     }
@@ -87,6 +88,7 @@ internal static class PhysicsScene
     {
         DropWorld();
         gravityValue = defaultGravity;
+        LayerCollisions.Reset();
         BodyRegistry.ResetWarnings();
         BodySync.ResetCounters();
         stepIndex = 0;

@@ -540,6 +540,7 @@ public sealed class Enemy : Behaviour
                 Game.ShowBite(transform.position);
                 RunStatistics.current.CountBite(type, BossNames.IndexOf(gameObject.name));
                 player!.TakeDamage();
+                ZoCamera.ShakeOnBite();
                 CheckForPlayerRotation();
                 return;
             }

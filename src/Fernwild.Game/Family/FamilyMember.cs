@@ -18,8 +18,12 @@ namespace Fernwild.Game.Family;
 /// </summary>
 public sealed class FamilyMember : Behaviour
 {
-    /// <summary>Closer than this to its approach point a helper stops running and bites.</summary>
-    public const float attackReach = 1.5f;
+    /// <summary>
+    /// Closer than this to its approach point a helper stops running and bites. The point lies a step from
+    /// the creature's feet, often on its far side; a mate's body keeps its middle half its length from the
+    /// creature's, so the reach spans that and the creature's own body.
+    /// </summary>
+    public const float attackReach = 4.5f;
     /// <summary>Closer than this to home the way home ends.</summary>
     public const float homeReach = 2f;
     /// <summary>A helper farther than this from the player, and out of sight, is brought close first.</summary>

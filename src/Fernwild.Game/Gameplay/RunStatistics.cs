@@ -30,6 +30,9 @@ public sealed class RunStatistics
     /// <summary>Creatures found under the ground and put back on it or taken out of play.</summary>
     public int fallsCaught { get; internal set; }
 
+    /// <summary>Frames in which a tree, rock or the ground stood between the follow camera and the dinosaur's head.</summary>
+    public int cameraBlockedFrames { get; internal set; }
+
     /// <summary>The highest population and cap any generator has seen.</summary>
     public int maxTotalEnemies { get; private set; }
     public int maxEnemiesCap { get; private set; }

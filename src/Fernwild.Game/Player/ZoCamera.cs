@@ -3,6 +3,7 @@ using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Gameplay;
+using Fernwild.Game.Menu;
 using static Fernwild.Game.Data.Constants;
 
 namespace Fernwild.Game.Player;
@@ -38,6 +39,34 @@ public sealed class ZoCamera : Behaviour
     public Transform? ragdoll;
     public Transform myTransform = null!;
 
+    // What the camera shows on top of the rules above: pulled in along its line to the dinosaur's head when
+    // a tree, rock or the ground stands in it, and shaken a little by a bite. The rules keep their own pose
+    // (the one they ease from frame to frame); the shown pose is laid over it after them, every frame.
+
+    /// <summary>The point the camera must keep in sight (the dinosaur's head); <see cref="target"/> when unset.</summary>
+    public Transform? sightPoint;
+    /// <summary>Layers whose static colliders can block the view; none means the camera is never pulled in.</summary>
+    public int sightLayers;
+    /// <summary>Room kept between the camera and what blocks it, enough for the near plane's corners.</summary>
+    public float sightMargin = 0.45f;
+    /// <summary>Half the width of the band cast from the head, so a trunk beside the line still pulls the camera in.</summary>
+    public float sightRadius = 0.3f;
+    /// <summary>However much is in the way, the camera comes no closer to the head than this.</summary>
+    public float minSightDistance = 1.2f;
+    /// <summary>Rate at which a pulled-in camera eases back out once the way clears, like the spring back.</summary>
+    public float sightReturnSpeed = 3f;
+    public float shakeSeconds = 0.35f;
+    public float shakeDegrees = 1.4f;
+
+    Vector3 rulePosition;
+    Quaternion ruleRotation = Quaternion.Identity;
+    Vector3 shownPosition;
+    Quaternion shownRotation = Quaternion.Identity;
+    bool showing;
+    /// <summary>How much nearer the head the camera stands than the rules put it.</summary>
+    float pulledIn;
+    double shakeStartedAt = double.NegativeInfinity;
+
     protected override void Awake() => myTransform = transform;
 
     protected override void Start()
@@ -52,9 +81,100 @@ public sealed class ZoCamera : Behaviour
     protected override void LateUpdate()
     {
         if (target == null || target.IsDestroyed) return;
+        TakeBackRulePose();
         GetToRotate();
         if (state is CameraState.kCameraBack or CameraState.kCameraTop) CheckForLiveRotation();
         if (state == CameraState.kCameraRotating) ChangeCameraAngles();
+        ShowDinosaur();
+    }
+
+    /// <summary>The rules go on from their own pose, unless something else has placed the camera since it was shown.</summary>
+    void TakeBackRulePose()
+    {
+        if (!showing || myTransform.localPosition != shownPosition || myTransform.localRotation != shownRotation) return;
+        myTransform.localPosition = rulePosition;
+        myTransform.localRotation = ruleRotation;
+    }
+
+    void ShowDinosaur()
+    {
+        rulePosition = myTransform.localPosition;
+        ruleRotation = myTransform.localRotation;
+        var head = SightPoint();
+        if (sightLayers != 0) KeepHeadInSight(head);
+        Shake();
+        shownPosition = myTransform.localPosition;
+        shownRotation = myTransform.localRotation;
+        showing = true;
+        if (sightLayers != 0 && CameraSight.Blocked(myTransform.position, head, sightLayers)) RunStatistics.current.cameraBlockedFrames++;
+    }
+
+    Vector3 SightPoint() => (sightPoint != null && !sightPoint.IsDestroyed ? sightPoint : target!).position;
+
+    /// <summary>
+    /// Pulls the camera in along its line to the head at once when something stands in it, and lets it out
+    /// again with frame-rate-dependent easing once the way clears; never nearer than the minimum.
+    /// </summary>
+    void KeepHeadInSight(Vector3 head)
+    {
+        var wanted = myTransform.position - head;
+        var distance = wanted.Length();
+        if (!(distance > 1e-3f))
+        {
+            pulledIn = 0f;
+            return;
+        }
+        var direction = wanted / distance;
+        var clear = ClearDistance(head, direction, distance);
+        var needed = Math.Clamp(distance - clear, 0f, MathF.Max(0f, distance - minSightDistance));
+        pulledIn = needed >= pulledIn ? needed : Mathf.Lerp(pulledIn, needed, sightReturnSpeed * Time.deltaTime);
+        if (pulledIn - needed < 0.01f) pulledIn = needed;
+        pulledIn = MathF.Min(pulledIn, MathF.Max(0f, distance - minSightDistance));
+        if (pulledIn > 0f) myTransform.position = head + direction * (distance - pulledIn);
+    }
+
+    /// <summary>How far from the head the camera may stand on this line: a band of five rays, less the margin.</summary>
+    float ClearDistance(Vector3 head, Vector3 direction, float distance)
+    {
+        var right = Vector3.Cross(Vector3.UnitY, direction);
+        right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) * sightRadius : new Vector3(sightRadius, 0f, 0f);
+        var up = Vector3.Normalize(Vector3.Cross(direction, right)) * sightRadius;
+        var reach = distance + sightMargin;
+        var clear = reach;
+        clear = MathF.Min(clear, Reach(head, direction, reach));
+        clear = MathF.Min(clear, Reach(head + right, direction, reach));
+        clear = MathF.Min(clear, Reach(head - right, direction, reach));
+        clear = MathF.Min(clear, Reach(head + up, direction, reach));
+        clear = MathF.Min(clear, Reach(head - up, direction, reach));
+        return clear - sightMargin;
+    }
+
+    float Reach(Vector3 from, Vector3 direction, float reach) =>
+        CameraSight.FirstBlock(from, from + direction * reach, sightLayers, out var d) ? d : reach;
+
+    /// <summary>A bite shakes the follow camera of the scene, unless the player has turned shaking off.</summary>
+    public static void ShakeOnBite()
+    {
+        if (!DesktopSettings.cameraShake) return;
+        var camera = Camera.main;
+        var follow = camera == null ? null : camera.GetComponent<ZoCamera>();
+        if (follow != null && follow.isActiveAndEnabled) follow.StartShake();
+    }
+
+    public void StartShake() => shakeStartedAt = Time.timeAsDouble;
+
+    /// <summary>
+    /// A wobble of the view's angles that dies away within <see cref="shakeSeconds"/>, drawn from game time
+    /// alone. It turns the camera and never moves it, so it cannot take it into what the pull-in kept it from.
+    /// </summary>
+    void Shake()
+    {
+        var age = (float)(Time.timeAsDouble - shakeStartedAt);
+        if (!(age >= 0f) || age >= shakeSeconds) return;
+        var fade = 1f - age / shakeSeconds;
+        var size = shakeDegrees * fade * fade;
+        var wobble = new Vector3(MathF.Sin(age * 71f), MathF.Sin(age * 83f + 1.3f), 0.6f * MathF.Sin(age * 47f + 0.5f)) * size;
+        myTransform.localRotation *= Transform.FromEuler(wobble);
     }
 
     public void SwitchCamera()

@@ -27,7 +27,7 @@ public static class FaunaTable
         (new FaunaInfo
         {
             type = EnemyType.kEnemyParasaurolophus, look = CreatureLooks.Parasaurolophus,
-            maxHealth = 130, rewardValue = 250, speed = 420, distanceCheckValue = 4f,
+            maxHealth = 130, rewardValue = 250, speed = 420, distanceCheckValue = 4.6f,
         }, 3),
         (new FaunaInfo
         {

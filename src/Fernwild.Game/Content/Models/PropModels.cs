@@ -42,11 +42,27 @@ public static class PropModels
     public static ModelDesign Egg => egg.Value;
     public static ModelDesign Marker(MarkerKind kind) => markers[(int)kind].Value;
 
+    /// <summary>How much taller than the plainest of its kind tree variant k is drawn (the palm keeps one height).</summary>
+    public static float TreeStretch(int variant) => 1f + 0.15f * (variant % 3);
+
+    public static bool IsPalm(int variant) => variant % TreeVariants == TreeVariants - 1;
+    public static bool IsPine(int variant) => !IsPalm(variant) && variant % 2 == 0;
+
+    public const int PineCones = 3;
+
+    /// <summary>Cone k of a pine stretched by <paramref name="tall"/>: where its base sits, how high it rises and how wide its base is.</summary>
+    public static void PineCone(int k, float tall, out float baseHeight, out float height, out float radius)
+    {
+        baseHeight = (1.4f + k * 1.7f) * tall;
+        height = 2.6f * tall;
+        radius = (2.3f - k * 0.55f) * tall;
+    }
+
     static Mesh BuildTree(int variant)
     {
         var b = new MeshBuilder();
-        var tall = 1f + 0.15f * (variant % 3);
-        if (variant == TreeVariants - 1)
+        var tall = TreeStretch(variant);
+        if (IsPalm(variant))
         {
             // A leaning palm for the beaches.
             var top = new Vector3(0.9f, 6.5f, 0.3f);
@@ -60,14 +76,13 @@ public static class PropModels
                 Shapes.Plate(b, top, tip + side, tip - side, 0.06f, k % 2 == 0 ? palmLeaf : leafLight);
             }
         }
-        else if (variant % 2 == 0)
+        else if (IsPine(variant))
         {
             Shapes.Segment(b, Vector3.Zero, new Vector3(0, 2f * tall, 0), 0.5f, 0.5f, 0.3f, 0.3f, bark);
-            for (var k = 0; k < 3; k++)
+            for (var k = 0; k < PineCones; k++)
             {
-                var y = (1.4f + k * 1.7f) * tall;
-                var r = (2.3f - k * 0.55f) * tall;
-                Shapes.Cone(b, new Vector3(0, y, 0), new Vector3(0, y + 2.6f * tall, 0), r, 7, k % 2 == 0 ? pine : pineLight);
+                PineCone(k, tall, out var y, out var height, out var r);
+                Shapes.Cone(b, new Vector3(0, y, 0), new Vector3(0, y + height, 0), r, 7, k % 2 == 0 ? pine : pineLight);
             }
         }
         else

@@ -111,6 +111,9 @@ public static partial class GamePlayScene
         camera.topTargetPos = topViewPosition;
         camera.topTargetRotation = topViewAngles;
         camera.shouldChangeZPos = false;
+        // Trees, rocks and the ground must never hide the dinosaur's head for longer than a blink.
+        camera.sightPoint = slots.playerModel.transform.FindDeep("head") ?? slots.cameraTarget.transform;
+        camera.sightLayers = SceneColliders.cameraSightLayers;
         // The gameplay controller switches the camera on half a second after the loading panel goes.
         camera.enabled = false;
     }

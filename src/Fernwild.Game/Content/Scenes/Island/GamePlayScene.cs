@@ -19,12 +19,14 @@ public static partial class GamePlayScene
     public static void Register()
     {
         LayerMask.SetLayerName(SceneColliders.enemyLayer, SceneColliders.enemyLayerName);
+        LayerMask.SetLayerName(SceneColliders.playerLayer, SceneColliders.playerLayerName);
         SceneManager.RegisterScene(SceneNames.GamePlay, Build);
     }
 
     /// <summary>Builds the island's tree and runs every attach step on it, in order.</summary>
     internal static void Build()
     {
+        SceneColliders.KeepCanopiesApart();
         var slots = GamePlayTree.Build();
         current = slots;
         slots.weather.AddComponent<KeepOver>().target = slots.player.transform;

@@ -145,7 +145,7 @@ public static class GamePlayTree
     static GameObject Player(IslandMap map, out GameObject model, out GameObject camera, out GameObject cameraTarget)
     {
         var start = map.layout.start;
-        var player = new GameObject("Player") { tag = "Player" };
+        var player = new GameObject("Player") { tag = "Player", layer = SceneColliders.playerLayer };
         player.transform.position = map.SurfacePoint(start.X, start.Y);
         player.transform.eulerAngles = new Vector3(0, map.layout.startHeading, 0);
         model = ModelLibrary.Player.Instantiate(player.transform);
@@ -273,6 +273,10 @@ public static class GamePlayTree
         ([CreatureLooks.BirdDino, CreatureLooks.BirdDino, CreatureLooks.BirdDino], CreatureLooks.Trex),
     ];
 
+    /// <summary>Distances from a wake-up zone's centre to its small creatures and to its big one.</summary>
+    const float smallCreatureRing = 6f;
+    const float bigCreatureRing = 10f;
+
     static WakeZone[] WakeZones(IslandMap map)
     {
         var parent = new GameObject("WakeZones");
@@ -290,11 +294,13 @@ public static class GamePlayTree
             for (var i = 0; i < smallLooks.Length; i++)
             {
                 var a = MathF.Tau * i / smallLooks.Length + k;
-                var p = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 6f;
+                var p = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * smallCreatureRing;
                 smallCreatures[i] = CreatureBodies.Build(smallLooks[i], smallLooks[i].name, map.SurfacePoint(p.X, p.Y), root.transform);
                 smallCreatures[i].transform.eulerAngles = new Vector3(0, 80f * i + 30f * k, 0);
             }
-            var bp = at + new Vector2(-3f, 9f);
+            // The big one stands out on the ring between two small ones, clear of them all while they sleep.
+            var between = MathF.Tau / (2f * smallLooks.Length) + k;
+            var bp = at + new Vector2(MathF.Cos(between), MathF.Sin(between)) * bigCreatureRing;
             var bigCreature = CreatureBodies.Build(bigLook, bigLook.name, map.SurfacePoint(bp.X, bp.Y), root.transform);
             bigCreature.transform.eulerAngles = new Vector3(0, 200f, 0);
             zones[k] = new WakeZone { root = root, smallTrigger = small, bigTrigger = big, smallCreatures = smallCreatures, bigCreature = bigCreature };

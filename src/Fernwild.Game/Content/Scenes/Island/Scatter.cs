@@ -37,6 +37,7 @@ public static class Scatter
             tree.transform.localScale = new Vector3(0.85f + 0.4f * pick);
             tree.AddComponent<MeshRenderer>().mesh = PropModels.Tree(variant);
             SceneColliders.Trunk(tree, variant == PropModels.TreeVariants - 1 ? 0.3f : 0.45f, 4f);
+            SceneColliders.Canopy(tree, variant);
             count++;
         }
         Log.Info($"island: {count} trees planted");
