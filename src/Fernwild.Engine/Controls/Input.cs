@@ -6,6 +6,8 @@ namespace Fernwild.Engine.Controls;
 /// <summary>
 /// This frame's keyboard, mouse, touches and gamepad. Everything is sampled once at the start of the frame,
 /// so every reader in a frame agrees; "down" and "up" hold for exactly the frame in which the change was seen.
+/// A press is never lost between frames: a tap already over reads held for one frame and up in the next,
+/// and a release and press again within one frame read as a frame up, then a frame down.
 /// The <c>Simulate…</c> calls queue input for the next frame as if a device had produced it.
 /// </summary>
 public static class Input
@@ -19,6 +21,10 @@ public static class Input
     static readonly List<Touch> touchList = new(10);
     static readonly List<TouchPoint> lastTouches = new(10);
     static readonly HashSet<string> unknownAxes = new();
+    // A press that must wait a frame because the frame before it has to show the release first.
+    static readonly bool[] owedKeys = new bool[InputState.KeyCount];
+    static readonly bool[] owedMouse = new bool[InputState.MouseButtonCount];
+    static readonly bool[] owedPad = new bool[InputState.PadButtonCount];
     static bool sampled;
     static Vector2 mouseMove;
 
@@ -148,9 +154,32 @@ public static class Input
     {
         (previous, current) = (current, previous);
         current.CopyFrom(next);
+        Latch(current.keys, current.keyPressed, previous.keys, owedKeys);
+        Latch(current.mouseButtons, current.mousePressed, previous.mouseButtons, owedMouse);
+        Latch(current.padButtons, current.padPressed, previous.padButtons, owedPad);
         mouseMove = sampled ? current.mousePosition - previous.mousePosition : Vector2.Zero;
         sampled = true;
         WorkOutTouches();
+    }
+
+    /// <summary>Turns the presses a device reported since the last frame into held states readers can see.</summary>
+    static void Latch(bool[] held, bool[] pressed, bool[] before, bool[] owed)
+    {
+        for (var i = 0; i < held.Length; i++)
+        {
+            if (owed[i])
+            {
+                owed[i] = false;
+                held[i] = true;
+            }
+            else if (!pressed[i]) continue;
+            else if (before[i])
+            {
+                held[i] = false;
+                owed[i] = true;
+            }
+            else held[i] = true;
+        }
     }
 
     static void WorkOutTouches()
@@ -196,6 +225,9 @@ public static class Input
         touchList.Clear();
         lastTouches.Clear();
         unknownAxes.Clear();
+        Array.Clear(owedKeys);
+        Array.Clear(owedMouse);
+        Array.Clear(owedPad);
         sampled = false;
         mouseMove = Vector2.Zero;
         gamepadDeadZone = 0.2f;

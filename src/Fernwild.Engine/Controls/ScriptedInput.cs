@@ -95,7 +95,8 @@ internal sealed class ScriptedInput
                 break;
             case Kind.Touch:
                 var at = state.IndexOfTouch(c.code);
-                if (at < 0) state.touches.Add(new TouchPoint(c.code, c.vector));
+                if (at < 0 && state.touches.Count < InputState.MaxTouches) state.touches.Add(new TouchPoint(c.code, c.vector));
+                else if (at < 0) break;
                 else state.touches[at] = new TouchPoint(c.code, c.vector);
                 break;
             case Kind.TouchEnd:
