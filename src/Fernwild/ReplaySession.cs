@@ -133,7 +133,16 @@ internal static class ReplaySession
         try { folders = Directory.GetDirectories(Path.GetTempPath(), ScratchPrefix + "*"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
         foreach (var folder in folders)
-            if (IsStale(folder)) Discard(folder);
+            if (IsOurs(folder) && IsStale(folder)) Discard(folder);
+    }
+
+    // The system names a scratch folder with six letters and digits after the prefix; other folders that start alike are not ours.
+    static bool IsOurs(string folder)
+    {
+        var suffix = Path.GetFileName(folder).AsSpan(ScratchPrefix.Length);
+        if (suffix.Length != 6) return false;
+        foreach (var c in suffix) if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return true;
     }
 
     static bool IsStale(string folder)

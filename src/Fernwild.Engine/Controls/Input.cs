@@ -129,6 +129,11 @@ public static class Input
     public static void SimulateGamepadButtonUp(GamepadButton button) => script.PadButton(button, false);
     public static void SimulateGamepadAxis(GamepadAxis axis, float value) => script.PadAxis(axis, value);
 
+    /// <summary>A press and release that both came between two frames, as a device reports a tap shorter than a frame.</summary>
+    public static void SimulateTap(Key key) => script.KeyTap(key);
+    public static void SimulateMouseTap(int button) => script.MouseTap(button);
+    public static void SimulateGamepadTap(GamepadButton button) => script.PadTap(button);
+
     /// <summary>Puts a finger down, or moves it when it is already down.</summary>
     public static void SimulateTouch(int fingerId, Vector2 windowPosition) => script.Touch(fingerId, windowPosition);
     public static void SimulateTouchEnd(int fingerId) => script.TouchEnd(fingerId);

@@ -69,16 +69,27 @@ public static class InputTape
         writer = null;
         deflate!.Dispose();
         deflate = null;
-        var payload = recorded!.ToArray();
+        var file = Pack(header, frame, digests, recorded!.ToArray());
+        var full = Path.GetFullPath(path);
+        var temporary = full + ".part";
+        File.WriteAllBytes(temporary, file);
+        File.Move(temporary, full, overwrite: true);
+        Log.Info("replay: " + frame + " frames recorded to " + full + " (" + file.Length + " bytes)");
+        Stop();
+    }
+
+    /// <summary>A whole replay file: the run, the frame count, the world digests and the packed frames, checksummed.</summary>
+    internal static byte[] Pack(ReplayHeader run, int frames, IReadOnlyList<(int frame, ulong digest)> worldDigests, byte[] payload)
+    {
         using var file = new MemoryStream();
         using (var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(magic);
             w.Write(FormatVersion);
-            WriteHeader(w, header);
-            w.Write(frame);
-            w.Write(digests.Count);
-            foreach (var (at, digest) in digests)
+            WriteHeader(w, run);
+            w.Write(frames);
+            w.Write(worldDigests.Count);
+            foreach (var (at, digest) in worldDigests)
             {
                 w.Write(at);
                 w.Write(digest);
@@ -88,12 +99,14 @@ public static class InputTape
             w.Flush();
             w.Write(Checksum(file.GetBuffer().AsSpan(0, (int)file.Length)));
         }
-        var full = Path.GetFullPath(path);
-        var temporary = full + ".part";
-        File.WriteAllBytes(temporary, file.ToArray());
-        File.Move(temporary, full, overwrite: true);
-        Log.Info("replay: " + frame + " frames recorded to " + full + " (" + file.Length + " bytes)");
-        Stop();
+        return file.ToArray();
+    }
+
+    internal static ulong Checksum(ReadOnlySpan<byte> bytes)
+    {
+        var h = 14695981039346656037UL;
+        foreach (var b in bytes) h = (h ^ b) * 1099511628211UL;
+        return h;
     }
 
     /// <summary>Reads a recording and gets ready to play it; a file that cannot be played is refused with the reason.</summary>
@@ -374,10 +387,4 @@ public static class InputTape
         };
     }
 
-    static ulong Checksum(ReadOnlySpan<byte> bytes)
-    {
-        var h = 14695981039346656037UL;
-        foreach (var b in bytes) h = (h ^ b) * 1099511628211UL;
-        return h;
-    }
 }
