@@ -140,7 +140,7 @@ public static class InputTape
         {
             return Open(bytes, build);
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException or OverflowException)
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException or OverflowException or FormatException)
         {
             Stop();
             throw new ReplayException(name + " is damaged: " + e.Message);
