@@ -9,10 +9,14 @@ namespace Fernwild.Engine.Controls;
 /// over it. The desktop has no touch screen: raylib's mouse-as-touch emulation is not read.
 /// Held states alone lose a tap that starts and ends between two frames, so the presses are read too:
 /// keys from raylib's queue, which keeps every press of the last poll even when its release came in
-/// the same poll; buttons from raylib's pressed state, which is all raylib keeps of them.
+/// the same poll; mouse buttons from raylib's pressed state and, for the clicks that leaves out, the X
+/// server's raw events; gamepad buttons from raylib's pressed state (a pad is read once a poll, so that
+/// is all there is of them).
 /// </summary>
-internal sealed class RaylibInputBackend(ScriptedInput script) : IInputBackend
+internal sealed class RaylibInputBackend(ScriptedInput script) : IInputBackend, IDisposable
 {
+    readonly X11ClickCatcher? clicks = X11ClickCatcher.TryOpen();
+
     static readonly Key[] keys = Enum.GetValues<Key>();
 
     // Indexed by our GamepadButton values.
@@ -42,12 +46,15 @@ internal sealed class RaylibInputBackend(ScriptedInput script) : IInputBackend
         ReadMouseButton(into, 0, MouseButton.Left);
         ReadMouseButton(into, 1, MouseButton.Right);
         ReadMouseButton(into, 2, MouseButton.Middle);
+        clicks?.AddLostClicks(into, Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen());
         into.mousePosition = Raylib.GetMousePosition();
         into.scroll = Raylib.GetMouseWheelMoveV();
         if (Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero) script.ownsMouse = false;
         ReadGamepad(into);
         script.MergeInto(into);
     }
+
+    public void Dispose() => clicks?.Dispose();
 
     static void ReadKeyPresses(InputState into)
     {
