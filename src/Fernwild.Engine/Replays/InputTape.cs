@@ -172,7 +172,8 @@ public static class InputTape
         var frames = Inflate(r.ReadBytes(payloadLength));
         header = run;
         CheckFrames(frames);
-        reader = new BinaryReader(new MemoryStream(frames, writable: false), Encoding.UTF8);
+        frames.Position = 0;
+        reader = new BinaryReader(frames, Encoding.UTF8);
         lastAround = new FrameCodec.Surroundings { windowWidth = run.width, windowHeight = run.height };
         upcomingAround = lastAround;
         return run;
@@ -193,23 +194,24 @@ public static class InputTape
         }
     }
 
-    static byte[] Inflate(byte[] packed)
+    /// <summary>The frames unpacked, in a stream to read them from; never more than <see cref="MaxFrameBytes"/> of them.</summary>
+    static MemoryStream Inflate(byte[] packed)
     {
         using var inflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress);
-        using var frames = new MemoryStream();
+        var frames = new MemoryStream();
         var chunk = new byte[81920];
         for (int read; (read = inflate.Read(chunk, 0, chunk.Length)) > 0;)
         {
             if (frames.Length + read > MaxFrameBytes) throw new InvalidDataException("its frames unpack to more than " + MaxFrameBytes + " bytes");
             frames.Write(chunk, 0, read);
         }
-        return frames.ToArray();
+        return new MemoryStream(frames.GetBuffer(), 0, (int)frames.Length, writable: false);
     }
 
     /// <summary>Reads every frame once before any runs: all of them there, every value in range, nothing after the last.</summary>
-    static void CheckFrames(byte[] frames)
+    static void CheckFrames(MemoryStream frames)
     {
-        var r = new BinaryReader(new MemoryStream(frames, writable: false), Encoding.UTF8);
+        var r = new BinaryReader(frames, Encoding.UTF8, leaveOpen: true);
         var state = new InputState();
         var around = new FrameCodec.Surroundings { windowWidth = header!.width, windowHeight = header.height };
         for (var at = 0; at < length; at++)

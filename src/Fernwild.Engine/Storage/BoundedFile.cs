@@ -22,7 +22,7 @@ public static partial class BoundedFile
         return ReadAll(handle, path, maxBytes);
     }
 
-    /// <summary>Null when <paramref name="path"/> is a regular file or nothing at all; otherwise what is there instead.</summary>
+    /// <summary>Null when <paramref name="path"/> is a regular file, nothing, or cannot be looked at; otherwise what is there instead.</summary>
     public static string? NotAFile(string path)
     {
         if (!OperatingSystem.IsLinux()) return Directory.Exists(path) ? "a folder" : null;
@@ -71,8 +71,9 @@ public static partial class BoundedFile
             type = TypeOf(-100, path, 0, path);
             return true;
         }
-        catch (FileNotFoundException)
+        catch (IOException)
         {
+            // Nothing there, or nothing that can be looked at: opening it will say why.
             return false;
         }
     }
