@@ -66,11 +66,10 @@ internal sealed unsafe partial class X11ClickCatcher : IDisposable
     IntPtr display;
     readonly int opcode;
     // Per button (ours: 0 primary, 1 secondary, 2 middle): down in the raw stream, a whole click there
-    // this frame, one from last frame raylib may yet show, and what raylib showed last frame.
+    // this frame, and one from last frame that raylib showed nothing of then and may yet show now.
     readonly bool[] rawDown = new bool[InputState.MouseButtonCount];
     readonly bool[] clicked = new bool[InputState.MouseButtonCount];
     readonly bool[] waiting = new bool[InputState.MouseButtonCount];
-    readonly bool[] raylibSawLast = new bool[InputState.MouseButtonCount];
 
     X11ClickCatcher(IntPtr display, int opcode)
     {
@@ -120,20 +119,22 @@ internal sealed unsafe partial class X11ClickCatcher : IDisposable
     /// </summary>
     public void AddLostClicks(InputState into, bool ours)
     {
-        if (display == IntPtr.Zero) return;
-        Array.Clear(clicked);
         Drain();
         for (var b = 0; b < InputState.MouseButtonCount; b++)
         {
             var raylibSaw = into.mouseButtons[b] || into.mousePressed[b];
-            if (waiting[b] && !raylibSaw && !raylibSawLast[b]) into.mousePressed[b] = true;
+            if (waiting[b] && !raylibSaw) into.mousePressed[b] = true;
             waiting[b] = clicked[b] && ours && !raylibSaw;
-            raylibSawLast[b] = raylibSaw;
         }
+        Array.Clear(clicked);
     }
+
+    /// <summary>With no display: what the raw stream says is handed in by <see cref="Note"/> alone.</summary>
+    internal static X11ClickCatcher Unconnected() => new(IntPtr.Zero, 0);
 
     void Drain()
     {
+        if (display == IntPtr.Zero) return;
         var ev = stackalloc byte[EventBytes];
         while (Pending(display) > 0)
         {
@@ -146,7 +147,8 @@ internal sealed unsafe partial class X11ClickCatcher : IDisposable
         }
     }
 
-    void Note(int xButton, bool down)
+    /// <summary>A raw press or release of X button <paramref name="xButton"/>.</summary>
+    internal void Note(int xButton, bool down)
     {
         // X numbers the buttons left 1, middle 2, right 3; 4 and up are the wheel.
         var b = xButton switch { 1 => 0, 3 => 1, 2 => 2, _ => -1 };

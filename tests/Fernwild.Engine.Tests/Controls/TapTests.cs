@@ -124,4 +124,35 @@ public class TapTests
         host.Step(3);
         Assert.Equal(2, clicks);
     }
+
+    // Per frame: what the X server's raw stream gave (c a whole left click, w a wheel notch, . nothing)
+    // and what raylib showed of the left button (p pressed, h held, . nothing). Out: a frame with a press added (+).
+    [Theory]
+    [InlineData("c..", "...", "ours", ".+.")]
+    [InlineData("c..", "p..", "ours", "...")]
+    [InlineData("c..", ".p.", "ours", "...")]
+    [InlineData("c..", ".h.", "ours", "...")]
+    [InlineData("cc.", "...", "ours", ".++")]
+    [InlineData("c..", "...", "another window's", "...")]
+    [InlineData("w..", "...", "ours", "...")]
+    public void A_click_raylib_lost_is_added_once_and_one_it_saw_never_twice(string raw, string raylib, string window, string added)
+    {
+        var catcher = X11ClickCatcher.Unconnected();
+        var seen = "";
+        for (var i = 0; i < raw.Length; i++)
+        {
+            var xButton = raw[i] == 'w' ? 4 : 1;
+            if (raw[i] != '.')
+            {
+                catcher.Note(xButton, true);
+                catcher.Note(xButton, false);
+            }
+            var state = new InputState();
+            state.mousePressed[0] = raylib[i] == 'p';
+            state.mouseButtons[0] = raylib[i] is 'p' or 'h';
+            catcher.AddLostClicks(state, window == "ours");
+            seen += state.mousePressed[0] && raylib[i] != 'p' ? '+' : '.';
+        }
+        Assert.Equal(added, seen);
+    }
 }
