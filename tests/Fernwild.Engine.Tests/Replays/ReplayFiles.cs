@@ -14,7 +14,7 @@ internal static class ReplayFiles
 
     public readonly record struct Frame(InputState input, FrameCodec.Surroundings around);
 
-    /// <summary>A frame of a steady 1/60 s in a 1280 × 720 window, with <paramref name="change"/> made to it.</summary>
+    /// <summary>A frame of a steady 1/60 s in a 1280 × 720 window, with <paramref name="input"/> and <paramref name="around"/> changed as given.</summary>
     public static Frame Make(Action<InputState>? input = null, Func<FrameCodec.Surroundings, FrameCodec.Surroundings>? around = null)
     {
         var state = new InputState();
