@@ -162,6 +162,7 @@ internal static class GameLauncher
                 return ExitCode.OutputNotWritten;
             }
         }
+        if (InputTape.isPlaying && Application.quitRequested) InputTape.NoteEndedEarly();
         if (InputTape.isPlaying && InputTape.divergence != null)
         {
             Console.Error.WriteLine("fernwild: --replay: the run parted from its recording at " + InputTape.divergence);

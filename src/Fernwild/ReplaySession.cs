@@ -15,6 +15,16 @@ internal static class ReplaySession
 
     static readonly string[] storeFiles = [SettingsStore.FileName, SettingsStore.FileName + "-wal"];
 
+    /// <summary>A recording takes the store as it is; a store larger than this is not one the game wrote.</summary>
+    const long MaxStoreBytes = 64L << 20;
+    const string ScratchPrefix = "fernwild-replay-";
+    /// <summary>Held in a scratch folder for as long as its playback runs; a folder whose lock is free was left by a playback that was killed.</summary>
+    const string ScratchLockName = "playing.lock";
+    /// <summary>A scratch folder from before such locks is left for this long, in case its playback is still starting.</summary>
+    static readonly TimeSpan UnlockedScratchAge = TimeSpan.FromHours(1);
+
+    static FileStream? scratchLock;
+
     /// <summary>Starts recording before the store opens, taking its files as they are now.</summary>
     public static void StartRecording(LaunchSettings settings, string scene, int seed)
     {
@@ -22,7 +32,13 @@ internal static class ReplaySession
         foreach (var name in storeFiles)
         {
             var path = DataDirectory.Combine(name);
-            if (File.Exists(path)) files.Add(new(name, File.ReadAllBytes(path)));
+            if (!File.Exists(path)) continue;
+            try { files.Add(new(name, BoundedFile.Read(path, MaxStoreBytes))); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The store itself says what is wrong with the file when it opens; the recording starts from no file.
+                Log.Warning("replay: the recording starts without " + name + ": " + e.Message);
+            }
         }
         InputTape.StartRecording(new ReplayHeader
         {
@@ -85,14 +101,96 @@ internal static class ReplaySession
             InputTape.Stop();
             return null;
         }
-        var folder = Directory.CreateTempSubdirectory("fernwild-replay-").FullName;
-        foreach (var (name, contents) in run.files) File.WriteAllBytes(Path.Combine(folder, name), contents);
-        return (run, folder);
+        if (UnknownFile(run) is { } odd)
+        {
+            Console.Error.WriteLine("--replay: " + path + " is damaged: it starts from a file named '" + odd + "', which is not one of the store's");
+            InputTape.Stop();
+            return null;
+        }
+        ClearStaleScratch();
+        try
+        {
+            return (run, MakeScratch(run));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("--replay: no scratch folder for the playback could be made in " + Path.GetTempPath() + ": " + e.Message);
+            InputTape.Stop();
+            return null;
+        }
+    }
+
+    static string MakeScratch(ReplayHeader run)
+    {
+        var folder = Directory.CreateTempSubdirectory(ScratchPrefix).FullName;
+        try
+        {
+            scratchLock = new FileStream(Path.Combine(folder, ScratchLockName), FileMode.CreateNew, FileAccess.ReadWrite, FileShare.None);
+            foreach (var (name, contents) in run.files) File.WriteAllBytes(Path.Combine(folder, name), contents);
+            return folder;
+        }
+        catch
+        {
+            Discard(folder);
+            throw;
+        }
+    }
+
+    static string? UnknownFile(ReplayHeader run)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (name, _) in run.files)
+            if (Array.IndexOf(storeFiles, name) < 0 || !seen.Add(name)) return name;
+        return null;
+    }
+
+    /// <summary>
+    /// Removes the scratch folders of playbacks that were killed before they could remove their own.
+    /// A folder whose playback still runs is held by its lock and stays.
+    /// </summary>
+    static void ClearStaleScratch()
+    {
+        string[] folders;
+        try { folders = Directory.GetDirectories(Path.GetTempPath(), ScratchPrefix + "*"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (var folder in folders)
+            if (IsOurs(folder) && IsStale(folder)) Discard(folder);
+    }
+
+    // The system names a scratch folder with six letters and digits after the prefix; other folders that start alike are not ours.
+    static bool IsOurs(string folder)
+    {
+        var suffix = Path.GetFileName(folder).AsSpan(ScratchPrefix.Length);
+        if (suffix.Length != 6) return false;
+        foreach (var c in suffix) if (!char.IsAsciiLetterOrDigit(c)) return false;
+        return true;
+    }
+
+    static bool IsStale(string folder)
+    {
+        try
+        {
+            if (new DirectoryInfo(folder).LinkTarget != null) return false;
+            var lockPath = Path.Combine(folder, ScratchLockName);
+            if (!File.Exists(lockPath)) return DateTime.UtcNow - Directory.GetLastWriteTimeUtc(folder) > UnlockedScratchAge;
+            using (new FileStream(lockPath, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Held by a playback that runs, or not ours to touch.
+            return false;
+        }
     }
 
     /// <summary>Removes a playback's scratch folder.</summary>
     public static void Discard(string folder)
     {
+        if (scratchLock != null && Path.GetDirectoryName(scratchLock.Name) == folder)
+        {
+            scratchLock.Dispose();
+            scratchLock = null;
+        }
         try { Directory.Delete(folder, recursive: true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

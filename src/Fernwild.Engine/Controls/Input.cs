@@ -6,6 +6,8 @@ namespace Fernwild.Engine.Controls;
 /// <summary>
 /// This frame's keyboard, mouse, touches and gamepad. Everything is sampled once at the start of the frame,
 /// so every reader in a frame agrees; "down" and "up" hold for exactly the frame in which the change was seen.
+/// A press is never lost between frames: a tap already over reads held for one frame and up in the next,
+/// and a release and press again within one frame read as a frame up, then a frame down.
 /// The <c>Simulate…</c> calls queue input for the next frame as if a device had produced it.
 /// </summary>
 public static class Input
@@ -19,6 +21,10 @@ public static class Input
     static readonly List<Touch> touchList = new(10);
     static readonly List<TouchPoint> lastTouches = new(10);
     static readonly HashSet<string> unknownAxes = new();
+    // A press that must wait a frame because the frame before it has to show the release first.
+    static readonly bool[] owedKeys = new bool[InputState.KeyCount];
+    static readonly bool[] owedMouse = new bool[InputState.MouseButtonCount];
+    static readonly bool[] owedPad = new bool[InputState.PadButtonCount];
     static bool sampled;
     static Vector2 mouseMove;
 
@@ -123,6 +129,11 @@ public static class Input
     public static void SimulateGamepadButtonUp(GamepadButton button) => script.PadButton(button, false);
     public static void SimulateGamepadAxis(GamepadAxis axis, float value) => script.PadAxis(axis, value);
 
+    /// <summary>A press and release that both came between two frames, as a device reports a tap shorter than a frame.</summary>
+    public static void SimulateTap(Key key) => script.KeyTap(key);
+    public static void SimulateMouseTap(int button) => script.MouseTap(button);
+    public static void SimulateGamepadTap(GamepadButton button) => script.PadTap(button);
+
     /// <summary>Puts a finger down, or moves it when it is already down.</summary>
     public static void SimulateTouch(int fingerId, Vector2 windowPosition) => script.Touch(fingerId, windowPosition);
     public static void SimulateTouchEnd(int fingerId) => script.TouchEnd(fingerId);
@@ -148,9 +159,32 @@ public static class Input
     {
         (previous, current) = (current, previous);
         current.CopyFrom(next);
+        Latch(current.keys, current.keyPressed, previous.keys, owedKeys);
+        Latch(current.mouseButtons, current.mousePressed, previous.mouseButtons, owedMouse);
+        Latch(current.padButtons, current.padPressed, previous.padButtons, owedPad);
         mouseMove = sampled ? current.mousePosition - previous.mousePosition : Vector2.Zero;
         sampled = true;
         WorkOutTouches();
+    }
+
+    /// <summary>Turns the presses a device reported since the last frame into held states readers can see.</summary>
+    static void Latch(bool[] held, bool[] pressed, bool[] before, bool[] owed)
+    {
+        for (var i = 0; i < held.Length; i++)
+        {
+            if (owed[i])
+            {
+                owed[i] = false;
+                held[i] = true;
+            }
+            else if (!pressed[i]) continue;
+            else if (before[i])
+            {
+                held[i] = false;
+                owed[i] = true;
+            }
+            else held[i] = true;
+        }
     }
 
     static void WorkOutTouches()
@@ -196,6 +230,9 @@ public static class Input
         touchList.Clear();
         lastTouches.Clear();
         unknownAxes.Clear();
+        Array.Clear(owedKeys);
+        Array.Clear(owedMouse);
+        Array.Clear(owedPad);
         sampled = false;
         mouseMove = Vector2.Zero;
         gamepadDeadZone = 0.2f;

@@ -30,5 +30,9 @@ internal sealed class InputModule : IEngineModule
         Input.Advance(scratch);
     }
 
-    public void Shutdown() => Input.Reset();
+    public void Shutdown()
+    {
+        Input.Reset();
+        (backend as IDisposable)?.Dispose();
+    }
 }

@@ -9,7 +9,7 @@ namespace Fernwild.Engine.Controls;
 /// </summary>
 internal sealed class ScriptedInput
 {
-    enum Kind { Key, MouseButton, MouseMove, Scroll, PadButton, PadAxis, Touch, TouchEnd, TouchCancel }
+    enum Kind { Key, MouseButton, MouseMove, Scroll, PadButton, PadAxis, Touch, TouchEnd, TouchCancel, KeyTap, MouseTap, PadTap }
 
     readonly record struct Change(Kind kind, int code, bool down, Vector2 vector);
 
@@ -31,6 +31,11 @@ internal sealed class ScriptedInput
     public void TouchEnd(int fingerId) => pending.Add(new Change(Kind.TouchEnd, fingerId, false, default));
     public void TouchCancel(int fingerId) => pending.Add(new Change(Kind.TouchCancel, fingerId, false, default));
 
+    /// <summary>A press and its release that both came between two frames, as a device reports a quick tap.</summary>
+    public void KeyTap(Key key) => pending.Add(new Change(Kind.KeyTap, (int)key, false, default));
+    public void MouseTap(int button) => pending.Add(new Change(Kind.MouseTap, button, false, default));
+    public void PadTap(GamepadButton button) => pending.Add(new Change(Kind.PadTap, (int)button, false, default));
+
     public void Reset()
     {
         pending.Clear();
@@ -42,6 +47,9 @@ internal sealed class ScriptedInput
     public void ApplyPending()
     {
         state.scroll = Vector2.Zero;
+        Array.Clear(state.keyPressed);
+        Array.Clear(state.mousePressed);
+        Array.Clear(state.padPressed);
         for (var i = state.touches.Count - 1; i >= 0; i--)
             if (state.touches[i].canceled) state.touches.RemoveAt(i);
 
@@ -60,9 +68,9 @@ internal sealed class ScriptedInput
     /// <summary>Which on/off state a change flips, or −1 for changes that never need a frame of their own.</summary>
     long ChannelOf(Change c) => c.kind switch
     {
-        Kind.Key => c.code,
-        Kind.MouseButton => 10_000L + c.code,
-        Kind.PadButton => 20_000L + c.code,
+        Kind.Key or Kind.KeyTap => c.code,
+        Kind.MouseButton or Kind.MouseTap => 10_000L + c.code,
+        Kind.PadButton or Kind.PadTap => 20_000L + c.code,
         Kind.Touch => state.IndexOfTouch(c.code) < 0 ? 30_000L + c.code : -1,
         Kind.TouchEnd or Kind.TouchCancel => 30_000L + c.code,
         _ => -1,
@@ -93,9 +101,20 @@ internal sealed class ScriptedInput
                 state.gamepadConnected = true;
                 if (c.code >= 0 && c.code < InputState.PadAxisCount) state.padAxes[c.code] = Math.Clamp(c.vector.X, -1f, 1f);
                 break;
+            case Kind.KeyTap:
+                if (c.code > 0 && c.code < InputState.KeyCount) state.keyPressed[c.code] = true;
+                break;
+            case Kind.MouseTap:
+                if (c.code >= 0 && c.code < InputState.MouseButtonCount) state.mousePressed[c.code] = true;
+                break;
+            case Kind.PadTap:
+                state.gamepadConnected = true;
+                if (c.code >= 0 && c.code < InputState.PadButtonCount) state.padPressed[c.code] = true;
+                break;
             case Kind.Touch:
                 var at = state.IndexOfTouch(c.code);
-                if (at < 0) state.touches.Add(new TouchPoint(c.code, c.vector));
+                if (at < 0 && state.touches.Count < InputState.MaxTouches) state.touches.Add(new TouchPoint(c.code, c.vector));
+                else if (at < 0) break;
                 else state.touches[at] = new TouchPoint(c.code, c.vector);
                 break;
             case Kind.TouchEnd:
@@ -118,6 +137,9 @@ internal sealed class ScriptedInput
         into.scroll += state.scroll;
         into.gamepadConnected |= state.gamepadConnected;
         for (var i = 0; i < InputState.PadButtonCount; i++) into.padButtons[i] |= state.padButtons[i];
+        for (var i = 0; i < InputState.KeyCount; i++) into.keyPressed[i] |= state.keyPressed[i];
+        for (var i = 0; i < InputState.MouseButtonCount; i++) into.mousePressed[i] |= state.mousePressed[i];
+        for (var i = 0; i < InputState.PadButtonCount; i++) into.padPressed[i] |= state.padPressed[i];
         for (var i = 0; i < InputState.PadAxisCount; i++)
             if (state.padAxes[i] != 0f) into.padAxes[i] = state.padAxes[i];
         into.touches.AddRange(state.touches);

@@ -6,6 +6,8 @@ namespace Fernwild.Engine.Core;
 public static class Time
 {
     public const float MaxDeltaTime = 0.1f;
+    /// <summary>The shortest frame a host runs: a window's first frame has no measured time, and a frame always moves time on.</summary>
+    public const float MinDeltaTime = 1e-4f;
 
     public static float deltaTime { get; internal set; }
     public static float unscaledDeltaTime { get; internal set; }

@@ -286,7 +286,7 @@ internal static class World
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public static void RunFrame(float realDelta)
     {
-        var unscaled = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, 0f, Time.MaxDeltaTime);
+        var unscaled = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, Time.MinDeltaTime, Time.MaxDeltaTime);
         Time.unscaledDeltaTime = unscaled;
         Time.deltaTime = unscaled * Time.timeScale;
         Time.unscaledTimeAsDouble += unscaled;

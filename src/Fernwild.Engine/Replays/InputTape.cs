@@ -3,6 +3,7 @@ using System.Text;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Storage;
 
 namespace Fernwild.Engine.Replays;
 
@@ -15,10 +16,13 @@ namespace Fernwild.Engine.Replays;
 public static class InputTape
 {
     static readonly byte[] magic = Encoding.ASCII.GetBytes("FERNWILD-REPLAY\n");
-    const int FormatVersion = 1;
+    // 2: the presses of each frame, so a tap shorter than a frame plays back as it was played.
+    const int FormatVersion = 2;
     const int DigestEvery = 60;
     /// <summary>Larger files are refused unread: a day of play is a few megabytes.</summary>
     public const long MaxFileBytes = 256L << 20;
+    /// <summary>The frames unpacked may not be larger than this either: a small file can unpack to gigabytes.</summary>
+    public const int MaxFrameBytes = 256 << 20;
 
     static ReplayHeader? header;
     static MemoryStream? recorded;
@@ -65,16 +69,27 @@ public static class InputTape
         writer = null;
         deflate!.Dispose();
         deflate = null;
-        var payload = recorded!.ToArray();
+        var file = Pack(header, frame, digests, recorded!.ToArray());
+        var full = Path.GetFullPath(path);
+        var temporary = full + ".part";
+        File.WriteAllBytes(temporary, file);
+        File.Move(temporary, full, overwrite: true);
+        Log.Info("replay: " + frame + " frames recorded to " + full + " (" + file.Length + " bytes)");
+        Stop();
+    }
+
+    /// <summary>A whole replay file: the run, the frame count, the world digests and the packed frames, checksummed.</summary>
+    internal static byte[] Pack(ReplayHeader run, int frames, IReadOnlyList<(int frame, ulong digest)> worldDigests, byte[] payload)
+    {
         using var file = new MemoryStream();
         using (var w = new BinaryWriter(file, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(magic);
             w.Write(FormatVersion);
-            WriteHeader(w, header);
-            w.Write(frame);
-            w.Write(digests.Count);
-            foreach (var (at, digest) in digests)
+            WriteHeader(w, run);
+            w.Write(frames);
+            w.Write(worldDigests.Count);
+            foreach (var (at, digest) in worldDigests)
             {
                 w.Write(at);
                 w.Write(digest);
@@ -84,12 +99,14 @@ public static class InputTape
             w.Flush();
             w.Write(Checksum(file.GetBuffer().AsSpan(0, (int)file.Length)));
         }
-        var full = Path.GetFullPath(path);
-        var temporary = full + ".part";
-        File.WriteAllBytes(temporary, file.ToArray());
-        File.Move(temporary, full, overwrite: true);
-        Log.Info("replay: " + frame + " frames recorded to " + full + " (" + file.Length + " bytes)");
-        Stop();
+        return file.ToArray();
+    }
+
+    internal static ulong Checksum(ReadOnlySpan<byte> bytes)
+    {
+        var h = 14695981039346656037UL;
+        foreach (var b in bytes) h = (h ^ b) * 1099511628211UL;
+        return h;
     }
 
     /// <summary>Reads a recording and gets ready to play it; a file that cannot be played is refused with the reason.</summary>
@@ -99,23 +116,39 @@ public static class InputTape
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayException("there is no replay file at " + path);
-            if (info.Length > MaxFileBytes) throw new ReplayException(path + " is larger than any replay (" + info.Length + " bytes)");
-            bytes = File.ReadAllBytes(path);
+            bytes = BoundedFile.Read(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new ReplayException("there is no replay file at " + path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ReplayException("the replay " + path + " could not be read: " + e.Message);
         }
+        return Load(bytes, build, path);
+    }
+
+    /// <summary>
+    /// Checks a whole recording, every frame included, and gets ready to play it; what cannot be played
+    /// to its end is refused here, before the run starts, with the reason.
+    /// </summary>
+    public static ReplayHeader Load(byte[] bytes, string build, string name = "the replay")
+    {
+        Stop();
         try
         {
             return Open(bytes, build);
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException or OverflowException)
+        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException or OverflowException or FormatException)
         {
             Stop();
-            throw new ReplayException(path + " is damaged: " + e.Message);
+            throw new ReplayException(name + " is damaged: " + e.Message);
+        }
+        catch (ReplayException)
+        {
+            Stop();
+            throw;
         }
     }
 
@@ -132,41 +165,94 @@ public static class InputTape
         var run = ReadHeader(r);
         if (run.build != build) throw new ReplayException("the replay was recorded by another build of the game (" + run.build + "; this is " + build + ")");
         length = r.ReadInt32();
-        var digestCount = r.ReadInt32();
-        if (length < 0 || digestCount < 0 || digestCount > length / DigestEvery + 1) throw new InvalidDataException("impossible frame or digest counts");
-        for (var i = 0; i < digestCount; i++) digests.Add((r.ReadInt32(), r.ReadUInt64()));
+        ReadDigests(r);
         var payloadLength = r.ReadInt32();
-        var payload = r.ReadBytes(payloadLength);
-        if (payload.Length != payloadLength) throw new EndOfStreamException("the frames are cut short");
-        reader = new BinaryReader(new DeflateStream(new MemoryStream(payload), CompressionMode.Decompress), Encoding.UTF8);
+        if (payloadLength < 0 || payloadLength != r.BaseStream.Length - r.BaseStream.Position)
+            throw new InvalidDataException("it says its frames take " + payloadLength + " bytes, and " + (r.BaseStream.Length - r.BaseStream.Position) + " are left");
+        var frames = Inflate(r.ReadBytes(payloadLength));
         header = run;
+        CheckFrames(frames);
+        frames.Position = 0;
+        reader = new BinaryReader(frames, Encoding.UTF8);
         lastAround = new FrameCodec.Surroundings { windowWidth = run.width, windowHeight = run.height };
         upcomingAround = lastAround;
         return run;
     }
 
+    static void ReadDigests(BinaryReader r)
+    {
+        var digestCount = r.ReadInt32();
+        if (length < 0 || digestCount < 0 || digestCount > length / DigestEvery + 1) throw new InvalidDataException("impossible frame or digest counts");
+        var before = -1;
+        for (var i = 0; i < digestCount; i++)
+        {
+            var at = r.ReadInt32();
+            // Kept every DigestEvery frames from frame 0, in order.
+            if (at <= before || at > length || at % DigestEvery != 0) throw new InvalidDataException("a world digest is kept at frame " + at + ", where none is taken");
+            digests.Add((at, r.ReadUInt64()));
+            before = at;
+        }
+    }
+
+    /// <summary>The frames unpacked, in a stream to read them from; never more than <see cref="MaxFrameBytes"/> of them.</summary>
+    static MemoryStream Inflate(byte[] packed)
+    {
+        using var inflate = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress);
+        var frames = new MemoryStream();
+        var chunk = new byte[81920];
+        for (int read; (read = inflate.Read(chunk, 0, chunk.Length)) > 0;)
+        {
+            if (frames.Length + read > MaxFrameBytes) throw new InvalidDataException("its frames unpack to more than " + MaxFrameBytes + " bytes");
+            frames.Write(chunk, 0, read);
+        }
+        return new MemoryStream(frames.GetBuffer(), 0, (int)frames.Length, writable: false);
+    }
+
+    /// <summary>Reads every frame once before any runs: all of them there, every value in range, nothing after the last.</summary>
+    static void CheckFrames(MemoryStream frames)
+    {
+        var r = new BinaryReader(frames, Encoding.UTF8, leaveOpen: true);
+        var state = new InputState();
+        var around = new FrameCodec.Surroundings { windowWidth = header!.width, windowHeight = header.height };
+        for (var at = 0; at < length; at++)
+        {
+            try
+            {
+                FrameCodec.Read(r, state, ref around);
+            }
+            catch (EndOfStreamException)
+            {
+                throw new InvalidDataException("it says it holds " + length + " frames and ends after " + at);
+            }
+            catch (InvalidDataException e)
+            {
+                throw new InvalidDataException("frame " + at + " cannot be played: " + e.Message);
+            }
+        }
+        if (r.BaseStream.Position != r.BaseStream.Length) throw new InvalidDataException("there is more after its last frame");
+    }
+
     /// <summary>
     /// Reads the next recorded frame: its time step and any change of focus to send before it runs.
-    /// False when the recording is over (or damaged beyond this point, with a log line).
+    /// False when the recording is over. Every frame was checked on loading, so none can fail here.
     /// </summary>
     public static bool TryNextFrame(out float delta, out bool? focus)
     {
         delta = 0f;
         focus = null;
         if (reader == null || frame >= length) return false;
-        try
-        {
-            FrameCodec.Read(reader, upcoming, ref upcomingAround);
-        }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ReplayException)
-        {
-            Log.Error("replay: frame " + frame + " cannot be read (" + e.Message + "); stopping here");
-            length = frame;
-            return false;
-        }
+        FrameCodec.Read(reader, upcoming, ref upcomingAround);
         delta = upcomingAround.delta;
         focus = upcomingAround.focus;
         return true;
+    }
+
+    /// <summary>The game ended the run before its recording did: the playback has parted from it.</summary>
+    public static void NoteEndedEarly()
+    {
+        if (!isPlaying || frame >= length || divergence != null) return;
+        divergence = "frame " + frame + " (the run ended there; its recording goes on to frame " + length + ")";
+        Log.Warning("replay: the run parts from its recording at " + divergence);
     }
 
     /// <summary>Notes a change of window focus for the frame about to be recorded.</summary>
@@ -277,7 +363,8 @@ public static class InputTape
         var height = r.ReadInt32();
         var headless = r.ReadBoolean();
         var frameTime = r.ReadSingle();
-        if (!Enum.IsDefined(platform) || width is < 1 or > 16384 || height is < 1 or > 16384 || !(frameTime > 0f && frameTime <= 1f))
+        if (!Enum.IsDefined(platform) || width is < 1 or > FrameCodec.MaxWindowSide || height is < 1 or > FrameCodec.MaxWindowSide
+            || !(frameTime >= Time.MinDeltaTime && frameTime <= Time.MaxDeltaTime))
             throw new InvalidDataException("the run's settings are out of range");
         var options = new List<KeyValuePair<string, string>>();
         var optionCount = r.ReadInt32();
@@ -302,10 +389,4 @@ public static class InputTape
         };
     }
 
-    static ulong Checksum(ReadOnlySpan<byte> bytes)
-    {
-        var h = 14695981039346656037UL;
-        foreach (var b in bytes) h = (h ^ b) * 1099511628211UL;
-        return h;
-    }
 }

@@ -122,6 +122,12 @@ internal sealed class StoreFile : IDisposable
     public static StoreFile Open(string filePath)
     {
         string? problem;
+        // SQLite would wait for ever on a FIFO; a store that is not a plain file is one that cannot be opened.
+        if (NotAFile(filePath) is { } odd)
+        {
+            Log.Error("settings store " + filePath + odd + "; this session's settings will not be kept");
+            return InMemory(filePath, "the progress file is not a plain file");
+        }
         if (File.Exists(filePath) && !CanWrite(filePath, out var why))
         {
             Log.Error("settings store " + filePath + " cannot be written (" + why + "); reading its progress without saving");
@@ -354,6 +360,13 @@ internal sealed class StoreFile : IDisposable
         connection.Open();
         Execute(connection, "CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, value ANY) STRICT, WITHOUT ROWID");
         return new StoreFile(connection, filePath, inMemory: true, readOnly, problem);
+    }
+
+    static string? NotAFile(string filePath)
+    {
+        foreach (var suffix in (ReadOnlySpan<string>)["", "-journal", "-wal"])
+            if (BoundedFile.NotAFile(filePath + suffix) is { } what) return (suffix.Length == 0 ? "" : " has a " + suffix[1..] + " that") + " is " + what;
+        return null;
     }
 
     static bool CanWrite(string filePath, out string? why)

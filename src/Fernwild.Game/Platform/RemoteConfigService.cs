@@ -1,4 +1,5 @@
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Storage;
 
 namespace Fernwild.Game.Platform;
 
@@ -12,6 +13,8 @@ public static class RemoteConfigService
 {
     public const string EnvironmentVariable = "FERNWILD_REMOTE_CONFIG";
     public const string CacheFileName = "remote-config.json";
+    /// <summary>A configuration is a few hundred bytes; a cache larger than this is not one.</summary>
+    const long MaxCacheBytes = 1 << 20;
 
     static string? chosenUrl;
     static IReadOnlyDictionary<string, ConfigValueType> expectedTypes = new Dictionary<string, ConfigValueType>();
@@ -74,7 +77,7 @@ public static class RemoteConfigService
         {
             if (File.Exists(path))
             {
-                var bytes = File.ReadAllBytes(path);
+                var bytes = BoundedFile.Read(path, MaxCacheBytes);
                 if (RuntimeConfig.TryParse(bytes, out var cached, out var reason))
                 {
                     // A copy an earlier build cached unchecked keeps only its values of the right type.

@@ -80,6 +80,29 @@ public class HudControlTests
     }
 
     [Fact]
+    public void ATapShorterThanAFramePausesOnceAndAttacksOnce()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        rig.RunUntilStarted();
+
+        Input.SimulateTap(Key.P);
+        host.Step(3);
+        // Counted twice, the one key would have paused and resumed.
+        Assert.Equal(Constants.GameState.kGameStatePaused, rig.controller.state);
+        Input.SimulateTap(Key.P);
+        host.Step(3);
+        Assert.Equal(Constants.GameState.kGameStateStarted, rig.controller.state);
+
+        // Every attack asked for turns the attack type over, even one the dinosaur is too busy for.
+        var attackType = Controller.GetPlayerAttackType();
+        Input.SimulateTap(Key.Space);
+        host.Step(3);
+        Assert.Equal(Constants.PlayerState.kPlayerAttacking, rig.controller.player!.state);
+        Assert.NotEqual(attackType, Controller.GetPlayerAttackType());
+    }
+
+    [Fact]
     public void TheStickSteersOnlyARunningGameRunningFromHalfDeflectionAndShiftWalks()
     {
         using var host = new HeadlessHost(1);

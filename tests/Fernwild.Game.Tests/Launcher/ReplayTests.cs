@@ -98,6 +98,9 @@ public sealed class ReplayTests : IDisposable
         { "foreign", "not a Fernwild replay" },
         { "other build", "recorded by another build" },
         { "other scene", "which this build does not have" },
+        { "device", "/dev/zero is a character device, not a file" },
+        { "fifo", "is a FIFO, not a file" },
+        { "cut short", "it says it holds 1800 frames and ends after 0" },
     };
 
     [Theory]
@@ -123,6 +126,17 @@ public sealed class ReplayTests : IDisposable
             case "other scene":
                 Record(tape, build, "NoSuchScene");
                 break;
+            case "device":
+                tape = "/dev/zero";
+                break;
+            case "fifo":
+                // Nobody will ever write to it: opening it must not wait for someone to.
+                using (var mkfifo = Process.Start("mkfifo", [tape])) mkfifo.WaitForExit();
+                break;
+            case "cut short":
+                Record(tape, build, "GamePlayScene");
+                ClaimFrames(tape, 1800);
+                break;
         }
 
         var (exitCode, output) = RunGame("--headless", "--replay", tape);
@@ -131,6 +145,48 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains(message, output);
         Assert.DoesNotContain("   at ", output);
         Assert.DoesNotContain("' loading", output);
+    }
+
+    /// <summary>Makes a recording of no frames say it holds <paramref name="frames"/>, with its checksum set right again.</summary>
+    static void ClaimFrames(string path, int frames)
+    {
+        var bytes = File.ReadAllBytes(path);
+        // From the end: checksum, the packed frames, their length, the digest count, the frame count.
+        var payload = Enumerable.Range(0, 64).First(p => BitConverter.ToInt32(bytes, bytes.Length - 8 - p - 4) == p);
+        var digests = BitConverter.ToInt32(bytes, bytes.Length - 8 - payload - 8);
+        Assert.Equal(0, digests);
+        BitConverter.TryWriteBytes(bytes.AsSpan(bytes.Length - 8 - payload - 12), frames);
+        var h = 14695981039346656037UL;
+        foreach (var b in bytes.AsSpan(0, bytes.Length - 8)) h = (h ^ b) * 1099511628211UL;
+        BitConverter.TryWriteBytes(bytes.AsSpan(bytes.Length - 8), h);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    [Fact]
+    public void A_playback_clears_the_scratch_folders_killed_playbacks_left_and_keeps_those_still_in_use()
+    {
+        var tape = Path.Combine(folder, "empty.fwr");
+        Record(tape, InputTape.BuildOf(typeof(Host).Assembly, typeof(GameController).Assembly), "GamePlayScene");
+        var killed = Directory.CreateTempSubdirectory("fernwild-replay-").FullName;
+        File.WriteAllText(Path.Combine(killed, "playing.lock"), "");
+        var running = Directory.CreateTempSubdirectory("fernwild-replay-").FullName;
+        var stillStarting = Directory.CreateTempSubdirectory("fernwild-replay-").FullName;
+        try
+        {
+            using (new FileStream(Path.Combine(running, "playing.lock"), FileMode.Create, FileAccess.ReadWrite, FileShare.None))
+            {
+                var played = RunGame("--headless", "--replay", tape);
+                Assert.True(played.exitCode == 0, played.output);
+            }
+            Assert.False(Directory.Exists(killed));
+            Assert.True(Directory.Exists(running));
+            Assert.True(Directory.Exists(stillStarting));
+        }
+        finally
+        {
+            foreach (var d in new[] { killed, running, stillStarting })
+                if (Directory.Exists(d)) Directory.Delete(d, recursive: true);
+        }
     }
 
     static void Record(string path, string build, string scene)
