@@ -66,7 +66,7 @@ public static class DataDirectory
         return !folderExists(folder) && folderExists(earlier) ? earlier : folder;
     }
 
-    // The base directory specification asks for an absolute path and says to ignore anything else.
+    // The XDG folder rules ask for an absolute path and say to ignore anything else.
     static string XdgFolder(string? set, string home, params string[] fallback) =>
         !string.IsNullOrWhiteSpace(set) && System.IO.Path.IsPathRooted(set) ? set : System.IO.Path.Combine([home, .. fallback]);
 
