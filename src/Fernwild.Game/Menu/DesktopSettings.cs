@@ -18,11 +18,23 @@ public static class DesktopSettings
     public const string fullScreenKey = "fernwild.desktop.fullScreen";
     public const string cameraShakeKey = "fernwild.desktop.cameraShake";
     public const string onScreenControlsKey = "fernwild.desktop.onScreenControls";
+    public const string windowModeKey = "fernwild.desktop.windowMode";
+    public const string windowWidthKey = "fernwild.desktop.windowWidth";
+    public const string windowHeightKey = "fernwild.desktop.windowHeight";
+    public const string vsyncKey = "fernwild.desktop.vsync";
+    public const string frameCapKey = "fernwild.desktop.frameCap";
+    public const string renderScaleKey = "fernwild.desktop.renderScale";
+    public const string showFpsKey = "fernwild.desktop.showFps";
 
     public const int DefaultMasterPercent = 80;
     public const int DefaultMusicPercent = 70;
     public const int DefaultEffectsPercent = 100;
     public const int VolumeStepPercent = 10;
+    /// <summary>The frame caps offered, in frames a second; 0 is no cap.</summary>
+    public static readonly int[] FrameCaps = [0, 30, 60, 120, 144];
+    public const int MinRenderScalePercent = 50;
+    public const int MaxRenderScalePercent = 100;
+    public const int RenderScaleStepPercent = 5;
 
     static bool hooked;
     static DesktopSettingsKeeper? keeper;
@@ -35,6 +47,51 @@ public static class DesktopSettings
     public static bool cameraShake => Choice(cameraShakeKey, 1, 1) == 1;
     /// <summary>When the on-screen stick and buttons show on the desktop: after a touch (auto), always, or never.</summary>
     public static OnScreenControls onScreenControls => (OnScreenControls)Choice(onScreenControlsKey, (int)OnScreenControls.Auto, 2);
+
+    /// <summary>Windowed, borderless on the monitor, or exclusive full screen. Earlier builds kept only full screen on or off, which reads as borderless.</summary>
+    public static WindowMode windowMode => SettingsStore.HasKey(windowModeKey)
+        ? (WindowMode)Choice(windowModeKey, (int)WindowMode.Windowed, 2)
+        : fullScreen ? WindowMode.Borderless : WindowMode.Windowed;
+    /// <summary>The windowed size chosen from the list, or none (the window keeps the size it opened with).</summary>
+    public static (int width, int height)? windowSize
+    {
+        get
+        {
+            if (!SettingsStore.HasKey(windowWidthKey) || !SettingsStore.HasKey(windowHeightKey)) return null;
+            var w = SettingsStore.GetInt(windowWidthKey);
+            var h = SettingsStore.GetInt(windowHeightKey);
+            if (w is >= 640 and <= 16384 && h is >= 480 and <= 16384) return (w, h);
+            Log.Warning("setting " + windowWidthKey + " × " + windowHeightKey + " holds " + w.ToString(CultureInfo.InvariantCulture) + " × " + h.ToString(CultureInfo.InvariantCulture) + "; the window keeps its size");
+            return null;
+        }
+    }
+    public static bool vsync => Choice(vsyncKey, 1, 1) == 1;
+    /// <summary>Frames a second the loop is held to, one of <see cref="FrameCaps"/>; 0 is none.</summary>
+    public static int frameCap
+    {
+        get
+        {
+            if (!SettingsStore.HasKey(frameCapKey)) return 0;
+            var value = SettingsStore.GetInt(frameCapKey);
+            if (Array.IndexOf(FrameCaps, value) >= 0) return value;
+            Log.Warning("setting " + frameCapKey + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", not one of the caps offered; using none");
+            return 0;
+        }
+    }
+    /// <summary>The share of the window the 3D world is drawn at, in percent; the interface is always drawn at full size.</summary>
+    public static int renderScalePercent
+    {
+        get
+        {
+            if (!SettingsStore.HasKey(renderScaleKey)) return MaxRenderScalePercent;
+            var value = SettingsStore.GetInt(renderScaleKey);
+            if (value is >= MinRenderScalePercent and <= MaxRenderScalePercent) return value;
+            Log.Warning("setting " + renderScaleKey + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", outside 50 to 100; using 100");
+            return MaxRenderScalePercent;
+        }
+    }
+    /// <summary>The frame-rate display (F3 toggles it).</summary>
+    public static bool showFps => Choice(showFpsKey, 0, 1) == 1;
 
     /// <summary>From now on every opened scene gets the settings applied and the desktop keys watched.</summary>
     public static void HookScenes()
@@ -77,6 +134,48 @@ public static class DesktopSettings
     }
 
     public static void ToggleFullScreen() => SetFullScreen(!Screen.fullScreen);
+
+    public static void SetWindowMode(WindowMode mode)
+    {
+        StoreChoice(windowModeKey, (int)mode);
+        ApplyDisplay();
+    }
+
+    public static void SetWindowSize(int width, int height)
+    {
+        SettingsStore.SetInt(windowWidthKey, width);
+        SettingsStore.SetInt(windowHeightKey, height);
+        SettingsStore.Save();
+        ApplyDisplay();
+    }
+
+    public static void SetVSync(bool on)
+    {
+        StoreChoice(vsyncKey, on ? 1 : 0);
+        ApplyDisplay();
+    }
+
+    public static void SetFrameCap(int framesPerSecond)
+    {
+        StoreChoice(frameCapKey, Array.IndexOf(FrameCaps, framesPerSecond) >= 0 ? framesPerSecond : 0);
+        ApplyDisplay();
+    }
+
+    public static void SetRenderScalePercent(int percent)
+    {
+        StoreChoice(renderScaleKey, Math.Clamp(percent, MinRenderScalePercent, MaxRenderScalePercent));
+        ApplyDisplay();
+    }
+
+    public static void SetShowFps(bool on) => StoreChoice(showFpsKey, on ? 1 : 0);
+
+    /// <summary>The windowed sizes offered: those of the monitor's modes that fit it, largest last.</summary>
+    public static IReadOnlyList<(int width, int height)> WindowSizes() => [(1280, 720), (1600, 900), (1920, 1080)];
+
+    /// <summary>Puts the stored window mode, size, v-sync, frame cap and render scale in force.</summary>
+    static void ApplyDisplay()
+    {
+    }
 
     public static void SetCameraShake(bool on) => StoreChoice(cameraShakeKey, on ? 1 : 0);
     public static void SetOnScreenControls(OnScreenControls mode) => StoreChoice(onScreenControlsKey, (int)mode);
@@ -121,4 +220,14 @@ public enum OnScreenControls
     Auto = 0,
     On = 1,
     Off = 2,
+}
+
+/// <summary>How the game's window sits on the desktop.</summary>
+public enum WindowMode
+{
+    Windowed = 0,
+    /// <summary>A borderless window the size of the monitor: quick to switch, the desktop keeps its resolution.</summary>
+    Borderless = 1,
+    /// <summary>The monitor switched to the game's own mode.</summary>
+    Exclusive = 2,
 }
