@@ -25,6 +25,12 @@ public static class DesktopSettings
     public const string frameCapKey = "fernwild.desktop.frameCap";
     public const string renderScaleKey = "fernwild.desktop.renderScale";
     public const string showFpsKey = "fernwild.desktop.showFps";
+    public const string orbitSensitivityKey = "fernwild.desktop.orbitSensitivity";
+    public const string invertOrbitKey = "fernwild.desktop.invertOrbit";
+    public const string interfaceScaleKey = "fernwild.desktop.interfaceScale";
+    public const string paletteKey = "fernwild.desktop.palette";
+    public const string captionsKey = "fernwild.desktop.captions";
+    public const string reduceFlashingKey = "fernwild.desktop.reduceFlashing";
 
     public const int DefaultMasterPercent = 80;
     public const int DefaultMusicPercent = 70;
@@ -35,6 +41,12 @@ public static class DesktopSettings
     public const int MinRenderScalePercent = 50;
     public const int MaxRenderScalePercent = 100;
     public const int RenderScaleStepPercent = 5;
+    public const int MinOrbitPercent = 50;
+    public const int MaxOrbitPercent = 200;
+    public const int OrbitStepPercent = 10;
+    public const int MinInterfacePercent = 75;
+    public const int MaxInterfacePercent = 150;
+    public const int InterfaceStepPercent = 5;
 
     static bool hooked;
     static DesktopSettingsKeeper? keeper;
@@ -93,6 +105,67 @@ public static class DesktopSettings
     /// <summary>The frame-rate display (F3 toggles it).</summary>
     public static bool showFps => Choice(showFpsKey, 0, 1) == 1;
 
+    /// <summary>How fast a drag turns the orbit camera, in percent of its designed speed.</summary>
+    public static int orbitSensitivityPercent => Ranged(orbitSensitivityKey, 100, MinOrbitPercent, MaxOrbitPercent);
+    /// <summary>A drag up tilts the orbit camera down instead of up.</summary>
+    public static bool invertOrbit => Choice(invertOrbitKey, 0, 1) == 1;
+    /// <summary>The interface's size over the canvas's fit to the window, in percent.</summary>
+    public static int interfaceScalePercent => Ranged(interfaceScaleKey, 100, MinInterfacePercent, MaxInterfacePercent);
+    /// <summary>The radar's and HUD's colours: the standard ones, or a set told apart with each common colour blindness.</summary>
+    public static Palette palette => (Palette)Choice(paletteKey, (int)Palette.Standard, 3);
+    /// <summary>Words on screen for the sounds that tell the player something; off unless chosen.</summary>
+    public static bool captions => Choice(captionsKey, 0, 1) == 1;
+    /// <summary>Lightning and hit flashes dimmed.</summary>
+    public static bool reduceFlashing => Choice(reduceFlashingKey, 0, 1) == 1;
+
+    public static void SetOrbitSensitivityPercent(int percent) => StoreChoice(orbitSensitivityKey, Math.Clamp(percent, MinOrbitPercent, MaxOrbitPercent));
+    public static void SetInvertOrbit(bool on) => StoreChoice(invertOrbitKey, on ? 1 : 0);
+
+    public static void SetInterfaceScalePercent(int percent)
+    {
+        StoreChoice(interfaceScaleKey, Math.Clamp(percent, MinInterfacePercent, MaxInterfacePercent));
+        ApplyInterface();
+    }
+
+    public static void SetPalette(Palette chosen) => StoreChoice(paletteKey, (int)chosen);
+    public static void SetCaptions(bool on) => StoreChoice(captionsKey, on ? 1 : 0);
+    public static void SetReduceFlashing(bool on) => StoreChoice(reduceFlashingKey, on ? 1 : 0);
+
+    /// <summary>The canvas's size over its fit to the window follows the stored interface scale.</summary>
+    public static void ApplyInterface() => Engine.Widgets.UI.interfaceScale = interfaceScalePercent / 100f;
+
+    public static void ResetAudio()
+    {
+        Forget(masterVolumeKey, musicVolumeKey, effectsVolumeKey);
+        Apply();
+    }
+
+    public static void ResetControls()
+    {
+        Forget(orbitSensitivityKey, invertOrbitKey);
+        Gameplay.KeyBindings.ResetToDefaults();
+    }
+
+    /// <summary>Back to a window of the size it opens with, v-sync on, no cap, full render scale, no frame-rate display.</summary>
+    public static void ResetDisplay()
+    {
+        Forget(fullScreenKey, windowWidthKey, windowHeightKey, vsyncKey, frameCapKey, renderScaleKey, showFpsKey);
+        SetWindowMode(WindowMode.Windowed);
+        Screen.fullScreen = false;
+    }
+
+    public static void ResetInterface()
+    {
+        Forget(interfaceScaleKey, paletteKey, captionsKey, cameraShakeKey, reduceFlashingKey, onScreenControlsKey);
+        ApplyInterface();
+    }
+
+    static void Forget(params string[] keys)
+    {
+        foreach (var key in keys) SettingsStore.DeleteKey(key);
+        SettingsStore.Save();
+    }
+
     /// <summary>From now on every opened scene gets the settings applied and the desktop keys watched.</summary>
     public static void HookScenes()
     {
@@ -119,6 +192,7 @@ public static class DesktopSettings
         AudioListener.volume = masterPercent / 100f;
         AudioListener.musicVolume = musicPercent / 100f;
         AudioListener.effectsVolume = effectsPercent / 100f;
+        ApplyInterface();
         if (fullScreen) Screen.fullScreen = true;
     }
 
@@ -192,7 +266,23 @@ public static class DesktopSettings
         if (!SettingsStore.HasKey(key)) return fallback;
         var value = SettingsStore.GetInt(key, fallback);
         if (value >= 0 && value <= highest) return value;
-        Log.Warning("setting " + key + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", outside 0 to " + highest.ToString(CultureInfo.InvariantCulture) + "; using " + fallback.ToString(CultureInfo.InvariantCulture));
+        return Refuse(key, value, "0 to " + highest.ToString(CultureInfo.InvariantCulture), fallback);
+    }
+
+    static int Ranged(string key, int fallback, int lowest, int highest)
+    {
+        if (!SettingsStore.HasKey(key)) return fallback;
+        var value = SettingsStore.GetInt(key, fallback);
+        if (value >= lowest && value <= highest) return value;
+        return Refuse(key, value, lowest.ToString(CultureInfo.InvariantCulture) + " to " + highest.ToString(CultureInfo.InvariantCulture), fallback);
+    }
+
+    // The odd value is put back to its default in the store, so it is logged once and the page shows what is in force.
+    static int Refuse(string key, int value, string range, int fallback)
+    {
+        Log.Warning("setting " + key + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", outside " + range + "; reset to " + fallback.ToString(CultureInfo.InvariantCulture));
+        SettingsStore.DeleteKey(key);
+        SettingsStore.Save();
         return fallback;
     }
 
@@ -209,8 +299,7 @@ public static class DesktopSettings
         if (!SettingsStore.HasKey(key)) return fallback;
         var value = SettingsStore.GetInt(key, fallback);
         if (value is >= 0 and <= 100) return value;
-        Log.Warning("setting " + key + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", outside 0 to 100; using " + fallback.ToString(CultureInfo.InvariantCulture));
-        return fallback;
+        return Refuse(key, value, "0 to 100", fallback);
     }
 }
 
@@ -220,6 +309,15 @@ public enum OnScreenControls
     Auto = 0,
     On = 1,
     Off = 2,
+}
+
+/// <summary>The radar's and HUD's colour sets.</summary>
+public enum Palette
+{
+    Standard = 0,
+    Deuteranopia = 1,
+    Protanopia = 2,
+    Tritanopia = 3,
 }
 
 /// <summary>How the game's window sits on the desktop.</summary>
