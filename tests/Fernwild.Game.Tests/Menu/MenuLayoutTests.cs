@@ -46,6 +46,7 @@ public sealed class MenuLayoutTests
             host.Find(page)!.GetComponent<Engine.Widgets.Button>()!.Click();
             host.RunFor(0.7f);
             Read(page);
+            if (page == "SettingsButton") ReadSettingsSections(host, Read);
             host.FindComponent<Game.Menu.MenuBackNavigation>()!.Back();
             host.RunFor(0.7f);
         }
@@ -64,5 +65,23 @@ public sealed class MenuLayoutTests
         Read("house-ad card");
         Assert.True(faults.Count == 0, faults.Count + " layout faults at " + width + "x" + height + ":\n" + string.Join("\n", faults));
         Assert.Equal(0, host.exceptions);
+    }
+
+    // Every section of the settings page, and the question a rebinding asks.
+    static void ReadSettingsSections(HeadlessHost host, Action<string> read)
+    {
+        var settings = host.FindComponent<Game.Menu.SettingsPage>()!;
+        foreach (var section in Game.Content.Scenes.MainMenu.SettingsTree.sectionNames)
+        {
+            host.Find(section + "Tab")!.GetComponent<Engine.Widgets.Button>()!.Click();
+            host.Step();
+            read("settings " + section);
+        }
+        settings.swapMessage!.text = "Space is bound to Call family — swap?";
+        settings.swapQuestion!.SetActive(true);
+        host.Step();
+        read("swap question");
+        settings.CancelSwap();
+        settings.ShowSection(0);
     }
 }

@@ -86,8 +86,8 @@ public static class SettingsTree
             var name = KeyBindings.Caption(action).Replace(" ", "");
             var y = Dense(i);
             RowBack(section, name + "Binding", KeyBindings.Caption(action), y, DenseHeight);
-            settings.keyLabels[i] = Caption(Button(section, name + "KeyButton", "Space", null, new Vector2(ChoiceX, y), new Vector2(ChoiceWidth, DenseHeight - 6f), Stone, () => settings.Rebind(action, false), 22f));
-            settings.padLabels[i] = Caption(Button(section, name + "PadButton", "A", null, new Vector2(ChoiceX + ChoiceWidth + 20f, y), new Vector2(ChoiceWidth - 60f, DenseHeight - 6f), Stone, () => settings.Rebind(action, true), 22f));
+            settings.keyLabels[i] = Caption(Button(section, name + "KeyButton", "Space", null, new Vector2(140f, y), new Vector2(240f, DenseHeight - 6f), Stone, () => settings.Rebind(action, false), 22f));
+            settings.padLabels[i] = Caption(Button(section, name + "PadButton", "A", null, new Vector2(400f, y), new Vector2(220f, DenseHeight - 6f), Stone, () => settings.Rebind(action, true), 22f));
         }
         Stepper(section, settings, "OrbitSensitivity", "Orbit sensitivity", Dense(actions.Length), static () => DesktopSettings.orbitSensitivityPercent, DesktopSettings.SetOrbitSensitivityPercent, DesktopSettings.OrbitStepPercent, DenseHeight);
         Choice(section, settings, "InvertOrbit", "Invert vertical orbit", Dense(actions.Length + 1), static () => SettingsPage.OnOff(DesktopSettings.invertOrbit), static () => DesktopSettings.SetInvertOrbit(!DesktopSettings.invertOrbit), DenseHeight);
