@@ -24,17 +24,19 @@ public static class SettingsTree
     const float ChoiceX = 170f;
     const float ChoiceWidth = 260f;
     const int SwapDepth = 70;
+    // The tabs share the title's line, well above the rows, so the arrow keys go along them, not down into a section.
+    const float TabsY = 260f;
 
-    static float Row(int i) => 144f - i * 60f;
+    static float Row(int i) => 160f - i * 64f;
     // Seven rows to a section where one needs them.
-    static float Dense(int i) => 152f - i * 58f;
+    static float Dense(int i) => 166f - i * 60f;
     const float DenseHeight = 46f;
 
     /// <summary>Builds the card on <paramref name="parent"/>; <paramref name="back"/> leaves the page.</summary>
     public static SettingsPage Build(Transform parent, Action back, out QualityButton quality)
     {
         var card = Card(parent, "SettingsCard", Vector2.Zero, new Vector2(CardWidth, CardHeight));
-        Text(card, "SettingsTitle", "Settings", new Vector2(0f, 272f), 48f, Gold).shadow = true;
+        Text(card, "SettingsTitle", "Settings", new Vector2(-540f, TabsY), 48f, Gold, Anchor.Left).shadow = true;
         var settings = parent.gameObject.AddComponent<SettingsPage>();
         settings.tabColor = Stone;
         settings.chosenTabColor = Leaf;
@@ -58,7 +60,7 @@ public static class SettingsTree
         for (var i = 0; i < sectionNames.Length; i++)
         {
             var index = i;
-            var tab = Button(card, sectionNames[i] + "Tab", sectionNames[i], null, new Vector2(-402f + i * 268f, 206f), new Vector2(250f, 50f), Stone, () => settings.ShowSection(index), 24f);
+            var tab = Button(card, sectionNames[i] + "Tab", sectionNames[i], null, new Vector2(-40f + i * 170f, TabsY), new Vector2(160f, 50f), Stone, () => settings.ShowSection(index), 24f);
             tabs[i] = tab.GetComponent<Sprite>()!;
         }
         settings.tabs = tabs;
