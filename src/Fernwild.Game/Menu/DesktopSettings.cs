@@ -83,6 +83,7 @@ public static class DesktopSettings
     {
         get
         {
+            if (forcedFrameCap is { } recorded) return recorded;
             if (!SettingsStore.HasKey(frameCapKey)) return 0;
             var value = SettingsStore.GetInt(frameCapKey);
             if (Array.IndexOf(FrameCaps, value) >= 0) return value;
@@ -106,9 +107,26 @@ public static class DesktopSettings
     public static bool showFps => Choice(showFpsKey, 0, 1) == 1;
 
     /// <summary>How fast a drag turns the orbit camera, in percent of its designed speed.</summary>
-    public static int orbitSensitivityPercent => Ranged(orbitSensitivityKey, 100, MinOrbitPercent, MaxOrbitPercent);
+    public static int orbitSensitivityPercent => forcedOrbit?.percent ?? Ranged(orbitSensitivityKey, 100, MinOrbitPercent, MaxOrbitPercent);
     /// <summary>A drag up tilts the orbit camera down instead of up.</summary>
-    public static bool invertOrbit => Choice(invertOrbitKey, 0, 1) == 1;
+    public static bool invertOrbit => forcedOrbit?.invert ?? Choice(invertOrbitKey, 0, 1) == 1;
+
+    static (int percent, bool invert)? forcedOrbit;
+    static int? forcedFrameCap;
+
+    /// <summary>Counts every setting stored from the page, so a component that keeps one knows when to read it again.</summary>
+    public static int changes { get; private set; }
+
+    /// <summary>
+    /// A replay's orbit settings and frame cap, in force over the store's while it plays (null: the store's again).
+    /// Values out of range are not taken.
+    /// </summary>
+    public static void ForceRecorded((int percent, bool invert)? orbit, int? cap)
+    {
+        forcedOrbit = orbit is { } o && o.percent is >= MinOrbitPercent and <= MaxOrbitPercent ? o : null;
+        forcedFrameCap = cap is { } c && Array.IndexOf(FrameCaps, c) >= 0 ? c : null;
+        changes++;
+    }
     /// <summary>The interface's size over the canvas's fit to the window, in percent.</summary>
     public static int interfaceScalePercent => Ranged(interfaceScaleKey, 100, MinInterfacePercent, MaxInterfacePercent);
     /// <summary>The radar's and HUD's colours: the standard ones, or a set told apart with each common colour blindness.</summary>
@@ -164,6 +182,7 @@ public static class DesktopSettings
     {
         foreach (var key in keys) SettingsStore.DeleteKey(key);
         SettingsStore.Save();
+        changes++;
     }
 
     /// <summary>From now on every opened scene gets the settings applied and the desktop keys watched.</summary>
@@ -258,6 +277,7 @@ public static class DesktopSettings
     {
         SettingsStore.SetInt(key, value);
         SettingsStore.Save();
+        changes++;
     }
 
     // A choice is stored as a small number; an absent key means the default, anything out of range is logged and read as the default.
