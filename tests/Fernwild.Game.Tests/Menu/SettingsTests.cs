@@ -273,3 +273,38 @@ public sealed class SettingsTests
             Assert.DoesNotContain(theirs, t => key.StartsWith(t, StringComparison.Ordinal) || t.StartsWith(key, StringComparison.Ordinal));
     }
 }
+
+public sealed class RadarPaletteTests
+{
+    [Fact]
+    public void Each_palette_recolours_the_radar_at_once_keeping_every_kind_apart()
+    {
+        using var install = new FreshInstall();
+        using var host = new HeadlessHost(1);
+        var radar = Game.Content.Scenes.Island.RadarDescription.Build(new GameObject("Player").AddComponent<RadarSystem>(), [], null);
+        host.Step();
+        foreach (var palette in Enum.GetValues<Palette>())
+        {
+            DesktopSettings.SetPalette(palette);
+            host.Step();
+            var colours = new HashSet<string>();
+            for (var i = 0; i < radar.Navtexture.Length; i++)
+            {
+                var wanted = Game.Content.Scenes.Island.RadarDescription.IconColor(palette, i);
+                Assert.True(Holds(radar.Navtexture[i]!, wanted), palette + ": icon " + radar.EnemyTag[i] + " is not drawn in " + wanted);
+                Assert.True(colours.Add(wanted.ToString()), palette + ": two kinds share " + wanted);
+            }
+        }
+    }
+
+    static bool Holds(Engine.Rendering.Texture2D picture, Color colour)
+    {
+        for (var y = 0; y < picture.height; y++)
+            for (var x = 0; x < picture.width; x++)
+            {
+                var p = picture.GetPixel(x, y);
+                if (MathF.Abs(p.r - colour.r) + MathF.Abs(p.g - colour.g) + MathF.Abs(p.b - colour.b) < 0.02f && p.a > 0.9f) return true;
+            }
+        return false;
+    }
+}

@@ -332,15 +332,47 @@ public static class MenuTree
         Text(card, "ControlsTitle", "Controls", new Vector2(40f, 230f), 28f, Gold, Anchor.Left);
         Text(card, "ControlsKeysHead", "Keyboard and mouse", new Vector2(196f, 230f), 17f, Soft, Anchor.Left);
         Text(card, "ControlsPadHead", "Gamepad", new Vector2(430f, 230f), 17f, Soft, Anchor.Left);
+        var shown = page.gameObject.AddComponent<BindingsShown>();
+        shown.keyLabels = new Label[BindingsShown.rows.Length];
+        shown.padLabels = new Label[BindingsShown.rows.Length];
         for (var i = 0; i < bindings.Length; i++)
         {
             var y = 194f - i * 35f;
             Text(card, "Action" + i, bindings[i].action, new Vector2(22f, y), 17f, Ink, Anchor.Left);
-            Text(card, "Keys" + i, bindings[i].keys, new Vector2(196f, y), 17f, Title, Anchor.Left);
-            Text(card, "Pad" + i, bindings[i].pad, new Vector2(430f, y), 17f, Title, Anchor.Left);
+            var keys = Text(card, "Keys" + i, bindings[i].keys, new Vector2(196f, y), 17f, Title, Anchor.Left);
+            var pad = Text(card, "Pad" + i, bindings[i].pad, new Vector2(430f, y), 17f, Title, Anchor.Left);
+            var row = Array.IndexOf(BindingsShown.rows, i);
+            if (row < 0) continue;
+            shown.keyLabels[row] = keys;
+            shown.padLabels[row] = pad;
         }
+        BuildRadarLegend(card);
         BackButton(card, "HowToPlayBack", new Vector2(-480f, -290f), clicks.HowToPlayBackClicked);
         return page;
+    }
+
+    /// <summary>The radar's symbols as the HUD draws them: one of each shape, in the colours of the palette in force.</summary>
+    public static readonly (string caption, int icon)[] radarLegend = [("Prey", 0), ("Plant-eater", 3), ("Hunter", 6), ("Boss", 9)];
+
+    static void BuildRadarLegend(Transform card)
+    {
+        Text(card, "RadarLegendTitle", "Radar", new Vector2(-300f, -290f), 20f, Gold, Anchor.Left);
+        var legend = card.gameObject.AddComponent<RadarLegend>();
+        legend.pictures = new RawImage[radarLegend.Length];
+        legend.icons = new int[radarLegend.Length];
+        for (var i = 0; i < radarLegend.Length; i++)
+        {
+            var x = -200f + i * 190f;
+            var image = new GameObject("RadarLegendIcon" + i, card).AddComponent<RawImage>();
+            image.anchor = Anchor.Center;
+            image.pivot = Anchor.Center;
+            image.size = new Vector2(30f, 30f);
+            image.position = new Vector2(x, -290f);
+            image.depth = 5;
+            legend.pictures[i] = image;
+            legend.icons[i] = radarLegend[i].icon;
+            Text(card, "RadarLegendCaption" + i, radarLegend[i].caption, new Vector2(x + 24f, -290f), 18f, Ink, Anchor.Left);
+        }
     }
 
     static Transform BuildSettings(Transform pages, Menu.Menu menu, MenuClickHandler clicks)
