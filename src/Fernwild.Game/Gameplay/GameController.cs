@@ -350,6 +350,7 @@ public partial class GameController : Behaviour
     public void ShowMateAttackText()
     {
         ShowAchNotification("Your Mate Is Under Attack\nreturn home", 5);
+        Captions.Say(Captions.mateCalling);
         saveTime = MateSaveSeconds;
         shownSaveSecond = -1;
         saveTimeLabel?.gameObject.SetActive(true);

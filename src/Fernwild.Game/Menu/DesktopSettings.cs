@@ -47,6 +47,8 @@ public static class DesktopSettings
     public const int MinInterfacePercent = 75;
     public const int MaxInterfacePercent = 150;
     public const int InterfaceStepPercent = 5;
+    /// <summary>The share of a lightning or hit flash's light kept when the player asks for less flashing.</summary>
+    public const float DimmedFlash = 0.35f;
 
     static bool hooked;
     static DesktopSettingsKeeper? keeper;

@@ -1,6 +1,7 @@
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Storage;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Data;
@@ -129,5 +130,62 @@ public sealed class RebindingTests
     {
         Input.SimulateTap(key);
         rig.host.Step(2);
+    }
+}
+
+public sealed class CaptionTests
+{
+    [Fact]
+    public void Captions_show_only_when_chosen_and_name_the_side_of_a_bite_from_off_screen()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host);
+        rig.RunUntilStarted();
+        var box = rig.Object("CaptionBox");
+        var player = rig.controller.player!.transform;
+        var eye = Camera.main!.transform;
+
+        rig.controller.ShowBite(player.position - eye.right * 5f);
+        host.Step();
+        Assert.False(box.activeSelf);
+
+        DesktopSettings.SetCaptions(true);
+        (System.Numerics.Vector3 offset, string? said)[] bites =
+        [
+            (-eye.right * 5f, Captions.biteLeft), (eye.right * 5f, Captions.biteRight), (-eye.forward * 5f, Captions.biteBehind),
+        ];
+        foreach (var (offset, said) in bites)
+        {
+            rig.controller.ShowBite(player.position + offset);
+            host.Step();
+            Assert.Equal(said, rig.Object("CaptionText").GetComponent<Label>()!.text);
+        }
+        Storm().AddLightening();
+        host.Step();
+        Assert.Equal(Captions.thunder, rig.Object("CaptionText").GetComponent<Label>()!.text);
+        host.RunFor(3.5f);
+        Assert.False(box.activeSelf);
+    }
+
+    [Fact]
+    public void Reduce_flashing_dims_the_lightning_and_the_bite_edge()
+    {
+        using var host = new HeadlessHost(1);
+        var rig = GameplayRig.Open(host, stored: static () => DesktopSettings.SetReduceFlashing(true));
+        rig.RunUntilStarted();
+        var storm = Storm();
+        storm.AddLightening();
+        Assert.Equal(DesktopSettings.DimmedFlash, storm.lightningEffect!.dimming);
+        rig.controller.ShowBite(rig.controller.player!.transform.position - Camera.main!.transform.right * 5f);
+        var edge = rig.Object("LeftEdge").GetComponent<Sprite>()!;
+        Assert.Equal(DesktopSettings.DimmedFlash, edge.alpha);
+    }
+
+    static EffectsHandler Storm()
+    {
+        var weather = new GameObject("Storm");
+        var effects = weather.AddComponent<EffectsHandler>();
+        effects.lightningEffect = weather.AddComponent<LightningFlash>();
+        return effects;
     }
 }

@@ -66,6 +66,8 @@ public static class GameplayHudTree
     const float PromptGap = 8f;
     const float KeyCapWidth = 80f;
     const float StickTravel = 84f;
+    const float CaptionWidth = 520f;
+    const float CaptionHeight = 46f;
     // Held Shift gives the keys this much of full deflection: under the half-way mark that means running.
     const float StickWalkFactor = 0.4f;
 
@@ -108,6 +110,7 @@ public static class GameplayHudTree
         controls.keyPrompts = BuildPrompts(root.transform, "KeyPrompts", clicks, keys.KeyNames(), out keys.keyCaps);
         controls.padPrompts = BuildPrompts(root.transform, "PadPrompts", clicks, keys.PadNames(), out keys.padCaps);
         controller.hitFeedback = BuildHitFeedback(root.transform);
+        BuildCaptions(root.transform, root.AddComponent<Captions>());
         var settings = BuildSettingsPanel(root.transform);
         keys.settingsOverlay = settings;
         controller.settingsPanel = settings;
@@ -285,6 +288,18 @@ public static class GameplayHudTree
         WideButton(card.transform, "HomeButton", "Home", new Vector2(240f, -200f), Stone, clicks.HomeClicked);
         panel.SetActive(false);
         return panel;
+    }
+
+    // The captions' region: the bottom middle, between the stick's corner and the prompts' column.
+    static void BuildCaptions(Transform hud, Captions captions)
+    {
+        var box = Box(hud, "CaptionBox", Anchor.Bottom, new Vector2(0f, Margin), new Vector2(CaptionWidth, CaptionHeight), Shade);
+        box.pivot = Anchor.Bottom;
+        box.depth = 2;
+        // Anchored as its box is, so its offset is from the box's own bottom middle.
+        captions.label = Text(box.transform, "CaptionText", "", Anchor.Bottom, Anchor.Center, new Vector2(0f, CaptionHeight * 0.5f), 26f, Ink);
+        captions.box = box.gameObject;
+        box.gameObject.SetActive(false);
     }
 
     // The menu's own settings page over the paused run: the run's time stays stopped while it is open,
