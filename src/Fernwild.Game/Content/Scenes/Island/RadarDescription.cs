@@ -81,7 +81,9 @@ public static class RadarDescription
         for (var i = 0; i < icons.Length; i++) tags[i] = icons[i].tag;
         radar.EnemyTag = tags;
         radar.Navtexture = PicturesIn(Menu.DesktopSettings.palette);
-        radar.gameObject.AddComponent<RadarPalette>().radar = radar;
+        var palette = radar.gameObject.AddComponent<RadarPalette>();
+        palette.radar = radar;
+        palette.picturesIn = PicturesIn;
         radar.NavBG = background.Value;
         radar.NavCompass = compass.Value;
         foreach (var boss in bosses)

@@ -360,6 +360,7 @@ public static class MenuTree
         var legend = card.gameObject.AddComponent<RadarLegend>();
         legend.pictures = new RawImage[radarLegend.Length];
         legend.icons = new int[radarLegend.Length];
+        legend.picturesIn = Island.RadarDescription.PicturesIn;
         for (var i = 0; i < radarLegend.Length; i++)
         {
             var x = -200f + i * 190f;
