@@ -43,7 +43,7 @@ public sealed class SettingsPage : Behaviour
     public int section { get; private set; }
 
     /// <summary>Whether a rebinding or its swap question holds the keys, so no other part of the game acts on them (this frame included).</summary>
-    public static bool ownsKeys => capturingNow || Time.frameCount <= captureEndedFrame;
+    public static bool ownsKeys => capturingNow || Time.frameCount == captureEndedFrame;
 
     public bool capturing => listenFrom >= 0;
 
@@ -54,6 +54,9 @@ public sealed class SettingsPage : Behaviour
     }
 
     protected override void OnDisable() => EndCapture();
+
+    // The frame a capture ended counts only in the world it ended in.
+    protected override void OnDestroy() => captureEndedFrame = -1;
 
     protected override void Update()
     {

@@ -76,7 +76,8 @@ public static class MenuTree
         menu.loadingMenuTransform = BuildLoading(pages);
         menu.upgradesPopup = BuildPopup(root.transform, clicks);
         menu.twoButtonPopup = BuildQuestion(root.transform);
-        BuildFocus(root.transform);
+        // A rebinding takes the next press for itself, so the focus must not act on it too.
+        menu.settingsMenuTransform.gameObject.GetComponent<SettingsPage>()!.focus = BuildFocus(root.transform);
 
         return new MenuSlots
         {
@@ -439,7 +440,7 @@ public static class MenuTree
         return question;
     }
 
-    static void BuildFocus(Transform root)
+    static FocusNavigation BuildFocus(Transform root)
     {
         var holder = new GameObject("Focus", root);
         holder.AddComponent<Panel>().depth = FocusDepth;
@@ -448,5 +449,6 @@ public static class MenuTree
         frame.gameObject.SetActive(false);
         navigation.highlight = frame;
         navigation.highlightPadding = 6f;
+        return navigation;
     }
 }
