@@ -145,6 +145,7 @@ internal static class GameLauncher
         Game.Data.StoreNotice.Ensure();
         (settings.run ?? RunChoice.Wild).Apply();
         ReplaySession.PinDayTime();
+        ReplaySession.PinRecordedSettings();
         StartupTrace.Mark("host ready");
         host.LoadScene(first);
         StartupTrace.Mark("scene built");

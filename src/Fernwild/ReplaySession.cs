@@ -64,7 +64,35 @@ internal static class ReplaySession
         if (settings.run is { } run) options.Add(new("run", run.Text));
         // Read from the store's files just taken; the light of the run is a function of this alone.
         options.Add(new(DayTimeOption, Game.Gameplay.DayTime.inForce.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        options.Add(new(BindingsOption, Game.Gameplay.KeyBindings.Describe()));
+        options.Add(new(OrbitOption, Game.Menu.DesktopSettings.orbitSensitivityPercent.ToString(System.Globalization.CultureInfo.InvariantCulture) + (Game.Menu.DesktopSettings.invertOrbit ? ",inverted" : ",upright")));
+        options.Add(new(FrameCapOption, Game.Menu.DesktopSettings.frameCap.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         return options;
+    }
+
+    /// <summary>The options a recording keeps of the key and pad table, the orbit settings and the frame cap it was made with.</summary>
+    public const string BindingsOption = "bindings";
+    public const string OrbitOption = "orbit";
+    public const string FrameCapOption = "frameCap";
+
+    /// <summary>
+    /// A playback plays under the bindings, orbit settings and frame cap its recording was made with,
+    /// whatever the player's own are; a recording without them (or with odd ones) plays under the store's.
+    /// </summary>
+    public static void PinRecordedSettings()
+    {
+        if (!InputTape.isPlaying || InputTape.current is not { } run) return;
+        if (run.Option(BindingsOption) is { } table)
+        {
+            if (Game.Gameplay.KeyBindings.TryParse(table, out var keys, out var pads)) Game.Gameplay.KeyBindings.Force(keys, pads);
+            else Log.Warning("replay: the recorded bindings '" + table + "' are not a whole table; the store's are used");
+        }
+        (int, bool)? orbit = null;
+        if (run.Option(OrbitOption) is { } text && text.Split(',') is [var percent, var invert]
+            && int.TryParse(percent, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var value))
+            orbit = (value, invert == "inverted");
+        int? cap = int.TryParse(run.Option(FrameCapOption), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var fps) ? fps : null;
+        Game.Menu.DesktopSettings.ForceRecorded(orbit, cap);
     }
 
     /// <summary>A playback's runs play at the day-time index its recording started with, whatever the store holds.</summary>

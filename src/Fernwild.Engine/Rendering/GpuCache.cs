@@ -329,14 +329,17 @@ internal sealed unsafe class GpuCache
         return gpu;
     }
 
-    const int Latin1Count = 224;
+    // Latin-1, then the dashes, quotes and ellipsis the game's texts use.
+    static readonly int[] punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026];
+    const int Latin1Count = 224 + 7;
     // Glyphs are spaced in their atlas as raylib spaces a TTF's.
     const int GlyphPadding = 4;
 
     static int[] Latin1()
     {
         var codepoints = new int[Latin1Count];
-        for (var i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        for (var i = 0; i < 224; i++) codepoints[i] = 32 + i;
+        punctuation.CopyTo(codepoints, 224);
         return codepoints;
     }
 

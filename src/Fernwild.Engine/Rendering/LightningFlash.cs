@@ -23,6 +23,8 @@ public sealed class LightningFlash : Behaviour
     /// <summary>Length and strength of an intense strike's flash.</summary>
     public float intenseDuration = 0.95f;
     public float intenseBrightness = 1.25f;
+    /// <summary>The share of every flash's brightness shown: 1 in full, less where the player asked for dimmer flashes.</summary>
+    public float dimming = 1f;
     /// <summary>Played (not spatial) with every intense strike.</summary>
     public AudioClip? thunder;
     public float thunderVolume = 0.9f;
@@ -57,7 +59,7 @@ public sealed class LightningFlash : Behaviour
             var t = age / flashDuration;
             // Two flickers: a bright first stroke, a short dip, a second stroke that fades out.
             var flicker = t < 0.12f ? 1f : t < 0.22f ? 0.25f : 0.85f;
-            return flashBrightness * flicker * (1f - t);
+            return flashBrightness * dimming * flicker * (1f - t);
         }
     }
 

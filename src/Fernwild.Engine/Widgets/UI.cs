@@ -18,8 +18,28 @@ public static class UI
     static readonly Comparison<Widget> byDrawingOrder = static (a, b) => a.sortKey.CompareTo(b.sortKey);
     static bool orderDirty;
 
+    /// <summary>
+    /// The player's interface scale over the canvas's fit to the window (0.75 to 1.5). Every page is laid
+    /// out for at least the reference canvas, so the scale can never make the canvas smaller than that:
+    /// above 1 it grows the interface only as far as the window still holds the whole reference canvas.
+    /// </summary>
+    public static float interfaceScale
+    {
+        get => interfaceFactor;
+        set => interfaceFactor = float.IsFinite(value) ? Math.Clamp(value, 0.75f, 1.5f) : 1f;
+    }
+
+    static float interfaceFactor = 1f;
+
     /// <summary>Window pixels per canvas unit.</summary>
-    public static float scale => MathF.Max(1e-4f, MathF.Min(Screen.windowWidth / ReferenceWidth, Screen.windowHeight / ReferenceHeight));
+    public static float scale
+    {
+        get
+        {
+            var fit = MathF.Max(1e-4f, MathF.Min(Screen.windowWidth / ReferenceWidth, Screen.windowHeight / ReferenceHeight));
+            return MathF.Min(fit * interfaceFactor, fit);
+        }
+    }
 
     /// <summary>The canvas in canvas units: at least 1280 × 720, longer on the side the window's shape has to spare.</summary>
     public static Vector2 canvasSize => new(Screen.windowWidth / scale, Screen.windowHeight / scale);

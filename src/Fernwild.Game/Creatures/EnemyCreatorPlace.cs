@@ -14,7 +14,13 @@ public sealed class EnemyCreatorPlace : Behaviour
         foreach (var enemy in smallEnemies) Wake(enemy);
     }
 
-    public void ProvokeBigEnemy() => Wake(bigEnemy);
+    /// <summary>The lair's boss wakes, with its roar's caption.</summary>
+    public void ProvokeBigEnemy()
+    {
+        if (bigEnemy == null || bigEnemy.IsDestroyed) return;
+        Wake(bigEnemy);
+        Gameplay.Captions.Say(Gameplay.Captions.bossWaking);
+    }
 
     static void Wake(Enemy? enemy)
     {

@@ -26,10 +26,11 @@ public sealed class HitFlash : Behaviour
         if (renderers.Length == 0) Collect();
         if (left <= 0f)
         {
+            var share = Menu.DesktopSettings.reduceFlashing ? Menu.DesktopSettings.DimmedFlash : 1f;
             for (var i = 0; i < renderers.Length; i++)
             {
                 before[i] = renderers[i].emission;
-                renderers[i].emission = Lit(before[i]);
+                renderers[i].emission = Lit(before[i], share);
             }
         }
         left = FlashSeconds;
@@ -63,6 +64,6 @@ public sealed class HitFlash : Behaviour
         before = new Color[renderers.Length];
     }
 
-    static Color Lit(Color c) =>
-        new(Math.Min(1f, c.r + FlashLight.r), Math.Min(1f, c.g + FlashLight.g), Math.Min(1f, c.b + FlashLight.b), c.a);
+    static Color Lit(Color c, float share) =>
+        new(Math.Min(1f, c.r + FlashLight.r * share), Math.Min(1f, c.g + FlashLight.g * share), Math.Min(1f, c.b + FlashLight.b * share), c.a);
 }

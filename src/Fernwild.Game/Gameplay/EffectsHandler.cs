@@ -74,7 +74,12 @@ public sealed class EffectsHandler : Behaviour
 
     public void AddLightening()
     {
-        lightningEffect?.StrikeIntense();
+        if (lightningEffect != null)
+        {
+            lightningEffect.dimming = Menu.DesktopSettings.reduceFlashing ? Menu.DesktopSettings.DimmedFlash : 1f;
+            lightningEffect.StrikeIntense();
+            Captions.Say(Captions.thunder);
+        }
         RunStatistics.current.lightningStrikes++;
     }
 

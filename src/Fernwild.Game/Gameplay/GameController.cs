@@ -33,6 +33,8 @@ public partial class GameController : Behaviour
     public ZoSlider? staminaSlider;
     public AdventuresPanel? adventuresPanel;
     public GameObject? pausePanel;
+    /// <summary>The settings page over the paused run; while it is open Escape is its own.</summary>
+    public GameObject? settingsPanel;
     public GameObject? gameOverPanel;
     public GameObject? messagePanel;
     public GameObject? loadingPanel;
@@ -257,7 +259,7 @@ public partial class GameController : Behaviour
     {
         CountRunTime();
         if (state == Constants.GameState.kGameStateStarted) staminaSlider?.UpdateSlider();
-        if (Input.backKeyDown) HomePressed();
+        if (Input.backKeyDown && !Menu.SettingsPage.ownsKeys && settingsPanel is not { activeSelf: true }) HomePressed();
         TickSaveTimer();
     }
 
@@ -348,6 +350,7 @@ public partial class GameController : Behaviour
     public void ShowMateAttackText()
     {
         ShowAchNotification("Your Mate Is Under Attack\nreturn home", 5);
+        Captions.Say(Captions.mateCalling);
         saveTime = MateSaveSeconds;
         shownSaveSecond = -1;
         saveTimeLabel?.gameObject.SetActive(true);

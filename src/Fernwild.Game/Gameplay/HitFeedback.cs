@@ -65,7 +65,8 @@ public sealed class HitFeedback : Behaviour
         var i = (int)SideOf(from, bitten, eye.transform.right, eye.transform.forward);
         if (i >= edges.Length || edges[i] == null) return;
         edgeLeft[i] = edgeSeconds;
-        edges[i].alpha = 1f;
+        edges[i].alpha = Menu.DesktopSettings.reduceFlashing ? Menu.DesktopSettings.DimmedFlash : 1f;
+        if (Captions.OfBite((Side)i) is { } caption) Captions.Say(caption);
         edges[i].gameObject.SetActive(true);
     }
 

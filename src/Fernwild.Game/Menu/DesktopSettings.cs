@@ -25,6 +25,12 @@ public static class DesktopSettings
     public const string frameCapKey = "fernwild.desktop.frameCap";
     public const string renderScaleKey = "fernwild.desktop.renderScale";
     public const string showFpsKey = "fernwild.desktop.showFps";
+    public const string orbitSensitivityKey = "fernwild.desktop.orbitSensitivity";
+    public const string invertOrbitKey = "fernwild.desktop.invertOrbit";
+    public const string interfaceScaleKey = "fernwild.desktop.interfaceScale";
+    public const string paletteKey = "fernwild.desktop.palette";
+    public const string captionsKey = "fernwild.desktop.captions";
+    public const string reduceFlashingKey = "fernwild.desktop.reduceFlashing";
 
     public const int DefaultMasterPercent = 80;
     public const int DefaultMusicPercent = 70;
@@ -35,6 +41,14 @@ public static class DesktopSettings
     public const int MinRenderScalePercent = 50;
     public const int MaxRenderScalePercent = 100;
     public const int RenderScaleStepPercent = 5;
+    public const int MinOrbitPercent = 50;
+    public const int MaxOrbitPercent = 200;
+    public const int OrbitStepPercent = 10;
+    public const int MinInterfacePercent = 75;
+    public const int MaxInterfacePercent = 150;
+    public const int InterfaceStepPercent = 5;
+    /// <summary>The share of a lightning or hit flash's light kept when the player asks for less flashing.</summary>
+    public const float DimmedFlash = 0.35f;
 
     static bool hooked;
     static DesktopSettingsKeeper? keeper;
@@ -71,6 +85,7 @@ public static class DesktopSettings
     {
         get
         {
+            if (forcedFrameCap is { } recorded) return recorded;
             if (!SettingsStore.HasKey(frameCapKey)) return 0;
             var value = SettingsStore.GetInt(frameCapKey);
             if (Array.IndexOf(FrameCaps, value) >= 0) return value;
@@ -92,6 +107,85 @@ public static class DesktopSettings
     }
     /// <summary>The frame-rate display (F3 toggles it).</summary>
     public static bool showFps => Choice(showFpsKey, 0, 1) == 1;
+
+    /// <summary>How fast a drag turns the orbit camera, in percent of its designed speed.</summary>
+    public static int orbitSensitivityPercent => forcedOrbit?.percent ?? Ranged(orbitSensitivityKey, 100, MinOrbitPercent, MaxOrbitPercent);
+    /// <summary>A drag up tilts the orbit camera down instead of up.</summary>
+    public static bool invertOrbit => forcedOrbit?.invert ?? Choice(invertOrbitKey, 0, 1) == 1;
+
+    static (int percent, bool invert)? forcedOrbit;
+    static int? forcedFrameCap;
+
+    /// <summary>Counts every setting stored from the page, so a component that keeps one knows when to read it again.</summary>
+    public static int changes { get; private set; }
+
+    /// <summary>
+    /// A replay's orbit settings and frame cap, in force over the store's while it plays (null: the store's again).
+    /// Values out of range are not taken.
+    /// </summary>
+    public static void ForceRecorded((int percent, bool invert)? orbit, int? cap)
+    {
+        forcedOrbit = orbit is { } o && o.percent is >= MinOrbitPercent and <= MaxOrbitPercent ? o : null;
+        forcedFrameCap = cap is { } c && Array.IndexOf(FrameCaps, c) >= 0 ? c : null;
+        changes++;
+    }
+    /// <summary>The interface's size over the canvas's fit to the window, in percent.</summary>
+    public static int interfaceScalePercent => Ranged(interfaceScaleKey, 100, MinInterfacePercent, MaxInterfacePercent);
+    /// <summary>The radar's and HUD's colours: the standard ones, or a set told apart with each common colour blindness.</summary>
+    public static Palette palette => (Palette)Choice(paletteKey, (int)Palette.Standard, 3);
+    /// <summary>Words on screen for the sounds that tell the player something; off unless chosen.</summary>
+    public static bool captions => Choice(captionsKey, 0, 1) == 1;
+    /// <summary>Lightning and hit flashes dimmed.</summary>
+    public static bool reduceFlashing => Choice(reduceFlashingKey, 0, 1) == 1;
+
+    public static void SetOrbitSensitivityPercent(int percent) => StoreChoice(orbitSensitivityKey, Math.Clamp(percent, MinOrbitPercent, MaxOrbitPercent));
+    public static void SetInvertOrbit(bool on) => StoreChoice(invertOrbitKey, on ? 1 : 0);
+
+    public static void SetInterfaceScalePercent(int percent)
+    {
+        StoreChoice(interfaceScaleKey, Math.Clamp(percent, MinInterfacePercent, MaxInterfacePercent));
+        ApplyInterface();
+    }
+
+    public static void SetPalette(Palette chosen) => StoreChoice(paletteKey, (int)chosen);
+    public static void SetCaptions(bool on) => StoreChoice(captionsKey, on ? 1 : 0);
+    public static void SetReduceFlashing(bool on) => StoreChoice(reduceFlashingKey, on ? 1 : 0);
+
+    /// <summary>The canvas's size over its fit to the window follows the stored interface scale.</summary>
+    public static void ApplyInterface() => Engine.Widgets.UI.interfaceScale = interfaceScalePercent / 100f;
+
+    public static void ResetAudio()
+    {
+        Forget(masterVolumeKey, musicVolumeKey, effectsVolumeKey);
+        Apply();
+    }
+
+    public static void ResetControls()
+    {
+        Forget(orbitSensitivityKey, invertOrbitKey);
+        Gameplay.KeyBindings.ResetToDefaults();
+    }
+
+    /// <summary>Back to a window of the size it opens with, v-sync on, no cap, full render scale, no frame-rate display.</summary>
+    public static void ResetDisplay()
+    {
+        Forget(fullScreenKey, windowWidthKey, windowHeightKey, vsyncKey, frameCapKey, renderScaleKey, showFpsKey);
+        SetWindowMode(WindowMode.Windowed);
+        Screen.fullScreen = false;
+    }
+
+    public static void ResetInterface()
+    {
+        Forget(interfaceScaleKey, paletteKey, captionsKey, cameraShakeKey, reduceFlashingKey, onScreenControlsKey);
+        ApplyInterface();
+    }
+
+    static void Forget(params string[] keys)
+    {
+        foreach (var key in keys) SettingsStore.DeleteKey(key);
+        SettingsStore.Save();
+        changes++;
+    }
 
     /// <summary>From now on every opened scene gets the settings applied and the desktop keys watched.</summary>
     public static void HookScenes()
@@ -119,6 +213,7 @@ public static class DesktopSettings
         AudioListener.volume = masterPercent / 100f;
         AudioListener.musicVolume = musicPercent / 100f;
         AudioListener.effectsVolume = effectsPercent / 100f;
+        ApplyInterface();
         if (fullScreen) Screen.fullScreen = true;
     }
 
@@ -184,6 +279,7 @@ public static class DesktopSettings
     {
         SettingsStore.SetInt(key, value);
         SettingsStore.Save();
+        changes++;
     }
 
     // A choice is stored as a small number; an absent key means the default, anything out of range is logged and read as the default.
@@ -192,7 +288,23 @@ public static class DesktopSettings
         if (!SettingsStore.HasKey(key)) return fallback;
         var value = SettingsStore.GetInt(key, fallback);
         if (value >= 0 && value <= highest) return value;
-        Log.Warning("setting " + key + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", outside 0 to " + highest.ToString(CultureInfo.InvariantCulture) + "; using " + fallback.ToString(CultureInfo.InvariantCulture));
+        return Refuse(key, value, "0 to " + highest.ToString(CultureInfo.InvariantCulture), fallback);
+    }
+
+    static int Ranged(string key, int fallback, int lowest, int highest)
+    {
+        if (!SettingsStore.HasKey(key)) return fallback;
+        var value = SettingsStore.GetInt(key, fallback);
+        if (value >= lowest && value <= highest) return value;
+        return Refuse(key, value, lowest.ToString(CultureInfo.InvariantCulture) + " to " + highest.ToString(CultureInfo.InvariantCulture), fallback);
+    }
+
+    // The odd value is put back to its default in the store, so it is logged once and the page shows what is in force.
+    static int Refuse(string key, int value, string range, int fallback)
+    {
+        Log.Warning("setting " + key + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", outside " + range + "; reset to " + fallback.ToString(CultureInfo.InvariantCulture));
+        SettingsStore.DeleteKey(key);
+        SettingsStore.Save();
         return fallback;
     }
 
@@ -209,8 +321,7 @@ public static class DesktopSettings
         if (!SettingsStore.HasKey(key)) return fallback;
         var value = SettingsStore.GetInt(key, fallback);
         if (value is >= 0 and <= 100) return value;
-        Log.Warning("setting " + key + " holds " + value.ToString(CultureInfo.InvariantCulture) + ", outside 0 to 100; using " + fallback.ToString(CultureInfo.InvariantCulture));
-        return fallback;
+        return Refuse(key, value, "0 to 100", fallback);
     }
 }
 
@@ -220,6 +331,15 @@ public enum OnScreenControls
     Auto = 0,
     On = 1,
     Off = 2,
+}
+
+/// <summary>The radar's and HUD's colour sets.</summary>
+public enum Palette
+{
+    Standard = 0,
+    Deuteranopia = 1,
+    Protanopia = 2,
+    Tritanopia = 3,
 }
 
 /// <summary>How the game's window sits on the desktop.</summary>

@@ -97,7 +97,7 @@ public sealed class Menu : Behaviour
     protected override void Update()
     {
         // Escape closes a house ad shown over the menu; only without one does it quit.
-        if (Input.backKeyDown && !Platform.HouseAdScreen.ownsBackKeys) Application.Quit();
+        if (Input.backKeyDown && !Platform.HouseAdScreen.ownsBackKeys && !SettingsPage.ownsKeys) Application.Quit();
     }
 
     // Moving pages.

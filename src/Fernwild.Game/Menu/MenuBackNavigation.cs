@@ -16,7 +16,7 @@ public sealed class MenuBackNavigation : Behaviour
 
     protected override void Update()
     {
-        if (Platform.HouseAdScreen.ownsBackKeys) return;
+        if (Platform.HouseAdScreen.ownsBackKeys || SettingsPage.ownsKeys) return;
         if (Input.GetKeyDown(Key.Backspace) || Input.GetGamepadButtonDown(GamepadButton.East)) Back();
     }
 

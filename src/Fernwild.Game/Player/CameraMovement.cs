@@ -144,8 +144,21 @@ public sealed class CameraMovement : Behaviour
         else dragLatched += new Vector2(Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")) * 0.3f;
     }
 
+    // The player's orbit sensitivity and vertical inversion, read again whenever a setting changes.
+    float sensitivity = 1f;
+    float vertical = 1f;
+    int settingsSeen = -1;
+
+    void ReadOrbitSettings()
+    {
+        settingsSeen = Menu.DesktopSettings.changes;
+        sensitivity = Menu.DesktopSettings.orbitSensitivityPercent / 100f;
+        vertical = Menu.DesktopSettings.invertOrbit ? -1f : 1f;
+    }
+
     protected override void FixedUpdate()
     {
+        if (settingsSeen != Menu.DesktopSettings.changes) ReadOrbitSettings();
         if (!canRotateWithTouch || targetTransform == null || myTargetToFollow == null)
         {
             ClearLatches();
@@ -203,8 +216,8 @@ public sealed class CameraMovement : Behaviour
         }
 
         // The latched drag already carries its factor: 0.3 for the mouse axes, 0.02 per touch pixel.
-        var dx = dragLatched.X;
-        var dy = dragLatched.Y;
+        var dx = dragLatched.X * sensitivity;
+        var dy = dragLatched.Y * sensitivity * vertical;
         var pivot = targetTransform!.position;
         myTargetToFollow!.RotateAround(pivot, targetTransform.up, dx * cameraRotateSpeed);
         var p = UpdateAnglePositiveNegative(myTransform.localEulerAngles.X);

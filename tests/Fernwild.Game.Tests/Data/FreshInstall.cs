@@ -19,6 +19,8 @@ public sealed class FreshInstall : IDisposable
         // The catalogue copy and the configuration cache land in the data folder, so it is this one too.
         DataDirectory.Override(path);
         SettingsStore.Reopen(path);
+        // The interface scale lives with the window, not the store; a fresh install starts at its default.
+        Fernwild.Engine.Widgets.UI.interfaceScale = 1f;
         DeliverOldEntries(oldEntries);
         ZoPlayerPrefs.Callback = null;
         Controller.isInitialized = false;
@@ -55,6 +57,7 @@ public sealed class FreshInstall : IDisposable
         Controller.utcNow = static () => DateTime.UtcNow;
         SettingsStore.Reopen(null);
         DataDirectory.Override(null);
+        Fernwild.Engine.Widgets.UI.interfaceScale = 1f;
         // A test's configuration address (a loopback server now gone) must not reach the tests after it.
         ResetServices();
         try { Directory.Delete(path, recursive: true); }

@@ -40,6 +40,11 @@ public class HudLayoutTests
         Alerts(rig);
         host.Step();
         Check("a battle with its alerts up", rig, faults);
+        Game.Menu.DesktopSettings.SetCaptions(true);
+        Captions.Say(Captions.mateCalling);
+        host.Step();
+        Check("a caption under the alerts", rig, faults);
+        PauseSettings(rig, faults);
         for (var n = 1; n <= Controller.maxAdventures; n++)
         {
             Adventure(rig, n);
@@ -60,6 +65,23 @@ public class HudLayoutTests
         Check("the game-over panel", rig, faults);
 
         Assert.True(faults.Count == 0, width + "×" + height + ":\n" + string.Join("\n", faults));
+    }
+
+    // The settings page over the paused run, each section, read as the menu's pages are.
+    static void PauseSettings(GameplayRig rig, List<string> faults)
+    {
+        rig.controller.PauseGame(true);
+        rig.Object("PauseSettingsButton").GetComponent<Button>()!.Click();
+        rig.host.Step();
+        foreach (var section in Game.Content.Scenes.MainMenu.SettingsTree.sectionNames)
+        {
+            rig.Object("PauseSettingsPage").GetComponentsInChildren<Button>().First(b => b.gameObject.name == section + "Tab").Click();
+            rig.host.Step();
+            foreach (var fault in Support.LayoutWalker.Faults()) faults.Add("pause settings " + section + ": " + fault);
+        }
+        rig.Object("SettingsPanel").SetActive(false);
+        rig.controller.PauseGame(false);
+        rig.host.Step();
     }
 
     // The longest texts each line carries, the save timer running.

@@ -92,6 +92,41 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal("\"evening\"", GameFields(Path.Combine(folder, "bare.json"))["timeOfDay"]);
     }
 
+    [Fact]
+    public void A_replay_plays_under_the_bindings_orbit_settings_and_frame_cap_it_was_recorded_with()
+    {
+        using var install = new Data.FreshInstall();
+        KeyBindings.BindKey(BoundAction.Attack, Engine.Controls.Key.G);
+        KeyBindings.BindPad(BoundAction.Call, Engine.Controls.GamepadButton.RightShoulder);
+        Game.Menu.DesktopSettings.SetOrbitSensitivityPercent(150);
+        Game.Menu.DesktopSettings.SetInvertOrbit(true);
+        Game.Menu.DesktopSettings.SetFrameCap(60);
+        var tape = Path.Combine(folder, "settings.fwr");
+        ReplaySession.StartRecording(new LaunchSettings { headless = true }, "GamePlayScene", 1);
+        InputTape.SaveRecording(tape);
+        InputTape.Stop();
+
+        // The player's own settings have changed since.
+        Game.Menu.DesktopSettings.ResetControls();
+        Game.Menu.DesktopSettings.SetFrameCap(0);
+        try
+        {
+            InputTape.Load(tape, ReplaySession.Build);
+            ReplaySession.PinRecordedSettings();
+            Assert.Equal(Engine.Controls.Key.G, KeyBindings.KeyOf(BoundAction.Attack));
+            Assert.Equal(Engine.Controls.GamepadButton.RightShoulder, KeyBindings.PadOf(BoundAction.Call));
+            Assert.Equal((150, true, 60), (Game.Menu.DesktopSettings.orbitSensitivityPercent, Game.Menu.DesktopSettings.invertOrbit, Game.Menu.DesktopSettings.frameCap));
+        }
+        finally
+        {
+            InputTape.Stop();
+            KeyBindings.Force(null, null);
+            Game.Menu.DesktopSettings.ForceRecorded(null, null);
+        }
+        Assert.Equal(KeyBindings.defaultKeys, KeyBindings.Keys());
+        Assert.Equal(0, Game.Menu.DesktopSettings.frameCap);
+    }
+
     public static TheoryData<string, string> Unplayable => new()
     {
         { "damaged", "is damaged" },

@@ -22,9 +22,21 @@ public sealed class MenuLayoutTests
 
     [Theory]
     [MemberData(nameof(windows))]
-    public void Every_page_and_popup_fits_the_window_with_nothing_crossing_and_every_text_inside_its_box(int width, int height)
+    public void Every_page_and_popup_fits_the_window_with_nothing_crossing_and_every_text_inside_its_box(int width, int height) =>
+        ReadEveryPage(width, height, 100);
+
+    // The interface scale's ends: the smallest shrinks every page, the largest may grow nothing past the window.
+    [Theory]
+    [InlineData(800, 600, 75)]
+    [InlineData(1920, 1080, 75)]
+    [InlineData(800, 600, 150)]
+    [InlineData(2560, 1080, 150)]
+    public void Every_page_fits_at_the_interface_scales_ends(int width, int height, int percent) => ReadEveryPage(width, height, percent);
+
+    static void ReadEveryPage(int width, int height, int percent)
     {
         using var install = new FreshInstall();
+        Game.Menu.DesktopSettings.SetInterfaceScalePercent(percent);
         using var host = new HeadlessHost(new HostOptions { seed = 3, width = width, height = height });
         GameScenes.RegisterAll();
         host.LoadScene(SceneNames.Menu);
@@ -46,6 +58,7 @@ public sealed class MenuLayoutTests
             host.Find(page)!.GetComponent<Engine.Widgets.Button>()!.Click();
             host.RunFor(0.7f);
             Read(page);
+            if (page == "SettingsButton") ReadSettingsSections(host, Read);
             host.FindComponent<Game.Menu.MenuBackNavigation>()!.Back();
             host.RunFor(0.7f);
         }
@@ -62,7 +75,26 @@ public sealed class MenuLayoutTests
         HouseAdDriver.Ensure().Play(HouseAdKind.Interstitial, true, static _ => { });
         host.RunFor(HouseAdScreen.closeButtonDelay + 0.2f);
         Read("house-ad card");
-        Assert.True(faults.Count == 0, faults.Count + " layout faults at " + width + "x" + height + ":\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, faults.Count + " layout faults at " + width + "x" + height + " and " + percent + " %:\n" + string.Join("\n", faults));
         Assert.Equal(0, host.exceptions);
+        Engine.Widgets.UI.interfaceScale = 1f;
+    }
+
+    // Every section of the settings page, and the question a rebinding asks.
+    static void ReadSettingsSections(HeadlessHost host, Action<string> read)
+    {
+        var settings = host.FindComponent<Game.Menu.SettingsPage>()!;
+        foreach (var section in Game.Content.Scenes.MainMenu.SettingsTree.sectionNames)
+        {
+            host.Find(section + "Tab")!.GetComponent<Engine.Widgets.Button>()!.Click();
+            host.Step();
+            read("settings " + section);
+        }
+        settings.swapMessage!.text = "Space is bound to Call family — swap?";
+        settings.swapQuestion!.SetActive(true);
+        host.Step();
+        read("swap question");
+        settings.CancelSwap();
+        settings.ShowSection(0);
     }
 }

@@ -122,6 +122,48 @@ public class CameraMovementTests
         Assert.True(rig.camera.isMovingBack);
     }
 
+    // 200 pixels of touch drag, 40 degrees at the designed speed, scaled by the player's orbit sensitivity.
+    [Theory]
+    [InlineData(50, 20f)]
+    [InlineData(150, 60f)]
+    public void TheOrbitSensitivityScalesADrag(int percent, float degrees)
+    {
+        using var install = new Data.FreshInstall();
+        Game.Menu.DesktopSettings.SetOrbitSensitivityPercent(percent);
+        using var host = new HeadlessHost(5, RuntimePlatform.Android);
+        var rig = StartedRig(host);
+        rig.camera.SetInteraction(true);
+        Input.SimulateTouch(1, new Vector2(600f, 300f));
+        host.Step(2);
+        for (var i = 1; i <= 20; i++)
+        {
+            Input.SimulateTouch(1, new Vector2(600f + 10f * i, 300f));
+            host.Step();
+        }
+        host.Step(3);
+        Assert.Equal(degrees, Mathf.Angle(Flat(rest), Flat(rig.follow.localPosition)), 0);
+        Input.SimulateTouchEnd(1);
+    }
+
+    [Fact]
+    public void InvertedOrbitTiltsTheOtherWay()
+    {
+        using var install = new Data.FreshInstall();
+        Game.Menu.DesktopSettings.SetInvertOrbit(true);
+        using var host = new HeadlessHost(6);
+        var rig = StartedRig(host);
+        rig.camera.SetInteraction(true);
+        Input.SimulateMouseMove(new Vector2(600f, 300f));
+        host.Step();
+        Input.SimulateMouseButtonDown(0);
+        host.Step(3);
+        var before = FollowPitch(rig);
+        // Up by 100 pixels tilts the camera the way a drag down would, uninverted.
+        MouseTo(host, 300f, 200f, 10);
+        Assert.True(FollowPitch(rig) < before, "inverted, a drag up lowers the pitch: " + before + " → " + FollowPitch(rig));
+        Input.SimulateMouseButtonUp(0);
+    }
+
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     static float FollowPitch(Rig rig) => CameraMovement.UpdateAnglePositiveNegative(rig.follow.localEulerAngles.X);

@@ -66,6 +66,8 @@ public static class GameplayHudTree
     const float PromptGap = 8f;
     const float KeyCapWidth = 80f;
     const float StickTravel = 84f;
+    const float CaptionWidth = 520f;
+    const float CaptionHeight = 46f;
     // Held Shift gives the keys this much of full deflection: under the half-way mark that means running.
     const float StickWalkFactor = 0.4f;
 
@@ -73,6 +75,8 @@ public static class GameplayHudTree
     const int HudDepth = 0;
     const int HitDepth = 5;
     const int PauseDepth = 10;
+    const int SettingsDepth = 15;
+    const int SettingsFocusDepth = 18;
     const int GameOverDepth = 20;
     const int MessageDepth = 25;
     const int LoadingDepth = 30;
@@ -103,10 +107,14 @@ public static class GameplayHudTree
         controls.touchControls = BuildButtons(root.transform, clicks);
         controller.joystick = BuildJoystick(root.transform, controller);
         controls.joystick = controller.joystick.GetComponent<VirtualJoystick>();
-        controls.keyPrompts = BuildPrompts(root.transform, "KeyPrompts", clicks, keys.KeyNames());
-        controls.padPrompts = BuildPrompts(root.transform, "PadPrompts", clicks, keys.PadNames());
+        controls.keyPrompts = BuildPrompts(root.transform, "KeyPrompts", clicks, keys.KeyNames(), out keys.keyCaps);
+        controls.padPrompts = BuildPrompts(root.transform, "PadPrompts", clicks, keys.PadNames(), out keys.padCaps);
         controller.hitFeedback = BuildHitFeedback(root.transform);
-        controller.pausePanel = BuildPausePanel(root.transform, clicks);
+        BuildCaptions(root.transform, root.AddComponent<Captions>());
+        var settings = BuildSettingsPanel(root.transform);
+        keys.settingsOverlay = settings;
+        controller.settingsPanel = settings;
+        controller.pausePanel = BuildPausePanel(root.transform, clicks, keys, settings);
         controller.gameOverPanel = BuildGameOverPanel(root.transform, clicks, controller);
         controller.messagePanel = BuildMessagePanel(root.transform);
         controller.loadingPanel = BuildLoadingPanel(root.transform);
@@ -189,8 +197,9 @@ public static class GameplayHudTree
 
     // One small row per action at the bottom right: the key (or pad button) in a cap, then what it does.
     // A row is a button too, so the mouse can press what the key would.
-    static GameObject BuildPrompts(Transform hud, string name, GameplayClickHandler clicks, string[] keys)
+    static GameObject BuildPrompts(Transform hud, string name, GameplayClickHandler clicks, string[] keys, out Label[] caps)
     {
+        caps = new Label[keys.Length];
         var group = new GameObject(name, hud);
         (string action, Action press)[] rows =
         [
@@ -208,7 +217,7 @@ public static class GameplayHudTree
             row.gameObject.AddComponent<Button>().onClick = rows[i].press;
             var cap = Box(row.transform, row.gameObject.name + "Cap", Anchor.BottomRight, new Vector2(-PromptWidth + KeyCapWidth + 4f, 4f), new Vector2(KeyCapWidth, PromptHeight - 8f), Stone);
             cap.depth = 3;
-            Text(cap.transform, cap.gameObject.name + "Key", keys[i], Anchor.BottomRight, Anchor.Center, new Vector2(-KeyCapWidth * 0.5f, (PromptHeight - 8f) * 0.5f), 20f, Alert);
+            caps[i] = Text(cap.transform, cap.gameObject.name + "Key", keys[i], Anchor.BottomRight, Anchor.Center, new Vector2(-KeyCapWidth * 0.5f, (PromptHeight - 8f) * 0.5f), 20f, Alert);
             var caption = Text(row.transform, row.gameObject.name + "Action", rows[i].action, Anchor.BottomRight, Anchor.Right, new Vector2(-10f, PromptHeight * 0.5f), 22f, Ink);
             caption.alignment = TextAlignment.Right;
         }
@@ -266,15 +275,48 @@ public static class GameplayHudTree
         return go;
     }
 
-    static GameObject BuildPausePanel(Transform hud, GameplayClickHandler clicks)
+    static GameObject BuildPausePanel(Transform hud, GameplayClickHandler clicks, HudKeyBindings bindings, GameObject settings)
     {
         var panel = Overlay(hud, "PausePanel", PauseDepth, Dim);
-        var card = CardBox(panel.transform, "PauseCard", new Vector2(720f, 560f));
+        var card = CardBox(panel.transform, "PauseCard", new Vector2(760f, 560f));
         Text(card.transform, "PauseTitle", "Paused", Anchor.Center, Anchor.Center, new Vector2(0f, 220f), 56f, Ink);
         var keys = Text(card.transform, "KeyBindings", KeyBindingsText, Anchor.Center, Anchor.Center, new Vector2(0f, 30f), 25f, Ink);
         keys.alignment = TextAlignment.Left;
-        WideButton(card.transform, "ResumeButton", "Resume", new Vector2(-130f, -200f), Leaf, clicks.ResumeClicked);
-        WideButton(card.transform, "HomeButton", "Home", new Vector2(130f, -200f), Stone, clicks.HomeClicked);
+        bindings.pauseList = keys;
+        WideButton(card.transform, "ResumeButton", "Resume", new Vector2(-240f, -200f), Leaf, clicks.ResumeClicked);
+        WideButton(card.transform, "PauseSettingsButton", "Settings", new Vector2(0f, -200f), Stone, () => settings.SetActive(true));
+        WideButton(card.transform, "HomeButton", "Home", new Vector2(240f, -200f), Stone, clicks.HomeClicked);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    // The captions' region: the bottom middle, between the stick's corner and the prompts' column.
+    static void BuildCaptions(Transform hud, Captions captions)
+    {
+        var box = Box(hud, "CaptionBox", Anchor.Bottom, new Vector2(0f, Margin), new Vector2(CaptionWidth, CaptionHeight), Shade);
+        box.pivot = Anchor.Bottom;
+        box.depth = 2;
+        // Anchored as its box is, so its offset is from the box's own bottom middle.
+        captions.label = Text(box.transform, "CaptionText", "", Anchor.Bottom, Anchor.Center, new Vector2(0f, CaptionHeight * 0.5f), 26f, Ink);
+        captions.box = box.gameObject;
+        box.gameObject.SetActive(false);
+    }
+
+    // The menu's own settings page over the paused run: the run's time stays stopped while it is open,
+    // and its keys are the page's (Escape or Back close it) until it closes.
+    static GameObject BuildSettingsPanel(Transform hud)
+    {
+        var panel = Overlay(hud, "SettingsPanel", SettingsDepth, Dim);
+        var page = new GameObject("PauseSettingsPage", panel.transform);
+        var settings = MainMenu.SettingsTree.Build(page.transform, () => panel.SetActive(false), out _);
+        panel.AddComponent<SettingsPanelKeys>().page = settings;
+        var focusHolder = new GameObject("SettingsFocus", panel.transform);
+        focusHolder.AddComponent<Panel>().depth = SettingsFocusDepth;
+        var focus = focusHolder.AddComponent<FocusNavigation>();
+        var frame = MainMenu.MenuKit.Box(focusHolder.transform, "SettingsFocusFrame", Vector2.Zero, Vector2.One, MainMenu.MenuKit.Gold, 0, SpriteAtlas.PanelOutline);
+        frame.gameObject.SetActive(false);
+        focus.highlight = frame;
+        settings.focus = focus;
         panel.SetActive(false);
         return panel;
     }

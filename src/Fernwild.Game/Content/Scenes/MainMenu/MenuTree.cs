@@ -76,7 +76,8 @@ public static class MenuTree
         menu.loadingMenuTransform = BuildLoading(pages);
         menu.upgradesPopup = BuildPopup(root.transform, clicks);
         menu.twoButtonPopup = BuildQuestion(root.transform);
-        BuildFocus(root.transform);
+        // A rebinding takes the next press for itself, so the focus must not act on it too.
+        menu.settingsMenuTransform.gameObject.GetComponent<SettingsPage>()!.focus = BuildFocus(root.transform);
 
         return new MenuSlots
         {
@@ -332,74 +333,56 @@ public static class MenuTree
         Text(card, "ControlsTitle", "Controls", new Vector2(40f, 230f), 28f, Gold, Anchor.Left);
         Text(card, "ControlsKeysHead", "Keyboard and mouse", new Vector2(196f, 230f), 17f, Soft, Anchor.Left);
         Text(card, "ControlsPadHead", "Gamepad", new Vector2(430f, 230f), 17f, Soft, Anchor.Left);
+        var shown = page.gameObject.AddComponent<BindingsShown>();
+        shown.keyLabels = new Label[BindingsShown.rows.Length];
+        shown.padLabels = new Label[BindingsShown.rows.Length];
         for (var i = 0; i < bindings.Length; i++)
         {
             var y = 194f - i * 35f;
             Text(card, "Action" + i, bindings[i].action, new Vector2(22f, y), 17f, Ink, Anchor.Left);
-            Text(card, "Keys" + i, bindings[i].keys, new Vector2(196f, y), 17f, Title, Anchor.Left);
-            Text(card, "Pad" + i, bindings[i].pad, new Vector2(430f, y), 17f, Title, Anchor.Left);
+            var keys = Text(card, "Keys" + i, bindings[i].keys, new Vector2(196f, y), 17f, Title, Anchor.Left);
+            var pad = Text(card, "Pad" + i, bindings[i].pad, new Vector2(430f, y), 17f, Title, Anchor.Left);
+            var row = Array.IndexOf(BindingsShown.rows, i);
+            if (row < 0) continue;
+            shown.keyLabels[row] = keys;
+            shown.padLabels[row] = pad;
         }
+        BuildRadarLegend(card);
         BackButton(card, "HowToPlayBack", new Vector2(-480f, -290f), clicks.HowToPlayBackClicked);
         return page;
+    }
+
+    /// <summary>The radar's symbols as the HUD draws them: one of each shape, in the colours of the palette in force.</summary>
+    public static readonly (string caption, int icon)[] radarLegend = [("Prey", 0), ("Plant-eater", 3), ("Hunter", 6), ("Boss", 9)];
+
+    static void BuildRadarLegend(Transform card)
+    {
+        Text(card, "RadarLegendTitle", "Radar", new Vector2(-300f, -290f), 20f, Gold, Anchor.Left);
+        var legend = card.gameObject.AddComponent<RadarLegend>();
+        legend.pictures = new RawImage[radarLegend.Length];
+        legend.icons = new int[radarLegend.Length];
+        legend.picturesIn = Island.RadarDescription.PicturesIn;
+        for (var i = 0; i < radarLegend.Length; i++)
+        {
+            var x = -200f + i * 190f;
+            var image = new GameObject("RadarLegendIcon" + i, card).AddComponent<RawImage>();
+            image.anchor = Anchor.Center;
+            image.pivot = Anchor.Center;
+            image.size = new Vector2(30f, 30f);
+            image.position = new Vector2(x, -290f);
+            image.depth = 5;
+            legend.pictures[i] = image;
+            legend.icons[i] = radarLegend[i].icon;
+            Text(card, "RadarLegendCaption" + i, radarLegend[i].caption, new Vector2(x + 24f, -290f), 18f, Ink, Anchor.Left);
+        }
     }
 
     static Transform BuildSettings(Transform pages, Menu.Menu menu, MenuClickHandler clicks)
     {
         var page = Page(pages, "SettingsPage", PageDepth, XPosValue);
-        var card = Card(page, "SettingsCard", Vector2.Zero, new Vector2(1180f, 640f));
-        Text(card, "SettingsTitle", "Settings", new Vector2(0f, 272f), 52f, Gold).shadow = true;
-        var settings = page.gameObject.AddComponent<SettingsPage>();
-
-        // Seven rows down the left: three volumes, then the choices, each a button that steps its value.
-        float Row(int i) => 196f - i * 66f;
-        const float rowHeight = 56f;
-
-        void RowBack(string name, string caption, float y)
-        {
-            Box(card, name + "Row", new Vector2(-250f, y), new Vector2(640f, rowHeight), Tile, 3);
-            Text(card, name + "Caption", caption, new Vector2(-550f, y), 24f, Ink, Anchor.Left);
-        }
-
-        Sprite Volume(string name, string caption, float y, Action down, Action up, out Label percent)
-        {
-            RowBack(name, caption, y);
-            // The minus keeps clear of the longest caption ("Master volume") with its focus frame round it.
-            RoundButton(card, name + "Down", GameSprites.Minus, new Vector2(-305f, y), 46f, Stone, down);
-            Box(card, name + "Track", new Vector2(-172f, y), new Vector2(200f, 24f), Slot, 4);
-            var fill = Box(card, name + "Fill", new Vector2(-172f, y), new Vector2(192f, 16f), Bar, 5, SpriteAtlas.White);
-            RoundButton(card, name + "Up", GameSprites.Plus, new Vector2(-40f, y), 46f, Stone, up);
-            percent = Text(card, name + "Percent", "100%", new Vector2(-4f, y), 22f, Gold, Anchor.Left);
-            return fill;
-        }
-
-        Label Choice(string name, string caption, string shown, string icon, float y, Action click, out UIButtonExtended button)
-        {
-            RowBack(name, caption, y);
-            button = Button(card, name + "Button", shown, icon, new Vector2(-120f, y), new Vector2(210f, 46f), Stone, click, 24f);
-            return button.transform.Find(name + "ButtonCaption")!.gameObject.GetComponent<Label>()!;
-        }
-
-        settings.masterFill = Volume("MasterVolume", "Master volume", Row(0), settings.MasterDown, settings.MasterUp, out settings.masterLabel);
-        settings.musicFill = Volume("MusicVolume", "Music", Row(1), settings.MusicDown, settings.MusicUp, out settings.musicLabel);
-        settings.effectsFill = Volume("EffectsVolume", "Effects", Row(2), settings.EffectsDown, settings.EffectsUp, out settings.effectsLabel);
-        settings.fullScreenLabel = Choice("FullScreen", "Full screen", "Off", GameSprites.Screen, Row(3), settings.FullScreenClicked, out _);
-        var qualityLabel = Choice("Quality", "Graphics quality", "High", SpriteAtlas.Gear, Row(4), clicks.ChangeQuality, out var quality);
-        var qualityButton = quality.gameObject.AddComponent<QualityButton>();
-        qualityButton.qualityLabel = qualityLabel;
-        menu.qualityButton = qualityButton;
-        clicks.qualityButton = qualityButton;
-        settings.cameraShakeLabel = Choice("CameraShake", "Camera shake", "On", SpriteAtlas.Camera, Row(5), settings.CameraShakeClicked, out _);
-        settings.onScreenControlsLabel = Choice("OnScreenControls", "On-screen controls", "Auto", GameSprites.Claw, Row(6), settings.OnScreenControlsClicked, out _);
-
-        Box(card, "KeysBox", new Vector2(330f, -10f), new Vector2(440f, 440f), Tile, 3);
-        Text(card, "KeysTitle", "Keys", new Vector2(130f, 180f), 28f, Gold, Anchor.Left);
-        for (var i = 0; i < bindings.Length; i++)
-        {
-            var y = 142f - i * 30f;
-            Text(card, "KeyAction" + i, bindings[i].action, new Vector2(130f, y), 16f, Soft, Anchor.Left);
-            Text(card, "KeyKeys" + i, bindings[i].keys, new Vector2(290f, y), 16f, Ink, Anchor.Left);
-        }
-        BackButton(card, "SettingsBack", new Vector2(-470f, -272f), menu.HideSettingsMenu);
+        SettingsTree.Build(page, menu.HideSettingsMenu, out var quality);
+        menu.qualityButton = quality;
+        clicks.qualityButton = quality;
         return page;
     }
 
@@ -457,7 +440,7 @@ public static class MenuTree
         return question;
     }
 
-    static void BuildFocus(Transform root)
+    static FocusNavigation BuildFocus(Transform root)
     {
         var holder = new GameObject("Focus", root);
         holder.AddComponent<Panel>().depth = FocusDepth;
@@ -466,5 +449,6 @@ public static class MenuTree
         frame.gameObject.SetActive(false);
         navigation.highlight = frame;
         navigation.highlightPadding = 6f;
+        return navigation;
     }
 }
