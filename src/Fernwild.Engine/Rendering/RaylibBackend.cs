@@ -25,6 +25,9 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
 
     public bool isWindow => true;
 
+    /// <summary>The size the last frame's world was drawn at: the render target's, or the window's when it drew straight to it.</summary>
+    internal (int width, int height) worldSize => scaled ? (target.Texture.Width, target.Texture.Height) : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
     public void BeginFrame(int width, int height)
     {
         if (!loaded)
