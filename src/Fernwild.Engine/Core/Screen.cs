@@ -92,10 +92,8 @@ public static class Screen
         }
     }
 
-    /// <summary>The monitor's size in pixels; without a window, the host's assumed monitor.</summary>
-    public static (int width, int height) monitorSize => device?.monitorSize ?? headlessMonitor;
-
-    static (int width, int height) headlessMonitor = (1920, 1080);
+    /// <summary>The monitor's size in pixels; without a window, the commonest desktop monitor's.</summary>
+    public static (int width, int height) monitorSize => device?.monitorSize ?? (1920, 1080);
 
     public static int width => Math.Max(1, (int)MathF.Round(windowWidth * renderScale));
     public static int height => Math.Max(1, (int)MathF.Round(windowHeight * renderScale));
@@ -121,9 +119,6 @@ public static class Screen
         windowHeight = Math.Max(1, h);
     }
 
-    /// <summary>A host without a window states the monitor it pretends to sit on.</summary>
-    internal static void SetHeadlessMonitor(int w, int h) => headlessMonitor = (Math.Max(1, w), Math.Max(1, h));
-
     /// <summary>Copies the wishes into a window that just opened, the mode last (it may take a size first).</summary>
     internal static void Attach(IScreenDevice window)
     {
@@ -142,7 +137,6 @@ public static class Screen
         cap = 0;
         windowedSize = null;
         device = null;
-        headlessMonitor = (1920, 1080);
         qualityScale = 1f;
         userRenderScale = 1f;
         windowWidth = 1280;

@@ -214,6 +214,11 @@ public static class DesktopSettings
     public static IReadOnlyList<(int width, int height)> WindowSizes()
     {
         var (mw, mh) = Screen.monitorSize;
+        return WindowSizesFor(mw, mh);
+    }
+
+    internal static List<(int width, int height)> WindowSizesFor(int mw, int mh)
+    {
         var sizes = new List<(int width, int height)>();
         foreach (var size in commonSizes)
             if (size.width <= mw && size.height <= mh) sizes.Add(size);
