@@ -3,6 +3,7 @@ using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
+using Xunit.Abstractions;
 
 namespace Fernwild.Engine.Tests.Rendering;
 
@@ -12,7 +13,7 @@ namespace Fernwild.Engine.Tests.Rendering;
 /// size (the player's share times the quality's), and a frame cap that holds frames back.
 /// </summary>
 [Trait("Category", "Slow")]
-public sealed class DisplayWindowTests
+public sealed class DisplayWindowTests(ITestOutputHelper output)
 {
     static HostOptions Small => new() { seed = 1, width = 320, height = 240 };
 
@@ -102,6 +103,7 @@ public sealed class DisplayWindowTests
             frames++;
         }
         var seconds = clock.Elapsed.TotalSeconds;
+        output.WriteLine(frames + " frames in " + seconds.ToString("0.00") + " s under a cap of 30: " + (seconds * 1000 / frames).ToString("0.0") + " ms a frame");
         var allowed = 30 * seconds * 1.15 + 2;
         Assert.True(frames <= allowed, frames + " frames in " + seconds.ToString("0.00") + " s under a cap of 30 (" + (seconds * 1000 / frames).ToString("0.0") + " ms a frame)");
         Assert.True(frames >= 5, "only " + frames + " frames in " + seconds.ToString("0.00") + " s");
