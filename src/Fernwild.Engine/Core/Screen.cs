@@ -68,8 +68,20 @@ public static class Screen
     {
         if (w <= 0 || h <= 0) return;
         windowedSize = (w, h);
+        resizeWaiting = device == null;
         device?.SetWindowedSize(w, h);
     }
+
+    /// <summary>Takes a windowed size as the one asked for without resizing: the window keeps the size it was opened at for now.</summary>
+    public static void KeepWindowedSize(int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        windowedSize = (w, h);
+        resizeWaiting = false;
+    }
+
+    // A size asked for before the window opened, for the window to take once it is open.
+    static bool resizeWaiting;
 
     public static bool vSync
     {
@@ -125,7 +137,8 @@ public static class Screen
         device = window;
         window.SetVSync(vSyncOn);
         window.SetFrameCap(cap);
-        if (windowedSize is { } size) window.SetWindowedSize(size.width, size.height);
+        if (resizeWaiting && windowedSize is { } size) window.SetWindowedSize(size.width, size.height);
+        resizeWaiting = false;
         if (mode != DisplayMode.Windowed) window.SetMode(mode);
     }
 
@@ -136,6 +149,7 @@ public static class Screen
         vSyncOn = true;
         cap = 0;
         windowedSize = null;
+        resizeWaiting = false;
         device = null;
         qualityScale = 1f;
         userRenderScale = 1f;

@@ -200,7 +200,11 @@ public sealed class WindowHost : Host
     public override void Dispose()
     {
         base.Dispose();
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        if (!Raylib.IsWindowReady()) return;
+        // raylib keeps a full-screen mode's flag past the window's closing, and the next window in this
+        // process would take it as its own state: the window leaves as a window.
+        display.SetMode(DisplayMode.Windowed);
+        Raylib.CloseWindow();
     }
 
     static unsafe void SetIcon(Task<WindowIcon> drawing)

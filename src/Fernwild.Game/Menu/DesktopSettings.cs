@@ -137,12 +137,20 @@ public static class DesktopSettings
     /// Puts the stored volumes and display choices in place; a window opened full screen from the command
     /// line stays so while the player never chose a window mode.
     /// </summary>
-    public static void Apply()
+    public static void Apply() => Apply(starting: false);
+
+    /// <summary>
+    /// At a host's start: as <see cref="Apply()"/>, except that a window whose size was named for this run
+    /// (on the command line, or by a recording) keeps it; the stored size waits for the next start.
+    /// </summary>
+    internal static void ApplyAtStart() => Apply(starting: true);
+
+    static void Apply(bool starting)
     {
         AudioListener.volume = masterPercent / 100f;
         AudioListener.musicVolume = musicPercent / 100f;
         AudioListener.effectsVolume = effectsPercent / 100f;
-        ApplyDisplay();
+        ApplyDisplay(keepsOpeningSize: starting && Engine.Hosting.Host.Current?.options.sizeGiven == true);
         fpsInForce = showFps;
     }
 
@@ -228,11 +236,15 @@ public static class DesktopSettings
     }
 
     /// <summary>Puts the stored window mode, size, v-sync, frame cap and render scale in force.</summary>
-    static void ApplyDisplay()
+    static void ApplyDisplay(bool keepsOpeningSize = false)
     {
         Screen.fullScreenMode = (DisplayMode)(int)fullScreenMode;
         // A size is put in force only when it changed, so a window the player dragged keeps its size over scene loads.
-        if (windowSize is { } size && Screen.windowedSize != size) Screen.SetWindowedSize(size.width, size.height);
+        if (windowSize is { } size && Screen.windowedSize != size)
+        {
+            if (keepsOpeningSize) Screen.KeepWindowedSize(size.width, size.height);
+            else Screen.SetWindowedSize(size.width, size.height);
+        }
         if (modeChosen) Screen.displayMode = (DisplayMode)(int)windowMode;
         Screen.vSync = vsync;
         Screen.frameCap = frameCap;

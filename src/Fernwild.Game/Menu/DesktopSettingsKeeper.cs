@@ -14,7 +14,7 @@ public sealed class DesktopSettingsKeeper : Behaviour
 {
     protected override void Awake()
     {
-        DesktopSettings.Apply();
+        DesktopSettings.ApplyAtStart();
         gameObject.AddComponent<FrameRateDisplay>();
     }
 

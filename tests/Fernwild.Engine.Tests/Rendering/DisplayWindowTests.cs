@@ -25,6 +25,14 @@ public sealed class DisplayWindowTests(ITestOutputHelper output)
         for (var i = 0; i < count; i++) host.Frame();
     }
 
+    // The window system takes a new size or mode in its own time: frames run until it shows, or a couple of hundred have.
+    static void FramesUntil(WindowHost host, Func<bool> shown)
+    {
+        for (var i = 0; i < 240 && !shown(); i++) host.Frame();
+    }
+
+    static (int, int) WindowSize => (Screen.windowWidth, Screen.windowHeight);
+
     [WindowFact]
     public void Each_window_mode_switches_the_window_and_windowed_comes_back_at_the_size_it_left()
     {
@@ -35,11 +43,11 @@ public sealed class DisplayWindowTests(ITestOutputHelper output)
         foreach (var mode in new[] { DisplayMode.Borderless, DisplayMode.Windowed, DisplayMode.Exclusive, DisplayMode.Borderless, DisplayMode.Windowed })
         {
             Screen.displayMode = mode;
-            Frames(host, 3);
+            var wanted = mode == DisplayMode.Windowed ? (320, 240) : monitor;
+            FramesUntil(host, () => WindowSize == wanted);
             Assert.Equal(mode, host.mode);
             Assert.Equal(mode != DisplayMode.Windowed, host.fillsScreen);
-            if (mode == DisplayMode.Windowed) Assert.Equal((320, 240), (Screen.windowWidth, Screen.windowHeight));
-            else Assert.Equal(monitor, (Screen.windowWidth, Screen.windowHeight));
+            Assert.Equal(wanted, WindowSize);
         }
         // Full screen goes to the full-screen mode last in force.
         Screen.displayMode = DisplayMode.Exclusive;
@@ -55,15 +63,15 @@ public sealed class DisplayWindowTests(ITestOutputHelper output)
         NeedsDisplay();
         using var host = new WindowHost(Small);
         Screen.SetWindowedSize(400, 300);
-        Frames(host, 3);
-        Assert.Equal((400, 300), (Screen.windowWidth, Screen.windowHeight));
+        FramesUntil(host, () => WindowSize == (400, 300));
+        Assert.Equal((400, 300), WindowSize);
         Screen.fullScreen = true;
         Screen.SetWindowedSize(480, 360);
         Frames(host, 2);
         Assert.True(host.fillsScreen);
         Screen.fullScreen = false;
-        Frames(host, 3);
-        Assert.Equal((480, 360), (Screen.windowWidth, Screen.windowHeight));
+        FramesUntil(host, () => WindowSize == (480, 360));
+        Assert.Equal((480, 360), WindowSize);
     }
 
     [WindowFact]
