@@ -4,14 +4,14 @@ using Fernwild.Engine.Core;
 
 // Every figure is a class implementing IBenchFigure; names on the command line pick which run.
 if (args.Contains(Fernwild.Bench.Startup.StartupFigure.FloorArgument)) return Fernwild.Bench.Startup.StartupFigure.RunFloor();
-if (args.Length == 3 && args[0] == Fernwild.Bench.Rendering.IslandWindowFigure.ChildArgument)
+if (args.Length == 4 && args[0] == Fernwild.Bench.Rendering.IslandWindowFigure.ChildArgument)
 {
     // The parent's data directory: the level runs share it as a player's starts do, so the default
     // run opens its window knowing the renderer the one before met.
     var childDir = Environment.GetEnvironmentVariable(DataDirectory.EnvironmentVariable) ?? Path.Combine(Path.GetTempPath(), "fernwild-bench-" + Environment.ProcessId);
     Directory.CreateDirectory(childDir);
     DataDirectory.Override(childDir);
-    return Fernwild.Bench.Rendering.IslandWindowFigure.RunChild(args[1], args[2]);
+    return Fernwild.Bench.Rendering.IslandWindowFigure.RunChild(args[1], args[2], int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture));
 }
 Log.toConsole = false;
 var dataDir = Path.Combine(Path.GetTempPath(), "fernwild-bench-" + Environment.ProcessId);

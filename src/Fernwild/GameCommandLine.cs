@@ -47,6 +47,7 @@ internal static class GameCommandLine
             fullscreen = result.GetValue(fullscreen),
             width = result.GetValue(width) ?? LaunchSettings.DefaultWidth,
             height = result.GetValue(height) ?? LaunchSettings.DefaultHeight,
+            sizeGiven = result.GetValue(width) != null || result.GetValue(height) != null,
             platform = LaunchSettings.ParsePlatform(result.GetValue(platform)),
             run = result.GetResult(run) is { Implicit: false } ? RunChoice.Parse(result.GetValue(run)) : null,
             record = result.GetValue(record),

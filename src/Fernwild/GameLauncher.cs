@@ -83,6 +83,7 @@ internal static class GameLauncher
                 platform = settings.platform,
                 width = settings.width,
                 height = settings.height,
+                sizeGiven = settings.sizeGiven || settings.replay != null,
                 fullscreen = settings.fullscreen,
                 icon = WindowIcon,
             };

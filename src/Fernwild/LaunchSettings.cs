@@ -20,6 +20,8 @@ internal sealed record LaunchSettings
 
     public int width { get; init; } = DefaultWidth;
     public int height { get; init; } = DefaultHeight;
+    /// <summary>Whether <c>--width</c> or <c>--height</c> named the window's size, which then holds over a stored one for this run.</summary>
+    public bool sizeGiven { get; init; }
     public RuntimePlatform platform { get; init; } = RuntimePlatform.Other;
     /// <summary>Write every frame's input to this file at exit.</summary>
     public string? record { get; init; }

@@ -61,6 +61,7 @@ internal static class QuickCommandLine
             fullscreen = Flag("--fullscreen"),
             width = Whole("--width", CommandLineValues.MinWidth, CommandLineValues.MaxSize) ?? LaunchSettings.DefaultWidth,
             height = Whole("--height", CommandLineValues.MinHeight, CommandLineValues.MaxSize) ?? LaunchSettings.DefaultHeight,
+            sizeGiven = Value("--width") != null || Value("--height") != null,
             platform = LaunchSettings.ParsePlatform(CommandLineValues.Choice(Value("--platform") ?? CommandLineValues.Platforms[0], CommandLineValues.Platforms)),
             run = Value("--run") is { } run ? RunChoice.Parse(run) : null,
             record = Value("--record"),

@@ -13,8 +13,9 @@ namespace Fernwild.Bench.Rendering;
 /// <summary>
 /// The island in a 1280 × 720 window with the camera turning once round the player's start, at High
 /// and at the level the window picks for this machine's renderer in the midday light, and at Medium
-/// in each of the four lights; and its floor: a bare raylib window drawing, frame by frame, the very
-/// meshes the game drew, with a basic lit shader. Every line names its light.
+/// in each of the four lights, and at Medium in the midday light with the player's render scale at 75 %
+/// and 50 %; and its floor: a bare raylib window drawing, frame by frame, the very meshes the game drew,
+/// with a basic lit shader, at the window's full size. Every line names its light and render scale.
 /// </summary>
 public sealed class IslandWindowFigure : IBenchFigure
 {
@@ -31,30 +32,33 @@ public sealed class IslandWindowFigure : IBenchFigure
             return;
         }
         // Each run in a process of its own: raylib does not come back cleanly from a second game window.
-        foreach (var (level, light) in runs)
+        foreach (var (level, light, scale) in runs)
         {
             var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet") start.ArgumentList.Add(typeof(IslandWindowFigure).Assembly.Location);
             start.ArgumentList.Add(ChildArgument);
             start.ArgumentList.Add(level);
             start.ArgumentList.Add(DayTime.names[light]);
+            start.ArgumentList.Add(scale.ToString(System.Globalization.CultureInfo.InvariantCulture));
             using var child = Process.Start(start)!;
             child.WaitForExit();
             if (child.ExitCode != 0) throw new InvalidOperationException("the " + level + " run at " + DayTime.names[light] + " ended with exit code " + child.ExitCode);
         }
     }
 
-    // No light may cost more at Medium than midday and a tenth: each is measured there.
-    static readonly (string level, int light)[] runs =
+    // No light may cost more at Medium than midday and a tenth: each is measured there. The render
+    // scales' runs follow Medium at midday at 100 %, so the three can be read side by side.
+    static readonly (string level, int light, int renderScale)[] runs =
     [
-        ("high", DayTime.Midday), ("default", DayTime.Midday),
-        ("medium", DayTime.Morning), ("medium", DayTime.Midday), ("medium", DayTime.Evening), ("medium", DayTime.Night),
+        ("high", DayTime.Midday, 100), ("default", DayTime.Midday, 100),
+        ("medium", DayTime.Morning, 100), ("medium", DayTime.Midday, 100), ("medium", DayTime.Midday, 75), ("medium", DayTime.Midday, 50),
+        ("medium", DayTime.Evening, 100), ("medium", DayTime.Night, 100),
     ];
 
     public const string ChildArgument = "--island-window";
 
-    /// <summary>One level's run in one light and its floor, in this process.</summary>
-    public static int RunChild(string level, string lightName)
+    /// <summary>One level's run in one light at one render scale (percent) and its floor, in this process.</summary>
+    public static int RunChild(string level, string lightName, int renderScale)
     {
         var light = Array.IndexOf(DayTime.names, lightName);
         if (light < 0) throw new ArgumentException("no light '" + lightName + "'", nameof(lightName));
@@ -63,7 +67,7 @@ public sealed class IslandWindowFigure : IBenchFigure
         GameScenes.RegisterAll();
         GraphicsLevel? chosen = level == "high" ? GraphicsLevel.High : level == "medium" ? GraphicsLevel.Medium : level == "low" ? GraphicsLevel.Low : null;
         {
-            var ours = RunOurs(chosen, light);
+            var ours = RunOurs(chosen, light, renderScale);
             var floor = FloorWindow.Run(ours.frames, ours.multisampling, 0, out var floorCpu);
             var flushed = FloorWindow.Run(ours.frames, ours.multisampling, WorldPass.FlushTriangles, out var flushedCpu);
             var label = chosen == null ? "default" : chosen.ToString()!.ToLowerInvariant();
@@ -71,6 +75,8 @@ public sealed class IslandWindowFigure : IBenchFigure
             {
                 ["quality"] = label,
                 ["light"] = lightName,
+                ["render_scale"] = renderScale,
+                ["world_size"] = ours.worldSize,
                 ["level"] = ours.level,
                 ["renderer"] = ours.renderer,
                 ["median_ms"] = Math.Round(BenchOutput.Median(ours.times), 3),
@@ -89,6 +95,7 @@ public sealed class IslandWindowFigure : IBenchFigure
             {
                 ["quality"] = label,
                 ["light"] = lightName,
+                ["render_scale"] = renderScale,
                 ["multisampling"] = ours.multisampling,
                 ["median_ms"] = Math.Round(BenchOutput.Median(floor), 3),
                 ["p99_ms"] = Math.Round(BenchOutput.Percentile(floor, 99), 3),
@@ -102,6 +109,7 @@ public sealed class IslandWindowFigure : IBenchFigure
             {
                 ["quality"] = label,
                 ["light"] = lightName,
+                ["render_scale"] = renderScale,
                 ["flush_triangles"] = WorldPass.FlushTriangles,
                 ["median_ms"] = Math.Round(BenchOutput.Median(flushed), 3),
                 ["p99_ms"] = Math.Round(BenchOutput.Percentile(flushed, 99), 3),
@@ -114,9 +122,9 @@ public sealed class IslandWindowFigure : IBenchFigure
         return 0;
     }
 
-    internal sealed record Recorded(List<FloorWindow.Frame> frames, List<double> times, double cpuPerFrame, double draws, double triangles, bool multisampling, string level, string renderer);
+    internal sealed record Recorded(List<FloorWindow.Frame> frames, List<double> times, double cpuPerFrame, double draws, double triangles, bool multisampling, string level, string renderer, string worldSize);
 
-    static Recorded RunOurs(GraphicsLevel? chosen, int light)
+    static Recorded RunOurs(GraphicsLevel? chosen, int light, int renderScale)
     {
         GraphicsQuality.Reset();
         if (chosen is { } level) GraphicsQuality.Choose(level);
@@ -125,6 +133,7 @@ public sealed class IslandWindowFigure : IBenchFigure
         long draws = 0, triangles = 0;
         double cpuPerFrame;
         string renderer;
+        string worldSize;
         // The floor draws the recorded meshes from their CPU arrays, so the batches and far terrain keep theirs.
         GpuCache.keepDrawOnlyArrays = true;
         using (var window = new WindowHost(new HostOptions { seed = 5, width = 1280, height = 720 }))
@@ -133,6 +142,8 @@ public sealed class IslandWindowFigure : IBenchFigure
             Controller.Init();
             DayTime.StartAt(light);
             window.LoadScene(SceneNames.GamePlay);
+            // After the scene's start, which puts the stored settings (a render scale of 100 %) in force.
+            Screen.SetUserRenderScale(renderScale / 100f);
             var player = window.Find("Player")!.transform.position;
             var path = new GameObject("Bench camera path").AddComponent<CameraPath>();
             path.centre = player + new Vector3(0f, 5f, 0f);
@@ -154,8 +165,9 @@ public sealed class IslandWindowFigure : IBenchFigure
             }
             WorldPass.recorder = null;
             cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / Frames;
+            worldSize = Screen.width + "x" + Screen.height;
         }
-        return new Recorded(frames, times, cpuPerFrame, draws / (double)Frames, triangles / (double)Frames, GraphicsQuality.multisampling, GraphicsQuality.level.ToString(), renderer);
+        return new Recorded(frames, times, cpuPerFrame, draws / (double)Frames, triangles / (double)Frames, GraphicsQuality.multisampling, GraphicsQuality.level.ToString(), renderer, worldSize);
     }
 
     /// <summary>Turns the main camera once round the start in the measured frames, after the game's own camera has moved it.</summary>

@@ -11,6 +11,8 @@ public static class Time
 
     public static float deltaTime { get; internal set; }
     public static float unscaledDeltaTime { get; internal set; }
+    /// <summary>The frame's length as the host measured it, before the clamp: what a frame-rate display shows.</summary>
+    public static float frameDuration { get; internal set; }
     static float fixedStep = 0.02f;
     /// <summary>Length of one physics step; values that are not a positive, finite time are ignored.</summary>
     public static float fixedDeltaTime
@@ -41,7 +43,7 @@ public static class Time
 
     internal static void Reset()
     {
-        deltaTime = unscaledDeltaTime = 0f;
+        deltaTime = unscaledDeltaTime = frameDuration = 0f;
         timeAsDouble = unscaledTimeAsDouble = fixedTimeAsDouble = 0d;
         frameCount = 0;
         scale = 1f;

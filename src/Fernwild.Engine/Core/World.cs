@@ -288,6 +288,7 @@ internal static class World
     {
         var unscaled = Math.Clamp(float.IsFinite(realDelta) ? realDelta : 0f, Time.MinDeltaTime, Time.MaxDeltaTime);
         Time.unscaledDeltaTime = unscaled;
+        Time.frameDuration = float.IsFinite(realDelta) ? Math.Max(0f, realDelta) : 0f;
         Time.deltaTime = unscaled * Time.timeScale;
         Time.unscaledTimeAsDouble += unscaled;
         Time.timeAsDouble += Time.deltaTime;

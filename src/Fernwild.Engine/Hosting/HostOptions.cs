@@ -17,6 +17,8 @@ public sealed record HostOptions
     public int width { get; init; } = 1280;
     public int height { get; init; } = 720;
     public bool fullscreen { get; init; }
+    /// <summary>The size was named (on the command line, or by a recording): it holds for this run over a stored windowed size.</summary>
+    public bool sizeGiven { get; init; }
     public string title { get; init; } = "Fernwild";
     /// <summary>Draws the window's icon; it runs on a worker while the window opens.</summary>
     public Func<WindowIcon>? icon { get; init; }

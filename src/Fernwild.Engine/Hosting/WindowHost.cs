@@ -65,10 +65,9 @@ public sealed class WindowHost : Host
         if (options.keepsNotes) GraphicsQuality.RememberRenderer(renderer, lastRenderer);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (icon != null) SetIcon(icon);
-        Screen.applyFullScreen = SetFullScreen;
         if (options.fullscreen) Screen.fullScreen = true;
-        // A build on the worker may have asked for full screen (a stored choice) before the window could switch.
-        if (builder != null && Screen.fullScreen) SetFullScreen(true);
+        // A build on the worker may have asked for a mode or a size (a stored choice) before the window could take it.
+        Screen.Attach(display);
         Screen.SetWindowSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (builder == null)
         {
@@ -190,20 +189,22 @@ public sealed class WindowHost : Host
         TrimNow();
     }
 
-    /// <summary>Whether the window is switched to full screen (borderless on the monitor) now.</summary>
-    internal bool fillsScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    readonly WindowDisplay display = new();
 
-    // Borderless on the monitor's own size rather than a display-mode change, so leaving is instant and
-    // the desktop keeps its resolution; the window comes back at the size it had.
-    static void SetFullScreen(bool on)
-    {
-        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) != on) Raylib.ToggleBorderlessWindowed();
-    }
+    /// <summary>Whether the window is switched to full screen (borderless on the monitor, or exclusive) now.</summary>
+    internal bool fillsScreen => display.mode != DisplayMode.Windowed;
+
+    /// <summary>The mode the window is in, as raylib reports it.</summary>
+    internal DisplayMode mode => display.mode;
 
     public override void Dispose()
     {
         base.Dispose();
-        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+        if (!Raylib.IsWindowReady()) return;
+        // raylib keeps a full-screen mode's flag past the window's closing, and the next window in this
+        // process would take it as its own state: the window leaves as a window.
+        display.SetMode(DisplayMode.Windowed);
+        Raylib.CloseWindow();
     }
 
     static unsafe void SetIcon(Task<WindowIcon> drawing)

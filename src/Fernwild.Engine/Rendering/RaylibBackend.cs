@@ -20,10 +20,14 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
     bool shown;
     int renderWidth;
     int renderHeight;
+    TextureFilter stretch = TextureFilter.Bilinear;
 
     public RaylibBackend() => world = new WorldPass(cache);
 
     public bool isWindow => true;
+
+    /// <summary>The size the last frame's world was drawn at: the render target's, or the window's when it drew straight to it.</summary>
+    internal (int width, int height) worldSize => scaled ? (target.Texture.Width, target.Texture.Height) : (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public void BeginFrame(int width, int height)
     {
@@ -32,6 +36,10 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
             loaded = true;
             StartupTrace.Mark("first updates done");
             world.Load();
+            // A software rasteriser filters a stretched picture slowly: measured on llvmpipe, a bilinear
+            // stretch from 75 % cost more than drawing the world at full size. Nearest keeps the render
+            // scale worth choosing there; a graphics card filters for nothing.
+            if (GraphicsQuality.IsSoftware(GlDirect.RendererName())) stretch = TextureFilter.Point;
         }
         world.FollowQuality();
         renderWidth = width;
@@ -55,7 +63,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
             target = Raylib.LoadRenderTexture(renderWidth, renderHeight);
-            Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(target.Texture, stretch);
         }
         Raylib.BeginTextureMode(target);
         inTarget = true;

@@ -91,7 +91,10 @@ public sealed class RadarSystem : Behaviour
         inposition = new Vector2(r.x * pixels, r.y * pixels);
         var grown = Size / designSize;
         Scale = designScale / grown;
-        ScaleIndicator = designIndicator * grown;
+        // Icons are drawn at ScaleIndicator over the larger of Scale and 1, and Scale grows as the pixels
+        // shrink: the indicator makes up for that, so icons shrink with the pixels (a smaller render scale)
+        // and not with their square.
+        ScaleIndicator = designIndicator * grown * MathF.Max(Scale, 1f) / MathF.Max(designScale, 1f);
         compassScale = designCompass * grown;
     }
 

@@ -6,9 +6,9 @@ using Fernwild.Engine.Storage;
 namespace Fernwild.Game.Menu;
 
 /// <summary>
-/// The desktop's own settings: master, music and effects volume and full screen. They live in the
-/// settings store under keys of their own, which share no text with the progress keys, and are applied
-/// whenever a scene opens. Volumes are kept as whole percents.
+/// The desktop's own settings: volumes, the window and how frames are drawn and paced, and the rest.
+/// They live in the settings store under keys of their own, which share no text with the progress keys,
+/// and are applied whenever a scene opens and at once when set. Volumes are kept as whole percents.
 /// </summary>
 public static class DesktopSettings
 {
@@ -31,6 +31,8 @@ public static class DesktopSettings
     public const string paletteKey = "fernwild.desktop.palette";
     public const string captionsKey = "fernwild.desktop.captions";
     public const string reduceFlashingKey = "fernwild.desktop.reduceFlashing";
+    /// <summary>The full-screen mode F11 and Alt+Enter switch to: the last one chosen.</summary>
+    public const string fullScreenModeKey = "fernwild.desktop.fullScreenMode";
 
     public const int DefaultMasterPercent = 80;
     public const int DefaultMusicPercent = 70;
@@ -49,6 +51,19 @@ public static class DesktopSettings
     public const int InterfaceStepPercent = 5;
     /// <summary>The share of a lightning or hit flash's light kept when the player asks for less flashing.</summary>
     public const float DimmedFlash = 0.35f;
+    public const int MinWindowWidth = 640;
+    public const int MinWindowHeight = 480;
+    public const int MaxWindowSide = 16384;
+
+    /// <summary>
+    /// Common windowed sizes, 4:3, 16:10 and 16:9. raylib tells the monitor's own size but not its list of
+    /// modes, so the list offered is these, cut to what fits the monitor, and the monitor's own size.
+    /// </summary>
+    static readonly (int width, int height)[] commonSizes =
+    [
+        (800, 600), (1024, 768), (1280, 720), (1280, 800), (1280, 960), (1366, 768), (1440, 900), (1600, 900),
+        (1600, 1200), (1680, 1050), (1920, 1080), (1920, 1200), (2560, 1440), (2560, 1600), (3840, 2160),
+    ];
 
     static bool hooked;
     static DesktopSettingsKeeper? keeper;
@@ -56,7 +71,8 @@ public static class DesktopSettings
     public static int masterPercent => Percent(masterVolumeKey, DefaultMasterPercent);
     public static int musicPercent => Percent(musicVolumeKey, DefaultMusicPercent);
     public static int effectsPercent => Percent(effectsVolumeKey, DefaultEffectsPercent);
-    public static bool fullScreen => SettingsStore.GetInt(fullScreenKey) == 1;
+    /// <summary>Whether the stored window mode is one of the full-screen ones.</summary>
+    public static bool fullScreen => windowMode != WindowMode.Windowed;
     /// <summary>A short shake of the camera on a bite; on unless the player turned it off.</summary>
     public static bool cameraShake => Choice(cameraShakeKey, 1, 1) == 1;
     /// <summary>When the on-screen stick and buttons show on the desktop: after a touch (auto), always, or never.</summary>
@@ -65,7 +81,12 @@ public static class DesktopSettings
     /// <summary>Windowed, borderless on the monitor, or exclusive full screen. Earlier builds kept only full screen on or off, which reads as borderless.</summary>
     public static WindowMode windowMode => SettingsStore.HasKey(windowModeKey)
         ? (WindowMode)Choice(windowModeKey, (int)WindowMode.Windowed, 2)
-        : fullScreen ? WindowMode.Borderless : WindowMode.Windowed;
+        : SettingsStore.GetInt(fullScreenKey) == 1 ? WindowMode.Borderless : WindowMode.Windowed;
+    /// <summary>The full-screen mode last chosen, borderless until exclusive is.</summary>
+    public static WindowMode fullScreenMode => Choice(fullScreenModeKey, (int)WindowMode.Borderless, 2) == (int)WindowMode.Exclusive
+        ? WindowMode.Exclusive : WindowMode.Borderless;
+    /// <summary>Whether the player ever chose how the window sits; until then a window opened full screen from the command line stays so.</summary>
+    static bool modeChosen => SettingsStore.HasKey(windowModeKey) || SettingsStore.HasKey(fullScreenKey);
     /// <summary>The windowed size chosen from the list, or none (the window keeps the size it opened with).</summary>
     public static (int width, int height)? windowSize
     {
@@ -74,7 +95,7 @@ public static class DesktopSettings
             if (!SettingsStore.HasKey(windowWidthKey) || !SettingsStore.HasKey(windowHeightKey)) return null;
             var w = SettingsStore.GetInt(windowWidthKey);
             var h = SettingsStore.GetInt(windowHeightKey);
-            if (w is >= 640 and <= 16384 && h is >= 480 and <= 16384) return (w, h);
+            if (Fits(w, h)) return (w, h);
             Log.Warning("setting " + windowWidthKey + " × " + windowHeightKey + " holds " + w.ToString(CultureInfo.InvariantCulture) + " × " + h.ToString(CultureInfo.InvariantCulture) + "; the window keeps its size");
             return null;
         }
@@ -107,6 +128,8 @@ public static class DesktopSettings
     }
     /// <summary>The frame-rate display (F3 toggles it).</summary>
     public static bool showFps => Choice(showFpsKey, 0, 1) == 1;
+    /// <summary>The frame-rate display's choice as last applied, read every frame without asking the store.</summary>
+    internal static bool fpsInForce { get; private set; }
 
     /// <summary>How fast a drag turns the orbit camera, in percent of its designed speed.</summary>
     public static int orbitSensitivityPercent => forcedOrbit?.percent ?? Ranged(orbitSensitivityKey, 100, MinOrbitPercent, MaxOrbitPercent);
@@ -169,9 +192,10 @@ public static class DesktopSettings
     /// <summary>Back to a window of the size it opens with, v-sync on, no cap, full render scale, no frame-rate display.</summary>
     public static void ResetDisplay()
     {
-        Forget(fullScreenKey, windowWidthKey, windowHeightKey, vsyncKey, frameCapKey, renderScaleKey, showFpsKey);
+        Forget(fullScreenKey, fullScreenModeKey, windowWidthKey, windowHeightKey, vsyncKey, frameCapKey, renderScaleKey, showFpsKey);
         SetWindowMode(WindowMode.Windowed);
         Screen.fullScreen = false;
+        fpsInForce = false;
     }
 
     public static void ResetInterface()
@@ -205,44 +229,63 @@ public static class DesktopSettings
     }
 
     /// <summary>
-    /// Puts the stored volumes in place, and full screen when it was chosen; a window opened full screen
-    /// from the command line stays so.
+    /// Puts the stored volumes and display choices in place; a window opened full screen from the command
+    /// line stays so while the player never chose a window mode.
     /// </summary>
-    public static void Apply()
+    public static void Apply() => Apply(starting: false);
+
+    /// <summary>
+    /// At a host's start: as <see cref="Apply()"/>, except that a window whose size was named for this run
+    /// (on the command line, or by a recording) keeps it; the stored size waits for the next start.
+    /// </summary>
+    internal static void ApplyAtStart() => Apply(starting: true);
+
+    static void Apply(bool starting)
     {
         AudioListener.volume = masterPercent / 100f;
         AudioListener.musicVolume = musicPercent / 100f;
         AudioListener.effectsVolume = effectsPercent / 100f;
         ApplyInterface();
-        if (fullScreen) Screen.fullScreen = true;
+        ApplyDisplay(keepsOpeningSize: starting && Engine.Hosting.Host.Current?.options.sizeGiven == true);
+        fpsInForce = showFps;
     }
 
     public static void SetMasterPercent(int percent) => Store(masterVolumeKey, percent);
     public static void SetMusicPercent(int percent) => Store(musicVolumeKey, percent);
     public static void SetEffectsPercent(int percent) => Store(effectsVolumeKey, percent);
 
-    public static void SetFullScreen(bool on)
-    {
-        SettingsStore.SetInt(fullScreenKey, on ? 1 : 0);
-        SettingsStore.Save();
-        Screen.fullScreen = on;
-    }
+    /// <summary>Full screen in the mode last chosen (borderless at first), or windowed.</summary>
+    public static void SetFullScreen(bool on) => SetWindowMode(on ? fullScreenMode : WindowMode.Windowed);
 
+    /// <summary>F11 and Alt+Enter: windowed to the last full-screen mode chosen, and back.</summary>
     public static void ToggleFullScreen() => SetFullScreen(!Screen.fullScreen);
 
     public static void SetWindowMode(WindowMode mode)
     {
-        StoreChoice(windowModeKey, (int)mode);
+        if (!Enum.IsDefined(mode)) mode = WindowMode.Windowed;
+        SettingsStore.SetInt(windowModeKey, (int)mode);
+        // Kept for earlier builds, which know only full screen on or off.
+        SettingsStore.SetInt(fullScreenKey, mode == WindowMode.Windowed ? 0 : 1);
+        if (mode != WindowMode.Windowed) SettingsStore.SetInt(fullScreenModeKey, (int)mode);
+        SettingsStore.Save();
         ApplyDisplay();
     }
 
+    /// <summary>A size outside what a window can take is refused with a log line; nothing is stored.</summary>
     public static void SetWindowSize(int width, int height)
     {
+        if (!Fits(width, height))
+        {
+            Log.Warning("window size " + width.ToString(CultureInfo.InvariantCulture) + " × " + height.ToString(CultureInfo.InvariantCulture) + " refused; the window keeps its size");
+            return;
+        }
         SettingsStore.SetInt(windowWidthKey, width);
         SettingsStore.SetInt(windowHeightKey, height);
         SettingsStore.Save();
         ApplyDisplay();
     }
+
+    static bool Fits(int width, int height) => width is >= MinWindowWidth and <= MaxWindowSide && height is >= MinWindowHeight and <= MaxWindowSide;
 
     public static void SetVSync(bool on)
     {
@@ -262,14 +305,46 @@ public static class DesktopSettings
         ApplyDisplay();
     }
 
-    public static void SetShowFps(bool on) => StoreChoice(showFpsKey, on ? 1 : 0);
+    public static void SetShowFps(bool on)
+    {
+        StoreChoice(showFpsKey, on ? 1 : 0);
+        fpsInForce = on;
+    }
 
-    /// <summary>The windowed sizes offered: those of the monitor's modes that fit it, largest last.</summary>
-    public static IReadOnlyList<(int width, int height)> WindowSizes() => [(1280, 720), (1600, 900), (1920, 1080)];
+    /// <summary>F3: the frame-rate display on or off, kept for the next start.</summary>
+    public static void ToggleShowFps() => SetShowFps(!fpsInForce);
+
+    /// <summary>The windowed sizes offered: the common sizes that fit the monitor, and the monitor's own, smallest first.</summary>
+    public static IReadOnlyList<(int width, int height)> WindowSizes()
+    {
+        var (mw, mh) = Screen.monitorSize;
+        return WindowSizesFor(mw, mh);
+    }
+
+    internal static List<(int width, int height)> WindowSizesFor(int mw, int mh)
+    {
+        var sizes = new List<(int width, int height)>();
+        foreach (var size in commonSizes)
+            if (size.width <= mw && size.height <= mh) sizes.Add(size);
+        if (Fits(mw, mh) && !sizes.Contains((mw, mh))) sizes.Add((mw, mh));
+        sizes.Sort(static (a, b) => a.width != b.width ? a.width.CompareTo(b.width) : a.height.CompareTo(b.height));
+        return sizes;
+    }
 
     /// <summary>Puts the stored window mode, size, v-sync, frame cap and render scale in force.</summary>
-    static void ApplyDisplay()
+    static void ApplyDisplay(bool keepsOpeningSize = false)
     {
+        Screen.fullScreenMode = (DisplayMode)(int)fullScreenMode;
+        // A size is put in force only when it changed, so a window the player dragged keeps its size over scene loads.
+        if (windowSize is { } size && Screen.windowedSize != size)
+        {
+            if (keepsOpeningSize) Screen.KeepWindowedSize(size.width, size.height);
+            else Screen.SetWindowedSize(size.width, size.height);
+        }
+        if (modeChosen) Screen.displayMode = (DisplayMode)(int)windowMode;
+        Screen.vSync = vsync;
+        Screen.frameCap = frameCap;
+        Screen.SetUserRenderScale(renderScalePercent / 100f);
     }
 
     public static void SetCameraShake(bool on) => StoreChoice(cameraShakeKey, on ? 1 : 0);

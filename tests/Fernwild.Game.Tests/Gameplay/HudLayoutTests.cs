@@ -32,6 +32,16 @@ public class HudLayoutTests
     {
         using var host = new HeadlessHost(new HostOptions { seed = 1, width = width, height = height });
         var rig = GameplayRig.Open(host, type: Constants.GameType.kGameTypeBattles, stored: static () => Controller.SetBattleType(EnemyType.kEnemySmallPig));
+        // The frame-rate display keeps its corner clear of every element below.
+        Game.Menu.DesktopSettings.EnsureKeeper();
+        Game.Menu.DesktopSettings.SetShowFps(true);
+        try { CheckEveryState(rig, width, height); }
+        finally { Game.Menu.DesktopSettings.SetShowFps(false); }
+    }
+
+    static void CheckEveryState(GameplayRig rig, int width, int height)
+    {
+        var host = rig.host;
         rig.RunUntilStarted();
         host.Step();
         var faults = new List<string>();
@@ -188,6 +198,9 @@ public class HudLayoutTests
             if (scope == hud && !Covered(w, rig)) shown.Add(w);
             else if (scope != hud) shown.Add(w);
         }
+        var rate = rig.host.FindComponent<Game.Menu.FrameRateDisplay>();
+        if (rate is { isShown: true })
+            foreach (var w in rate.GetComponentsInChildren<Widget>()) if (w.isVisible) shown.Add(w);
         return shown;
     }
 

@@ -182,6 +182,7 @@ public sealed class RadarTests : IDisposable
     [InlineData(1280, 720, 1f)]
     [InlineData(1920, 1080, 1f)]
     [InlineData(1920, 1080, 0.5f)]
+    [InlineData(1280, 720, 0.5f)]
     public void A_radar_with_a_hud_square_fills_it_at_any_window_and_render_size_and_keeps_its_range(int width, int height, float renderScale)
     {
         using var host = new HeadlessHost(new HostOptions { seed = 1, width = width, height = height });
@@ -201,6 +202,9 @@ public sealed class RadarTests : IDisposable
             Assert.Equal(new Vector2(Screen.width - 220f * pixels, 100f * pixels), radar.inposition);
             // The map still reaches 100 world units from its middle to its rim.
             Assert.Equal(100f, radar.Size * 0.5f * radar.Scale, 3);
+            // Its icons keep their share of the disc: they shrink with the pixels, not faster.
+            Pig(10f, 0f, 10f);
+            Assert.Equal(icon.width * pixels, Icons(Drawn(host))[0].rect.width, 3);
         }
         finally { Screen.SetRenderScale(1f); }
     }

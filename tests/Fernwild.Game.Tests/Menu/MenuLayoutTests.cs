@@ -40,6 +40,8 @@ public sealed class MenuLayoutTests
         using var host = new HeadlessHost(new HostOptions { seed = 3, width = width, height = height });
         GameScenes.RegisterAll();
         host.LoadScene(SceneNames.Menu);
+        // The frame-rate display is read with every page: its corner stays clear of them all.
+        Game.Menu.DesktopSettings.SetShowFps(true);
         // Large numbers are the widest the counters get.
         Controller.UpdateCurrency(987654);
         Controller.UpdateKills(2, 12345);

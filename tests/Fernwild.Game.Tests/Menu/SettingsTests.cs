@@ -113,7 +113,7 @@ public sealed class SettingsTests
         { "Controls", "OrbitSensitivityUp", "OrbitSensitivityPercent=110%" },
         { "Controls", "InvertOrbitButton", "InvertOrbitButtonCaption=On" },
         { "Display", "WindowModeButton", "WindowModeButtonCaption=Borderless" },
-        { "Display", "WindowSizeButton", "WindowSizeButtonCaption=1280 × 720" },
+        { "Display", "WindowSizeButton", "WindowSizeButtonCaption=800 × 600" },
         { "Display", "VSyncButton", "VSyncButtonCaption=Off" },
         { "Display", "FrameCapButton", "FrameCapButtonCaption=30 fps" },
         { "Display", "RenderScaleDown", "RenderScalePercent=95%" },
