@@ -32,6 +32,7 @@ public sealed class SettingsPage : Behaviour
 
     readonly List<(Label label, Func<string> show)> rows = [];
     bool shownFullScreen;
+    bool shownFps;
     int listenFrom = -1;
     BoundAction listening;
     bool listeningPad;
@@ -60,8 +61,8 @@ public sealed class SettingsPage : Behaviour
 
     protected override void Update()
     {
-        // F11 and Alt+Enter switch full screen from anywhere, also while this page is open.
-        if (Screen.fullScreen != shownFullScreen) Refresh();
+        // F11 and Alt+Enter switch full screen, and F3 the frame rate, from anywhere, also while this page is open.
+        if (Screen.fullScreen != shownFullScreen || DesktopSettings.fpsInForce != shownFps) Refresh();
         if (swapQuestion != null && swapQuestion.activeSelf)
         {
             if (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Backspace) || Input.GetGamepadButtonDown(GamepadButton.East)) CancelSwap();
@@ -92,6 +93,8 @@ public sealed class SettingsPage : Behaviour
             {
                 tab.defaultColor = face;
                 tab.hover = Color.Lerp(face, Color.white, 0.12f).WithAlpha(face.a);
+                // A tab that holds the focus or the pointer keeps its state, now in its new colours.
+                tab.SetState(tab.state, true);
             }
         }
     }
@@ -208,6 +211,7 @@ public sealed class SettingsPage : Behaviour
     public void Refresh()
     {
         shownFullScreen = Screen.fullScreen;
+        shownFps = DesktopSettings.fpsInForce;
         foreach (var (label, show) in rows) label.text = show();
         var keys = KeyBindings.Keys();
         var pads = KeyBindings.Pads();
