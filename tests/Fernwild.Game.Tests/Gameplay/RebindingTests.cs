@@ -10,6 +10,8 @@ using Fernwild.Game.Menu;
 using Fernwild.Game.Tests.Data;
 using Fernwild.Game.Tests.Menu;
 
+using Fernwild.Game.Tests.Support;
+
 namespace Fernwild.Game.Tests.Gameplay;
 
 public sealed class RebindingTests
@@ -117,13 +119,13 @@ public sealed class RebindingTests
     {
         using var install = new FreshInstall();
         SettingsStore.SetInt(key, value);
-        var before = Log.recent.Count;
+        var since = new LogSince();
         for (var i = 0; i < 3; i++)
         {
             Assert.Equal(KeyBindings.defaultKeys, KeyBindings.Keys());
             Assert.Equal(KeyBindings.defaultPads, KeyBindings.Pads());
         }
-        Assert.Single(Log.recent.Skip(before), static l => l.Contains("without a press of its own", StringComparison.Ordinal));
+        Assert.Single(since.Lines(), static l => l.Contains("without a press of its own", StringComparison.Ordinal));
     }
 
     static void Tap(MenuRig rig, Key key)

@@ -9,6 +9,8 @@ using Fernwild.Game.Menu;
 using Fernwild.Game.Tests.Data;
 using Fernwild.Game.Tests.Gameplay;
 
+using Fernwild.Game.Tests.Support;
+
 namespace Fernwild.Game.Tests.Menu;
 
 public sealed class SettingsTests
@@ -187,7 +189,7 @@ public sealed class SettingsTests
         ];
         foreach (var (key, value) in odd) Engine.Storage.SettingsStore.SetInt(key, value);
         Engine.Storage.SettingsStore.SetString(DesktopSettings.vsyncKey, "yes please");
-        var before = Log.recent.Count;
+        var since = new LogSince();
         using (var rig = new MenuRig().Open())
         {
             rig.Press("InterfaceTab");
@@ -200,7 +202,7 @@ public sealed class SettingsTests
         Assert.False(DesktopSettings.invertOrbit);
         Assert.True(DesktopSettings.vsync);
         Assert.Equal(DesktopSettings.DefaultMusicPercent, DesktopSettings.musicPercent);
-        var lines = Log.recent.Skip(before).ToList();
+        var lines = since.Lines();
         foreach (var (key, _) in odd)
             Assert.Single(lines, l => l.Contains(key, StringComparison.Ordinal));
         foreach (var (key, _) in odd) Assert.False(Engine.Storage.SettingsStore.HasKey(key));
