@@ -80,9 +80,9 @@ pactl set-default-sink $sink
 export PULSE_SINK=$sink
 echo "PulseAudio at $PULSE_SERVER, playing into $sink"
 
-echo "building the game"
-dotnet build src/Fernwild -c Release -v q -nologo >"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
-game=src/Fernwild/bin/Release/net10.0/fernwild.dll
+echo "building the development build"
+dotnet build src/Fernwild.Dev -c Release -v q -nologo >"$out/build.log" 2>&1 || { cat "$out/build.log" >&2; exit 1; }
+game=src/Fernwild.Dev/bin/Release/net10.0/fernwild-dev.dll
 
 parec -d $sink.monitor --latency-msec=50 --rate=44100 --channels=2 --format=s16le --file-format=wav "$rec" &
 parec_pid=$!

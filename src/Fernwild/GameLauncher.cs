@@ -1,3 +1,4 @@
+using Fernwild.Engine.Platform;
 using System.Diagnostics;
 using System.Numerics;
 using Fernwild.Engine.Core;
@@ -91,8 +92,8 @@ internal static class GameLauncher
             if (!settings.headless)
             {
                 SettingsStore.OpenInBackground();
-                Game.Content.Sounds.GameSounds.SynthesizeMenuMusicAhead();
-                if (first is Game.Data.SceneNames.Menu or Game.Data.SceneNames.Splash) Game.Content.Scenes.MainMenu.MenuScene.PrepareAhead();
+                Game.Definitions.Sounds.GameSounds.SynthesizeMenuMusicAhead();
+                if (first is Game.Data.SceneNames.Menu or Game.Data.SceneNames.Splash) Game.Scenes.MainMenu.MenuScene.PrepareAhead();
             }
             StartupTrace.Mark("before window");
             // A window builds the first scene on a worker while it opens; what that throws is thrown here.
@@ -259,7 +260,7 @@ internal static class GameLauncher
 
     static WindowIcon WindowIcon()
     {
-        var icon = Game.Content.Catalogue.BuiltInCatalogue.GameIcon(64);
+        var icon = Game.Definitions.Catalogue.BuiltInCatalogue.GameIcon(64);
         return new WindowIcon(icon.width, icon.height, icon.rgba);
     }
 

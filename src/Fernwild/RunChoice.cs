@@ -1,5 +1,6 @@
+using Fernwild.Game.Definitions;
 using System.Globalization;
-using Fernwild.Game.Content.Adventures;
+using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Data;
 
 namespace Fernwild;

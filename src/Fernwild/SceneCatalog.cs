@@ -1,20 +1,20 @@
-using Fernwild.Engine.Core;
-using Fernwild.Engine.Rendering;
-using Fernwild.Game.Content.Scenes.Sandbox;
-using Fernwild.Game.Content.Scenes;
 using Fernwild.Game.Data;
+using Fernwild.Game.Scenes;
 
 namespace Fernwild;
 
 /// <summary>Registers every scene the executable can open and names the one it opens by default.</summary>
 internal static class SceneCatalog
 {
+    static readonly List<Action> extra = [];
+
+    /// <summary>Scenes a development build registers beside the game's own.</summary>
+    public static void AddScenes(Action register) => extra.Add(register);
 
     public static void RegisterAll()
     {
-        RenderProbeScene.Register();
         GameScenes.RegisterAll();
-        EngineSandboxScene.Register();
+        foreach (var register in extra) register();
     }
 
     /// <summary>The splash, which carries old progress over and opens the menu.</summary>

@@ -1,6 +1,7 @@
+using Fernwild.Dev;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Content.Scenes.Sandbox;
+using Fernwild.Dev.Sandbox;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Bench.Frames;
@@ -20,7 +21,7 @@ public sealed class FrameAllocFigure : IBenchFigure
     {
         EngineSandboxScene.Register();
         using var host = new HeadlessHost(11);
-        host.LoadScene(SceneNames.EngineSandbox);
+        host.LoadScene(DevSceneNames.EngineSandbox);
         host.Step(WarmUpFrames);
 
         var process = GC.GetTotalAllocatedBytes(precise: true);
@@ -33,7 +34,7 @@ public sealed class FrameAllocFigure : IBenchFigure
 
         output.Write(Name, new Dictionary<string, object>
         {
-            ["scene"] = SceneNames.EngineSandbox,
+            ["scene"] = DevSceneNames.EngineSandbox,
             ["frames"] = MeasuredFrames,
             ["bytes_per_frame"] = (double)thread / MeasuredFrames,
             ["process_bytes_per_frame"] = (double)process / MeasuredFrames,

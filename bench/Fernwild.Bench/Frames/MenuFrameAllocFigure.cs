@@ -1,5 +1,5 @@
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Bench.Frames;

@@ -1,3 +1,4 @@
+using Fernwild.Game.Definitions;
 using System.Diagnostics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Core;
@@ -5,7 +6,7 @@ using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Storage;
 using Fernwild.Game.Autoplay;
 using Fernwild.Game.Creatures;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Platform;

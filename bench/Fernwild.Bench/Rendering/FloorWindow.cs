@@ -49,7 +49,7 @@ internal static unsafe class FloorWindow
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
-        Fernwild.Engine.Hosting.WindowSystem.OpenOrThrow();
+        Fernwild.Engine.Platform.WindowSystem.OpenOrThrow();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(1280, 720, "floor");
@@ -81,7 +81,7 @@ internal static unsafe class FloorWindow
                 handed += gpu.TriangleCount;
                 if (flushTriangles <= 0 || handed < flushTriangles) continue;
                 handed = 0;
-                Fernwild.Engine.Rendering.GlDirect.Flush();
+                Fernwild.Engine.Platform.GlDirect.Flush();
             }
             Raylib.EndMode3D();
             Raylib.EndDrawing();

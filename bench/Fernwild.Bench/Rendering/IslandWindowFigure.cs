@@ -1,10 +1,11 @@
+using Fernwild.Engine.Platform;
 using System.Diagnostics;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 

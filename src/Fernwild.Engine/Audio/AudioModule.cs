@@ -1,3 +1,4 @@
+using Fernwild.Engine.Platform;
 using Fernwild.Engine.Core;
 
 namespace Fernwild.Engine.Audio;

@@ -1,3 +1,4 @@
+using Fernwild.Engine.Platform;
 namespace Fernwild.Engine.Core;
 
 /// <summary>Scenes are descriptions in code registered by name; a load takes effect at the end of the frame.</summary>
@@ -112,10 +113,10 @@ public static class SceneManager
         // What the last scene still held through statics until this one replaced them is gone now; so are its GPU copies.
         Rendering.RenderContext.backend.ReleaseUnused();
         // The driver's memory freed with them, and the first frame's staging, go back to the system too.
-        Hosting.NativeHeap.Trim();
+        Platform.NativeHeap.Trim();
     }
 
-    /// <summary>One full, compacting collection, large objects included, that hands freed memory back (the managed heap's; the native heap's is <see cref="Hosting.NativeHeap.Trim"/>).</summary>
+    /// <summary>One full, compacting collection, large objects included, that hands freed memory back (the managed heap's; the native heap's is <see cref="Platform.NativeHeap.Trim"/>).</summary>
     internal static void SettleHeap()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;

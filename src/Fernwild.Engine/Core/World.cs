@@ -1,3 +1,4 @@
+using Fernwild.Engine.Platform;
 namespace Fernwild.Engine.Core;
 
 /// <summary>
@@ -448,7 +449,7 @@ internal static class World
         if (roots.Count > 0 && !everything && !Application.isHeadless)
         {
             SceneManager.SettleHeap();
-            Hosting.NativeHeap.Trim();
+            Platform.NativeHeap.Trim();
         }
     }
 

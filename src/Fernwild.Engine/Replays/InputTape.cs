@@ -1,3 +1,4 @@
+using Fernwild.Engine.Platform;
 using System.IO.Compression;
 using System.Text;
 using Fernwild.Engine.Controls;

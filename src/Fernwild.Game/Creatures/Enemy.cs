@@ -1,3 +1,4 @@
+using Fernwild.Game.Definitions;
 using System.Collections;
 using System.Numerics;
 using Fernwild.Engine.Animating;
@@ -11,9 +12,9 @@ using Fernwild.Game.Family;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
 using Task = Fernwild.Game.Gameplay.Task;
-using EnemyState = Fernwild.Game.Data.Constants.EnemyState;
-using EnemyType = Fernwild.Game.Data.Constants.EnemyType;
-using ExtraType = Fernwild.Game.Data.Constants.ExtraType;
+using EnemyState = Fernwild.Game.Definitions.Constants.EnemyState;
+using EnemyType = Fernwild.Game.Definitions.Constants.EnemyType;
+using ExtraType = Fernwild.Game.Definitions.Constants.ExtraType;
 
 namespace Fernwild.Game.Creatures;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Game.Data;
-using EnemyState = Fernwild.Game.Data.Constants.EnemyState;
-using EnemyType = Fernwild.Game.Data.Constants.EnemyType;
-using ExtraType = Fernwild.Game.Data.Constants.ExtraType;
+using EnemyState = Fernwild.Game.Definitions.Constants.EnemyState;
+using EnemyType = Fernwild.Game.Definitions.Constants.EnemyType;
+using ExtraType = Fernwild.Game.Definitions.Constants.ExtraType;
 
 namespace Fernwild.Game.Creatures;
 

@@ -4,10 +4,10 @@ using Fernwild.Engine.Dynamics;
 using Fernwild.Game.Data;
 using Fernwild.Game.Family;
 using Fernwild.Game.Gameplay;
-using EnemyState = Fernwild.Game.Data.Constants.EnemyState;
-using EnemyType = Fernwild.Game.Data.Constants.EnemyType;
-using ExtraType = Fernwild.Game.Data.Constants.ExtraType;
-using GameType = Fernwild.Game.Data.Constants.GameType;
+using EnemyState = Fernwild.Game.Definitions.Constants.EnemyState;
+using EnemyType = Fernwild.Game.Definitions.Constants.EnemyType;
+using ExtraType = Fernwild.Game.Definitions.Constants.ExtraType;
+using GameType = Fernwild.Game.Definitions.Constants.GameType;
 
 namespace Fernwild.Game.Creatures;
 

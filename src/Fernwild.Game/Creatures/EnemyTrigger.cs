@@ -1,6 +1,6 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
-using EnemyTriggerType = Fernwild.Game.Data.Constants.EnemyTriggerType;
+using EnemyTriggerType = Fernwild.Game.Definitions.Constants.EnemyTriggerType;
 
 namespace Fernwild.Game.Creatures;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
-using EnemyState = Fernwild.Game.Data.Constants.EnemyState;
+using EnemyState = Fernwild.Game.Definitions.Constants.EnemyState;
 
 namespace Fernwild.Game.Creatures;
 

@@ -1,6 +1,6 @@
 using Fernwild.Engine.Core;
-using Fernwild.Game.Content.Adventures;
-using static Fernwild.Game.Data.Constants;
+using Fernwild.Game.Definitions.Adventures;
+using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Data;
 

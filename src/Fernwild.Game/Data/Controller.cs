@@ -3,7 +3,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Game.Services;
 using Fernwild.Engine.Storage;
 using Fernwild.Engine.Rendering;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Data;
 

@@ -8,14 +8,4 @@ public static class SceneNames
     public const string Menu = "MenuScene";
     /// <summary>The island, where every run is played.</summary>
     public const string GamePlay = "GamePlayScene";
-    /// <summary>The island with a mate and a creature set up for a fight, for the window check.</summary>
-    public const string FamilyFight = "FamilyFight";
-    public const string FamilyPage = "FamilyPage";
-    public const string Adventures = "AdventuresPage";
-    public const string Battles = "BattlesPage";
-    public const string Interstitial = "HouseAdInterstitial";
-    public const string Rewarded = "HouseAdRewarded";
-    public const string MoreGames = "MoreGamesShowcase";
-    public const string SoundCheck = "SoundCheck";
-    public const string EngineSandbox = "EngineSandbox";
 }

@@ -1,13 +1,13 @@
 using System.Text;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Content.Adventures;
+using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Data;
-using EnemyType = Fernwild.Game.Data.Constants.EnemyType;
-using ExtraType = Fernwild.Game.Data.Constants.ExtraType;
-using GameType = Fernwild.Game.Data.Constants.GameType;
-using GameState = Fernwild.Game.Data.Constants.GameState;
-using PanelType = Fernwild.Game.Data.Constants.AdventuresPanelType;
+using EnemyType = Fernwild.Game.Definitions.Constants.EnemyType;
+using ExtraType = Fernwild.Game.Definitions.Constants.ExtraType;
+using GameType = Fernwild.Game.Definitions.Constants.GameType;
+using GameState = Fernwild.Game.Definitions.Constants.GameState;
+using PanelType = Fernwild.Game.Definitions.Constants.AdventuresPanelType;
 
 namespace Fernwild.Game.Gameplay;
 

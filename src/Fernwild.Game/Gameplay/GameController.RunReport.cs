@@ -1,12 +1,13 @@
+using Fernwild.Game.Definitions;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Storage;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Content.Adventures;
+using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Data;
-using EnemyType = Fernwild.Game.Data.Constants.EnemyType;
+using EnemyType = Fernwild.Game.Definitions.Constants.EnemyType;
 
 namespace Fernwild.Game.Gameplay;
 

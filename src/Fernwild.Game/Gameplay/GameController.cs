@@ -1,3 +1,4 @@
+using Fernwild.Game.Definitions;
 using System.Collections;
 using System.Numerics;
 using Fernwild.Engine.Controls;

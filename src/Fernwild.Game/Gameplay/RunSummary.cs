@@ -1,5 +1,6 @@
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Data;
-using EnemyType = Fernwild.Game.Data.Constants.EnemyType;
+using EnemyType = Fernwild.Game.Definitions.Constants.EnemyType;
 
 namespace Fernwild.Game.Gameplay;
 

@@ -8,7 +8,7 @@ using Fernwild.Engine.Tweening;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Data;
 using Fernwild.Game.Services;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Menu;
 

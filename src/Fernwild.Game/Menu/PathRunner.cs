@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fernwild.Engine.Animating;
 using Fernwild.Engine.Core;
-using Fernwild.Game.Content.Models;
+using Fernwild.Game.Definitions.Models;
 
 namespace Fernwild.Game.Menu;
 

@@ -1,4 +1,4 @@
-using Fernwild.Game.Content.Sprites;
+using Fernwild.Game.Definitions.Sprites;
 using System.Numerics;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;

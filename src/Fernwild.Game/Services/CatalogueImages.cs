@@ -1,6 +1,6 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Content.Catalogue;
+using Fernwild.Game.Definitions.Catalogue;
 using StbImageSharp;
 using StbImageWriteSharp;
 

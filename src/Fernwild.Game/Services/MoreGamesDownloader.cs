@@ -1,5 +1,5 @@
 using Fernwild.Engine.Core;
-using Fernwild.Game.Content.Catalogue;
+using Fernwild.Game.Definitions.Catalogue;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Services;

@@ -1,3 +1,4 @@
+using Fernwild.Engine.Platform;
 using System.Numerics;
 using System.Text;
 using Fernwild.Engine.Controls;

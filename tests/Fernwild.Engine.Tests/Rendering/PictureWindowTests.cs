@@ -1,3 +1,4 @@
+using Fernwild.Engine.Platform;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;

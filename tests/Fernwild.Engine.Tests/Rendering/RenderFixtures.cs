@@ -25,7 +25,7 @@ internal static class RenderFixtures
     }
 
     /// <summary>Lets a window settle for a few frames, takes its screenshot into <paramref name="folder"/> and reads it back.</summary>
-    public static Texture2D Shot(Fernwild.Engine.Hosting.WindowHost host, string folder, string label)
+    public static Texture2D Shot(Fernwild.Engine.Platform.WindowHost host, string folder, string label)
     {
         for (var i = 0; i < 4; i++) host.RunFrame(1f / 60f);
         var path = Path.Combine(folder, label + ".png");

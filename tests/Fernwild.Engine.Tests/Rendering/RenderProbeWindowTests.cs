@@ -15,7 +15,7 @@ public sealed class RenderProbeWindowTests : IDisposable
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "FERNWILD_REQUIRE_DISPLAY=1 but there is no display");
         var shot = Path.Combine(folder, "probe.png");
-        var (exit, output) = Run(GameDll(), "--scene", RenderProbeScene.Name, "--screenshot", shot, "--quit-after", "1",
+        var (exit, output) = Run(GameDll(), "--scene", "RenderProbe", "--screenshot", shot, "--quit-after", "1",
             "--data-dir", folder, "--width", "640", "--height", "360");
         Assert.True(exit == 0, "the game exited with " + exit + ":\n" + output);
         var picture = Texture2D.LoadFromFile(shot);
@@ -48,8 +48,8 @@ public sealed class RenderProbeWindowTests : IDisposable
         var root = here;
         while (root != null && !File.Exists(Path.Combine(root.FullName, "Fernwild.slnx"))) root = root.Parent;
         Assert.True(root != null, "cannot find the solution folder above " + AppContext.BaseDirectory);
-        var project = Path.Combine(root.FullName, "src", "Fernwild");
-        var dll = Path.Combine(project, "bin", configuration, "net10.0", "fernwild.dll");
+        var project = Path.Combine(root.FullName, "src", "Fernwild.Dev");
+        var dll = Path.Combine(project, "bin", configuration, "net10.0", "fernwild-dev.dll");
         if (!File.Exists(dll))
         {
             var (exit, output) = Run(null, "build", project, "-c", configuration);

@@ -1,3 +1,4 @@
+using Fernwild.Engine.Platform;
 using System.Runtime.InteropServices;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;

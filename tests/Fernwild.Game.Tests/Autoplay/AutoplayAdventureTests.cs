@@ -1,10 +1,10 @@
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Autoplay;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Tests.Gameplay;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Tests.Autoplay;
 

@@ -1,7 +1,7 @@
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Storage;
 using Fernwild.Game.Autoplay;
-using Fernwild.Game.Content.Scenes.Island;
+using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Data;
 using Fernwild.Game.Tests.Data;
 using Microsoft.Data.Sqlite;

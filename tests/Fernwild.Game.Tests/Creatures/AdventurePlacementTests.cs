@@ -1,14 +1,14 @@
-using Fernwild.Game.Content.Scenes.Island;
+using Fernwild.Game.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Content.Adventures;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Definitions.Adventures;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Tests.Gameplay;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Tests.Creatures;
 

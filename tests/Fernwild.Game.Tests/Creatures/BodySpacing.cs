@@ -4,7 +4,7 @@ using Fernwild.Engine.Rendering;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Family;
 using Fernwild.Game.Player;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Tests.Creatures;
 

@@ -1,13 +1,14 @@
-using Fernwild.Game.Content.Scenes.Island;
+using Fernwild.Game.Definitions;
+using Fernwild.Game.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Content.Fauna;
+using Fernwild.Game.Definitions.Fauna;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
 using Fernwild.Game.Tests.Player;
 using Xunit.Abstractions;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Creatures;

@@ -5,7 +5,7 @@ using Fernwild.Engine.Hosting;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Family;
 using Fernwild.Game.Tests.Gameplay;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Tests.Creatures;

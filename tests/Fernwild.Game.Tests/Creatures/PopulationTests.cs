@@ -6,7 +6,7 @@ using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
 using Fernwild.Game.Family;
 using Fernwild.Game.Tests.Gameplay;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Tests.Creatures;
 

@@ -1,5 +1,5 @@
 using Fernwild.Game.Data;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Tests.Data;
 

@@ -4,7 +4,7 @@ using Fernwild.Engine.Storage;
 using Fernwild.Game.Data;
 using Fernwild.Game.Tests.Creatures;
 using Fernwild.Game.Tests.Gameplay;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Tests.Data;
 

@@ -1,8 +1,8 @@
-using Fernwild.Game.Content.Scenes.Island;
+using Fernwild.Game.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
 using Fernwild.Game.Family;

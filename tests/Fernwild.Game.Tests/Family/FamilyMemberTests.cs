@@ -5,7 +5,7 @@ using Fernwild.Game.Data;
 using Fernwild.Game.Autoplay;
 using Fernwild.Game.Family;
 using Fernwild.Game.Gameplay;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Tests.Family;
 

@@ -3,7 +3,7 @@ using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Tests.Gameplay;
 

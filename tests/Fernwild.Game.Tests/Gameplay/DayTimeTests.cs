@@ -1,8 +1,8 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Content.Scenes;
-using Fernwild.Game.Content.Scenes.Island;
+using Fernwild.Game.Scenes;
+using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Tests.Data;
@@ -87,7 +87,7 @@ public sealed class DayTimeTests
         using var rig = new MenuRig().Open();
         var night = DayLights.Night.sky;
         Assert.Equal(night.skyTop, RenderSettings.skyTopColor);
-        Assert.Equal(night.fogEnd * Fernwild.Game.Content.Scenes.MainMenu.MenuStageTree.fogScale, RenderSettings.fogEndDistance, 0.01f);
+        Assert.Equal(night.fogEnd * Fernwild.Game.Scenes.MainMenu.MenuStageTree.fogScale, RenderSettings.fogEndDistance, 0.01f);
         Assert.Equal(night.sunColor, RenderSettings.activeSun!.color);
         Assert.Equal(DayTime.Night, Controller.GetDayTimeValue());
         Assert.Equal("night", DayTime.shownName);

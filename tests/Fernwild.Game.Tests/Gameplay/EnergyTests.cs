@@ -1,3 +1,4 @@
+using Fernwild.Game.Definitions;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;

@@ -1,11 +1,12 @@
+using Fernwild.Game.Definitions;
 using Fernwild.Engine.Animating;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Content.Scenes.Island;
-using Fernwild.Game.Content.Scenes.MainMenu;
+using Fernwild.Game.Scenes.Island;
+using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;

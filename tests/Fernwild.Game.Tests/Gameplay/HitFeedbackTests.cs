@@ -6,7 +6,7 @@ using Fernwild.Engine.Storage;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Tests.Creatures;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 using Side = Fernwild.Game.Gameplay.HitFeedback.Side;
 
 namespace Fernwild.Game.Tests.Gameplay;

@@ -1,11 +1,12 @@
+using Fernwild.Game.Definitions;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Content.Adventures;
+using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
-using EnemyType = Fernwild.Game.Data.Constants.EnemyType;
+using EnemyType = Fernwild.Game.Definitions.Constants.EnemyType;
 
 namespace Fernwild.Game.Tests.Gameplay;
 
@@ -83,7 +84,7 @@ public class HudLayoutTests
         rig.controller.PauseGame(true);
         rig.Object("PauseSettingsButton").GetComponent<Button>()!.Click();
         rig.host.Step();
-        foreach (var section in Game.Content.Scenes.MainMenu.SettingsTree.sectionNames)
+        foreach (var section in Game.Scenes.MainMenu.SettingsTree.sectionNames)
         {
             rig.Object("PauseSettingsPage").GetComponentsInChildren<Button>().First(b => b.gameObject.name == section + "Tab").Click();
             rig.host.Step();

@@ -5,7 +5,7 @@ using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Data;
 using Fernwild.Game.Tests.Creatures;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 using Task = Fernwild.Game.Gameplay.Task;
 
 namespace Fernwild.Game.Tests.Gameplay;

@@ -1,3 +1,4 @@
+using Fernwild.Game.Definitions;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;

@@ -1,3 +1,4 @@
+using Fernwild.Game.Definitions;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
@@ -62,7 +63,7 @@ public class RunSummaryTests
     [Fact]
     public void ANewHostStartsTheRunFiguresAndTheEngineAfresh()
     {
-        Game.Content.Scenes.GameScenes.RegisterAll();
+        Game.Scenes.GameScenes.RegisterAll();
         using (var host = new HeadlessHost(1))
         {
             var rig = GameplayRig.Open(host);

@@ -1,10 +1,10 @@
-using Fernwild.Game.Content.Scenes.Island;
+using Fernwild.Game.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Tests.Data;
 using Fernwild.Game.Data;

@@ -1,12 +1,12 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Content.Adventures;
-using Fernwild.Game.Content.Scenes.MainMenu;
+using Fernwild.Game.Definitions.Adventures;
+using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Data;
 using Fernwild.Game.Menu;
 using Fernwild.Game.Tests.Data;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Tests.Menu;
 

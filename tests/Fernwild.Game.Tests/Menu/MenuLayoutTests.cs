@@ -1,6 +1,6 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Platform;
 using Fernwild.Game.Services;
@@ -45,7 +45,7 @@ public sealed class MenuLayoutTests
         // Large numbers are the widest the counters get.
         Controller.UpdateCurrency(987654);
         Controller.UpdateKills(2, 12345);
-        var menu = Game.Content.Scenes.MainMenu.MenuScene.current!.menu;
+        var menu = Game.Scenes.MainMenu.MenuScene.current!.menu;
         menu.UpdateData();
         host.RunFor(1.2f);
 
@@ -86,7 +86,7 @@ public sealed class MenuLayoutTests
     static void ReadSettingsSections(HeadlessHost host, Action<string> read)
     {
         var settings = host.FindComponent<Game.Menu.SettingsPage>()!;
-        foreach (var section in Game.Content.Scenes.MainMenu.SettingsTree.sectionNames)
+        foreach (var section in Game.Scenes.MainMenu.SettingsTree.sectionNames)
         {
             host.Find(section + "Tab")!.GetComponent<Engine.Widgets.Button>()!.Click();
             host.Step();

@@ -1,8 +1,8 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Content.Scenes.MainMenu;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Scenes.MainMenu;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Menu;

@@ -1,9 +1,10 @@
+using Fernwild.Game.Definitions;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Tweening;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Content.Scenes.MainMenu;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Scenes.MainMenu;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Menu;
 using Fernwild.Game.Tests.Data;

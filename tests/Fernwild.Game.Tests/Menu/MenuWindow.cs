@@ -1,10 +1,11 @@
+using Fernwild.Engine.Platform;
 using System.Numerics;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Content.Scenes;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Tests.Data;
 using Fernwild.Game.Tests.Window;
 

@@ -1,6 +1,7 @@
+using Fernwild.Game.Definitions;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
-using Fernwild.Game.Content.Scenes.MainMenu;
+using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Tests.Window;

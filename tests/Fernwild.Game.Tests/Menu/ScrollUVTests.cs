@@ -2,7 +2,7 @@ using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Content.Scenes.MainMenu;
+using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Menu;
 using Fernwild.Game.Tests.Data;
 

@@ -1,3 +1,4 @@
+using Fernwild.Game.Definitions;
 using System.Reflection;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Controls;
@@ -248,7 +249,7 @@ public sealed class SettingsTests
     {
         using var host = new HeadlessHost(8);
         var run = GameplayRig.Open(host);
-        Game.Content.Scenes.GameScenes.RegisterAll();
+        Game.Scenes.GameScenes.RegisterAll();
         DesktopSettings.EnsureKeeper();
         run.RunUntilStarted();
         host.SendFocus(false);
@@ -283,7 +284,7 @@ public sealed class RadarPaletteTests
     {
         using var install = new FreshInstall();
         using var host = new HeadlessHost(1);
-        var radar = Game.Content.Scenes.Island.RadarDescription.Build(new GameObject("Player").AddComponent<RadarSystem>(), [], null);
+        var radar = Game.Scenes.Island.RadarDescription.Build(new GameObject("Player").AddComponent<RadarSystem>(), [], null);
         host.Step();
         foreach (var palette in Enum.GetValues<Palette>())
         {
@@ -292,7 +293,7 @@ public sealed class RadarPaletteTests
             var colours = new HashSet<string>();
             for (var i = 0; i < radar.Navtexture.Length; i++)
             {
-                var wanted = Game.Content.Scenes.Island.RadarDescription.IconColor(palette, i);
+                var wanted = Game.Scenes.Island.RadarDescription.IconColor(palette, i);
                 Assert.True(Holds(radar.Navtexture[i]!, wanted), palette + ": icon " + radar.EnemyTag[i] + " is not drawn in " + wanted);
                 Assert.True(colours.Add(wanted.ToString()), palette + ": two kinds share " + wanted);
             }

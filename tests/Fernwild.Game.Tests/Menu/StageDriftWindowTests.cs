@@ -16,7 +16,7 @@ public sealed class StageDriftWindowTests
         window.host.LoadScene(SceneNames.Menu);
         window.Wait(1.5f);
         // The camera and the runners stop, so only what the pictures' offsets move can change.
-        var stage = Fernwild.Game.Content.Scenes.MainMenu.MenuScene.current!.stage;
+        var stage = Fernwild.Game.Scenes.MainMenu.MenuScene.current!.stage;
         stage.camera.GetComponent<SmoothFollow>()!.enabled = false;
         stage.camera.GetComponent<CameraMove>()!.enabled = false;
         foreach (var runner in stage.players.Concat(stage.creatures)) runner.GetComponent<PathRunner>()!.enabled = false;

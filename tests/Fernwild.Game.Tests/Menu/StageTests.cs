@@ -1,6 +1,6 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Content.Scenes.MainMenu;
+using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Data;
 using Fernwild.Game.Menu;
 using Fernwild.Game.Tests.Data;
@@ -111,7 +111,7 @@ public sealed class StageTests
             Assert.True(hunter.enabled == hunterRuns, $"hunter at {at} s");
             Assert.True(prey.enabled == preyRuns, $"prey at {at} s");
         }
-        Assert.True(hunter.gameObject.GetComponent<Engine.Animating.Animation>()!.IsPlaying(Game.Content.Models.ClipNames.Run));
+        Assert.True(hunter.gameObject.GetComponent<Engine.Animating.Animation>()!.IsPlaying(Game.Definitions.Models.ClipNames.Run));
     }
 
     [Fact]

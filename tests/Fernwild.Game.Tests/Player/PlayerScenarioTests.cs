@@ -1,4 +1,4 @@
-using Fernwild.Game.Content.Scenes.Island;
+using Fernwild.Game.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
@@ -7,7 +7,7 @@ using Fernwild.Engine.Rendering;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
-using static Fernwild.Game.Data.Constants;
+using static Fernwild.Game.Definitions.Constants;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Player;

@@ -1,3 +1,4 @@
+using Fernwild.Dev;
 using System.Numerics;
 using Fernwild.Engine.Animating;
 using Fernwild.Engine.Controls;
@@ -5,7 +6,7 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Content.Scenes.Sandbox;
+using Fernwild.Dev.Sandbox;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Sandbox;
@@ -16,7 +17,7 @@ public class EngineSandboxSceneTests
     {
         EngineSandboxScene.Register();
         var host = new HeadlessHost(seed);
-        host.LoadScene(SceneNames.EngineSandbox);
+        host.LoadScene(DevSceneNames.EngineSandbox);
         return host;
     }
 

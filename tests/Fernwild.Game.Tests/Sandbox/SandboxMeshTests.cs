@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fernwild.Game.Content.Scenes.Sandbox;
+using Fernwild.Dev.Sandbox;
 
 namespace Fernwild.Game.Tests.Sandbox;
 

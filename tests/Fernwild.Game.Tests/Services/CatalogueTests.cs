@@ -1,6 +1,6 @@
 using Fernwild.Engine.Core;
-using Fernwild.Game.Content.Catalogue;
-using Fernwild.Game.Content.Scenes.MainMenu;
+using Fernwild.Game.Definitions.Catalogue;
+using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Data;
 using Fernwild.Game.Services;
 

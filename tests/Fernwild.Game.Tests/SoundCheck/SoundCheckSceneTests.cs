@@ -1,9 +1,10 @@
-using Fernwild.Game.Content.Scenes.SoundCheck;
+using Fernwild.Dev;
+using Fernwild.Dev.SoundCheck;
 using System.Globalization;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Content.Sounds;
+using Fernwild.Game.Definitions.Sounds;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.SoundCheck;
@@ -15,7 +16,7 @@ public class SoundCheckSceneTests
     {
         SoundCheckScene.Register();
         using var host = new HeadlessHost(1);
-        host.LoadScene(SceneNames.SoundCheck);
+        host.LoadScene(DevSceneNames.SoundCheck);
         var runner = host.FindComponent<SoundCheckRunner>()!;
         var caption = host.Find("Clip name")!.GetComponent<Label>()!;
         var clips = runner.clips;
@@ -38,7 +39,7 @@ public class SoundCheckSceneTests
 
         // The log keeps its last lines only, so this run's lines are found by what they say, not by where they start.
         var recent = Log.recent.ToList();
-        var firstLine = recent.FindLastIndex(l => l.Contains("scene '" + SceneNames.SoundCheck + "' loading", StringComparison.Ordinal));
+        var firstLine = recent.FindLastIndex(l => l.Contains("scene '" + DevSceneNames.SoundCheck + "' loading", StringComparison.Ordinal));
         var lines = recent.Skip(Math.Max(0, firstLine)).Where(l => l.StartsWith(SoundCheckRunner.LinePrefix, StringComparison.Ordinal) && l.Contains(" at ")).ToList();
         Assert.Equal(clips.Length, lines.Count);
         var expectedStart = runner.leadIn;

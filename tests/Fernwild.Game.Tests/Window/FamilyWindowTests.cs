@@ -1,3 +1,4 @@
+using Fernwild.Dev;
 using Fernwild.Engine.Storage;
 using Fernwild.Game.Data;
 
@@ -34,7 +35,7 @@ public class FamilyWindowTests
     [WindowFact]
     public void A_called_mate_runs_to_the_creature_and_bites_it()
     {
-        using var run = WindowRun.Capture(MateFound(1), "--scene", SceneNames.FamilyFight, "--seed", "4", "--seconds", "9");
+        using var run = WindowRun.Capture(MateFound(1), "--scene", DevSceneNames.FamilyFight, "--seed", "4", "--seconds", "9");
         AssertClean(run);
         Assert.Contains("family 1 answers the call", run.output);
     }
@@ -42,7 +43,7 @@ public class FamilyWindowTests
     [WindowFact]
     public void The_family_page_shows_a_baby_and_an_egg_counting_down()
     {
-        using var run = WindowRun.Capture(MateFound(10), "--scene", SceneNames.FamilyPage, "--seconds", "2");
+        using var run = WindowRun.Capture(MateFound(10), "--scene", DevSceneNames.FamilyPage, "--seconds", "2");
         AssertClean(run);
         Assert.Contains("family 1 hatched", run.output);
     }

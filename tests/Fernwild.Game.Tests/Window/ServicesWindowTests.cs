@@ -1,3 +1,4 @@
+using Fernwild.Dev;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Data;
@@ -22,7 +23,7 @@ public class ServicesWindowTests
     [WindowFact]
     public void An_interstitial_covers_the_stage_with_a_card_for_a_catalogue_game()
     {
-        using var run = WindowRun.Capture("--scene", SceneNames.Interstitial, "--seed", "1", "--seconds", "6");
+        using var run = WindowRun.Capture("--scene", DevSceneNames.Interstitial, "--seed", "1", "--seconds", "6");
         var picture = Picture(run);
         var card = Total(PictureStats.Count(picture, static c => Near(c, 0.96f, 0.92f, 0.82f)));
         var dark = Total(PictureStats.Count(picture, static c => c.r + c.g + c.b < 0.45f));
@@ -37,7 +38,7 @@ public class ServicesWindowTests
     [WindowFact]
     public void A_rewarded_video_halfway_through_shows_its_bar_half_filled()
     {
-        using var run = WindowRun.Capture("--scene", SceneNames.Rewarded, "--seed", "1", "--seconds", "5.3");
+        using var run = WindowRun.Capture("--scene", DevSceneNames.Rewarded, "--seed", "1", "--seconds", "5.3");
         var picture = Picture(run);
         var bar = PictureStats.Count(picture, static c => Near(c, 1f, 0.82f, 0.4f), fromY: picture.height - 60);
         Assert.True(bar.left > 3000, $"the filled bar shows {bar.left} pixels left of the middle");
@@ -50,7 +51,7 @@ public class ServicesWindowTests
     [WindowFact]
     public void The_more_games_page_shows_a_tile_with_an_icon_for_every_game()
     {
-        using var run = WindowRun.Capture("--scene", SceneNames.MoreGames, "--seconds", "2");
+        using var run = WindowRun.Capture("--scene", DevSceneNames.MoreGames, "--seconds", "2");
         var picture = Picture(run);
         var tiles = Total(PictureStats.Count(picture, static c => Near(c, 0.96f, 0.92f, 0.82f)));
         Assert.True(tiles > 4 * 30_000, $"the four tiles show in only {tiles} pixels");

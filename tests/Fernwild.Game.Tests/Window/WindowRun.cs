@@ -63,7 +63,10 @@ public sealed class WindowRun : IDisposable
 
     void Start(string[] args, Action<string>? meanwhile)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "fernwild.dll");
+        // The shipped game, unless the run asks for a workbench scene, which only the development build has.
+        var scene = Array.IndexOf(args, "--scene");
+        var workbench = scene >= 0 && scene + 1 < args.Length && Fernwild.Dev.DevScenes.names.Contains(args[scene + 1]);
+        var game = Path.Combine(AppContext.BaseDirectory, workbench ? "fernwild-dev.dll" : "fernwild.dll");
         Assert.True(File.Exists(game), "the game is not next to the tests: " + game);
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {

@@ -1,6 +1,8 @@
+using Fernwild.Dev.RenderProbe;
+using Fernwild.Dev;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Content.Scenes.Island;
+using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Window;
@@ -96,7 +98,7 @@ public class WindowTests
     [WindowFact]
     public void The_sandbox_draws_its_valley_under_a_sky()
     {
-        using var run = WindowRun.Capture("--scene", SceneNames.EngineSandbox, "--seed", "5", "--seconds", "4");
+        using var run = WindowRun.Capture("--scene", DevSceneNames.EngineSandbox, "--seed", "5", "--seconds", "4");
         var picture = Picture(run);
         Assert.True(PictureStats.CommonestShare(picture) < 0.2f, "the sandbox picture is nearly flat");
         var grass = PictureStats.Count(picture, static c => c.g > c.r * 1.15f && c.g > c.b * 1.3f, fromY: picture.height / 2);

@@ -1,0 +1,6 @@
+using Fernwild;
+using Fernwild.Dev;
+
+// The game's own start, with the workbench scenes registered beside the game's.
+SceneCatalog.AddScenes(DevScenes.RegisterAll);
+return GameEntry.Start(args);

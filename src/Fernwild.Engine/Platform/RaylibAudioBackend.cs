@@ -1,0 +1,166 @@
+using Fernwild.Engine.Core;
+using Raylib_cs;
+
+using Fernwild.Engine.Audio;
+
+namespace Fernwild.Engine.Platform;
+
+/// <summary>
+/// Plays voices on the audio device through raylib streams that we feed ourselves, so loops are
+/// seamless and a voice can start anywhere in its clip. Streams are pooled by sample rate.
+/// </summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend
+{
+    // Frames per half of a stream's double buffer: about 90 ms at 22 kHz, enough to ride out a slow frame.
+    const int ChunkFrames = 2048;
+
+    readonly List<Voice> voices = new();
+    readonly Stack<int> free = new();
+    readonly float[] chunk = new float[ChunkFrames];
+    bool paused;
+
+    RaylibAudioBackend() { }
+
+    public static RaylibAudioBackend? TryOpen()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady()) return null;
+            Raylib.SetAudioStreamBufferSizeDefault(ChunkFrames);
+            return new RaylibAudioBackend();
+        }
+        catch (DllNotFoundException e)
+        {
+            Log.Warning("the audio library could not be loaded: " + e.Message);
+            return null;
+        }
+    }
+
+    public int Start(AudioClip clip, float startTime, bool loop)
+    {
+        var id = Acquire(clip.frequency);
+        var v = voices[id];
+        v.clip = clip;
+        v.loop = loop;
+        v.cursor = Math.Clamp((int)(startTime * clip.frequency), 0, clip.samples);
+        v.active = true;
+        Raylib.SetAudioStreamVolume(v.stream, 0f);
+        Raylib.SetAudioStreamPan(v.stream, 0.5f);
+        Raylib.SetAudioStreamPitch(v.stream, 1f);
+        Refill(v);
+        Raylib.PlayAudioStream(v.stream);
+        if (paused) Raylib.PauseAudioStream(v.stream);
+        return id;
+    }
+
+    public void Set(int voice, float gain, float pan, float pitch, bool loop)
+    {
+        if (!Valid(voice)) return;
+        var v = voices[voice];
+        v.loop = loop;
+        Raylib.SetAudioStreamVolume(v.stream, gain);
+        Raylib.SetAudioStreamPan(v.stream, 0.5f + 0.5f * Math.Clamp(pan, -1f, 1f));
+        Raylib.SetAudioStreamPitch(v.stream, pitch);
+    }
+
+    public void Seek(int voice, float time)
+    {
+        if (!Valid(voice)) return;
+        var v = voices[voice];
+        v.cursor = Math.Clamp((int)(time * v.clip!.frequency), 0, v.clip.samples);
+    }
+
+    public void Release(int voice)
+    {
+        if (!Valid(voice)) return;
+        var v = voices[voice];
+        Raylib.StopAudioStream(v.stream);
+        v.active = false;
+        v.clip = null;
+        free.Push(voice);
+    }
+
+    public void Update(bool pause)
+    {
+        if (pause != paused)
+        {
+            paused = pause;
+            foreach (var v in voices)
+            {
+                if (!v.active) continue;
+                if (paused) Raylib.PauseAudioStream(v.stream);
+                else Raylib.ResumeAudioStream(v.stream);
+            }
+        }
+        if (paused) return;
+        foreach (var v in voices)
+            if (v.active) Refill(v);
+    }
+
+    public void Shutdown()
+    {
+        foreach (var v in voices) Raylib.UnloadAudioStream(v.stream);
+        voices.Clear();
+        free.Clear();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+    }
+
+    bool Valid(int voice) => voice >= 0 && voice < voices.Count && voices[voice].active;
+
+    int Acquire(int rate)
+    {
+        // A pooled stream of the right rate is reused; the others wait for a clip of their rate.
+        var skipped = 0;
+        while (free.Count > skipped)
+        {
+            var id = free.Pop();
+            if (voices[id].rate == rate) return id;
+            free.Push(id);
+            skipped++;
+            if (skipped >= free.Count) break;
+        }
+        var stream = Raylib.LoadAudioStream((uint)rate, 32, 1);
+        voices.Add(new Voice { stream = stream, rate = rate });
+        return voices.Count - 1;
+    }
+
+    /// <summary>Tops up whichever halves of the stream's buffer the device has played.</summary>
+    void Refill(Voice v)
+    {
+        for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(v.stream); i++)
+        {
+            FillChunk(v);
+            fixed (float* p = chunk) Raylib.UpdateAudioStream(v.stream, p, ChunkFrames);
+        }
+    }
+
+    void FillChunk(Voice v)
+    {
+        var data = v.clip!.data;
+        var written = 0;
+        while (written < ChunkFrames)
+        {
+            if (v.cursor >= data.Length)
+            {
+                if (!v.loop || data.Length == 0) break;
+                v.cursor = 0;
+            }
+            var n = Math.Min(ChunkFrames - written, data.Length - v.cursor);
+            Array.Copy(data, v.cursor, chunk, written, n);
+            v.cursor += n;
+            written += n;
+        }
+        if (written < ChunkFrames) Array.Clear(chunk, written, ChunkFrames - written);
+    }
+
+    sealed class Voice
+    {
+        public AudioStream stream;
+        public int rate;
+        public AudioClip? clip;
+        public int cursor;
+        public bool loop;
+        public bool active;
+    }
+}

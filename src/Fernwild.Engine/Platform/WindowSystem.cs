@@ -1,0 +1,87 @@
+using System.Runtime.InteropServices;
+
+using Fernwild.Engine.Hosting;
+
+namespace Fernwild.Engine.Platform;
+
+/// <summary>
+/// What raylib's window opening leaves unchecked, on Linux with X11. raylib goes on to set up its GL
+/// state even when the window system would not start or the window would not open, through the
+/// function pointers its loader filled in for the last window: null in a process that never had one,
+/// and, once GLFW has closed its window and let go of the GL library, addresses in a library that is
+/// no longer mapped (or whose range now holds another file). Both are jumps into nothing.
+/// So the display is tried first (and kept, see <see cref="DisplayAnswers"/>), and the GL library stays
+/// loaded for the life of the process: the old pointers then lead to its entry points, which do nothing
+/// while no context is current.
+/// Elsewhere every call does nothing.
+/// </summary>
+internal static partial class WindowSystem
+{
+    const string Xlib = "libX11.so.6";
+    const string GlLibrary = "libGL.so.1";
+
+    [LibraryImport(Xlib, EntryPoint = "XInitThreads")]
+    private static partial int XInitThreads();
+
+    [LibraryImport(Xlib, EntryPoint = "XOpenDisplay")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport(Xlib, EntryPoint = "XCloseDisplay")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    const int ResetWaits = 20;
+    const int ResetWait = 50;
+
+    static IntPtr gl;
+    static IntPtr keeper;
+
+    /// <summary>Loads the GL library GLFW opens for its windows, once, and never lets it go.</summary>
+    public static void KeepGlLoaded()
+    {
+        if (!OperatingSystem.IsLinux() || gl != IntPtr.Zero) return;
+        NativeLibrary.TryLoad(GlLibrary, out gl);
+    }
+
+    /// <summary>For a window opened with raylib directly (the bench's bare ones): both steps, and a clear error when the display does not answer.</summary>
+    internal static void OpenOrThrow()
+    {
+        KeepGlLoaded();
+        if (!DisplayAnswers())
+            throw new InvalidOperationException(NoDisplay);
+    }
+
+    internal static string NoDisplay => "the window could not be opened: the display '" + Environment.GetEnvironmentVariable("DISPLAY") + "' does not answer";
+
+    /// <summary>
+    /// False when the X display (DISPLAY) does not answer, so a window could not open there; true when it
+    /// does, and where there is nothing to ask (not Linux, or no Xlib, in which case raylib decides).
+    /// </summary>
+    public static bool DisplayAnswers()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            // GLFW makes the same call before it connects; Xlib wants it before any other.
+            if (keeper == IntPtr.Zero) XInitThreads();
+            var display = XOpenDisplay(IntPtr.Zero);
+            // A server that is resetting (another program's last window just closed) answers again within
+            // moments; one that is not there keeps refusing.
+            for (var i = 0; display == IntPtr.Zero && i < ResetWaits; i++)
+            {
+                Thread.Sleep(ResetWait);
+                display = XOpenDisplay(IntPtr.Zero);
+            }
+            if (display == IntPtr.Zero) return false;
+            // The first connection stays open: an X server resets itself when its last client leaves, as
+            // GLFW's does when a window closes, and while it resets (slowly on a loaded machine) the next
+            // window's connection is refused.
+            if (keeper == IntPtr.Zero) keeper = display;
+            else XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+}
