@@ -1,8 +1,8 @@
-using Fernwild.Engine.Platform;
 using System.Diagnostics;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Platform;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Replays;
 using Fernwild.Engine.Storage;
@@ -40,7 +40,11 @@ internal static class GameLauncher
             DataDirectory.Override(scratch);
             settings = settings with
             {
-                scene = run.scene, seed = run.seed, platform = run.platform, width = run.width, height = run.height,
+                scene = run.scene,
+                seed = run.seed,
+                platform = run.platform,
+                width = run.width,
+                height = run.height,
                 run = RunChoice.Parse(run.Option("run")),
             };
             Log.Info("replay: playing " + InputTape.length + " frames of " + run.scene + " (seed " + run.seed + ") on a scratch copy of its store");

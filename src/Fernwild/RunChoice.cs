@@ -1,7 +1,7 @@
-using Fernwild.Game.Definitions;
 using System.Globalization;
-using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
+using Fernwild.Game.Definitions.Adventures;
 
 namespace Fernwild;
 

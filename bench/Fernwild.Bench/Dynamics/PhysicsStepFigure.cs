@@ -39,18 +39,18 @@ public sealed class PhysicsStepFigure : IBenchFigure
         var vertices = new Vector3[Cells * Cells * 6];
         var n = 0;
         for (var z = 0; z < Cells; z++)
-        for (var x = 0; x < Cells; x++)
-        {
-            Vector3 P(int i, int k)
+            for (var x = 0; x < Cells; x++)
             {
-                var px = -half + i * step;
-                var pz = -half + k * step;
-                return new Vector3(px, Height(px, pz), pz);
+                Vector3 P(int i, int k)
+                {
+                    var px = -half + i * step;
+                    var pz = -half + k * step;
+                    return new Vector3(px, Height(px, pz), pz);
+                }
+                var a = P(x, z); var b = P(x, z + 1); var c = P(x + 1, z + 1); var d = P(x + 1, z);
+                vertices[n++] = a; vertices[n++] = b; vertices[n++] = c;
+                vertices[n++] = a; vertices[n++] = c; vertices[n++] = d;
             }
-            var a = P(x, z); var b = P(x, z + 1); var c = P(x + 1, z + 1); var d = P(x + 1, z);
-            vertices[n++] = a; vertices[n++] = b; vertices[n++] = c;
-            vertices[n++] = a; vertices[n++] = c; vertices[n++] = d;
-        }
         var triangles = new int[vertices.Length];
         for (var i = 0; i < triangles.Length; i++) triangles[i] = i;
         return (vertices, triangles);

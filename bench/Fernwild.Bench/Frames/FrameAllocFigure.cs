@@ -1,7 +1,7 @@
 using Fernwild.Dev;
+using Fernwild.Dev.Sandbox;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
-using Fernwild.Dev.Sandbox;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Bench.Frames;

@@ -1,6 +1,6 @@
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
+using Fernwild.Game.Scenes;
 
 namespace Fernwild.Bench.Frames;
 

@@ -1,15 +1,15 @@
-using Fernwild.Game.Definitions;
 using System.Diagnostics;
-using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
+using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Storage;
 using Fernwild.Game.Autoplay;
 using Fernwild.Game.Creatures;
-using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Platform;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Services;
 
 namespace Fernwild.Bench.Gameplay;
@@ -112,7 +112,7 @@ public sealed class IslandRunFigure : IBenchFigure
             var sqlite = AllocationLedger.BytesOf(StoreFile.Library);
             var sources = new Dictionary<string, object>();
             foreach (var (source, total) in AllocationLedger.Sources()) sources[source] = total;
-        return new Result(new Dictionary<string, object>
+            return new Result(new Dictionary<string, object>
             {
                 ["frames"] = MeasuredFrames,
                 ["bytes_per_frame"] = PerFrame(bytes),

@@ -1,13 +1,13 @@
-using Fernwild.Engine.Platform;
 using System.Diagnostics;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Platform;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
+using Fernwild.Game.Scenes;
 
 namespace Fernwild.Bench.Rendering;
 

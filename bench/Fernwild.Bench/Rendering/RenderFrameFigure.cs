@@ -1,7 +1,7 @@
-using Fernwild.Engine.Platform;
 using System.Diagnostics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Platform;
 
 namespace Fernwild.Bench.Rendering;
 

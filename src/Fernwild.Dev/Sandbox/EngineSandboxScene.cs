@@ -1,5 +1,5 @@
-using Fernwild.Dev;
 using System.Numerics;
+using Fernwild.Dev;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;

@@ -1,10 +1,10 @@
 using Fernwild.Dev;
 using Fernwild.Engine.Core;
-using Fernwild.Game.Definitions.Fauna;
-using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions.Fauna;
 using Fernwild.Game.Family;
+using Fernwild.Game.Scenes.Island;
 using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Dev.Showcases;

@@ -2,9 +2,9 @@ using Fernwild.Dev;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Scenes.MainMenu;
-using Fernwild.Game.Family;
 using Fernwild.Game.Data;
+using Fernwild.Game.Family;
+using Fernwild.Game.Scenes.MainMenu;
 
 namespace Fernwild.Dev.Showcases;
 

@@ -1,9 +1,9 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Dev;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
+using Fernwild.Game.Scenes.MainMenu;
 
 namespace Fernwild.Dev.Showcases;
 

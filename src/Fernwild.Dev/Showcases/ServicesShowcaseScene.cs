@@ -1,8 +1,8 @@
 using Fernwild.Dev;
 using Fernwild.Engine.Core;
+using Fernwild.Game.Data;
 using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Services;
-using Fernwild.Game.Data;
 
 namespace Fernwild.Dev.Showcases;
 

@@ -1,11 +1,11 @@
-using Fernwild.Dev;
 using System.Numerics;
+using Fernwild.Dev;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Definitions.Sounds;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions.Sounds;
 
 namespace Fernwild.Dev.SoundCheck;
 

@@ -1,5 +1,5 @@
-using Fernwild.Engine.Platform;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Platform;
 
 namespace Fernwild.Engine.Audio;
 

@@ -107,7 +107,7 @@ public sealed class Transform : Component
     public Vector3 up
     {
         get => Vector3.Transform(Vector3.UnitY, rotation);
-        set => rotation = FromToRotation(Vector3.UnitY, value) ;
+        set => rotation = FromToRotation(Vector3.UnitY, value);
     }
 
     public Vector3 right

@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
-using Microsoft.Win32.SafeHandles;
-
 using Fernwild.Engine.Storage;
+using Microsoft.Win32.SafeHandles;
 
 namespace Fernwild.Engine.Platform;
 

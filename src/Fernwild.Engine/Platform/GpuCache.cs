@@ -1,13 +1,9 @@
 using System.Text;
 using Fernwild.Engine.Core;
-using Raylib_cs;
-
 using Fernwild.Engine.Rendering;
-
+using Raylib_cs;
 using Font = Fernwild.Engine.Rendering.Font;
-
 using Mesh = Fernwild.Engine.Rendering.Mesh;
-
 using Texture2D = Fernwild.Engine.Rendering.Texture2D;
 
 namespace Fernwild.Engine.Platform;

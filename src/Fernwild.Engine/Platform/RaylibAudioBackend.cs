@@ -1,7 +1,6 @@
+using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
 using Raylib_cs;
-
-using Fernwild.Engine.Audio;
 
 namespace Fernwild.Engine.Platform;
 

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
-using Raylib_cs;
-
 using Fernwild.Engine.Rendering;
-
+using Raylib_cs;
 using Font = Fernwild.Engine.Rendering.Font;
-
 using Texture2D = Fernwild.Engine.Rendering.Texture2D;
 
 namespace Fernwild.Engine.Platform;

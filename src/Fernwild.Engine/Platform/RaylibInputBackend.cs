@@ -1,10 +1,8 @@
+using Fernwild.Engine.Controls;
 using Raylib_cs;
+using GamepadAxis = Fernwild.Engine.Controls.GamepadAxis;
 using RlAxis = Raylib_cs.GamepadAxis;
 using RlButton = Raylib_cs.GamepadButton;
-
-using Fernwild.Engine.Controls;
-
-using GamepadAxis = Fernwild.Engine.Controls.GamepadAxis;
 
 namespace Fernwild.Engine.Platform;
 

@@ -1,9 +1,8 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Fernwild.Engine.Core;
-using Raylib_cs;
-
 using Fernwild.Engine.Hosting;
+using Raylib_cs;
 
 namespace Fernwild.Engine.Platform;
 

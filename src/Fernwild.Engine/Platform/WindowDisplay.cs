@@ -1,7 +1,6 @@
 using Fernwild.Engine.Core;
-using Raylib_cs;
-
 using Fernwild.Engine.Hosting;
+using Raylib_cs;
 
 namespace Fernwild.Engine.Platform;
 

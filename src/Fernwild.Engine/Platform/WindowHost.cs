@@ -1,8 +1,7 @@
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Raylib_cs;
-
-using Fernwild.Engine.Hosting;
 
 namespace Fernwild.Engine.Platform;
 
@@ -117,7 +116,8 @@ public sealed class WindowHost : Host
             {
                 // The window's own steps meet the same fault and report it.
             }
-        }) { Name = "window ahead", IsBackground = true }.Start();
+        })
+        { Name = "window ahead", IsBackground = true }.Start();
     }
 
     /// <summary>The size of the main thread's stack on Linux, so a build has as much room on the worker.</summary>
@@ -139,7 +139,8 @@ public sealed class WindowHost : Host
             {
                 buildFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
             }
-        }, BuildStack) { Name = "first scene", IsBackground = true };
+        }, BuildStack)
+        { Name = "first scene", IsBackground = true };
         thread.Start();
         return thread;
     }

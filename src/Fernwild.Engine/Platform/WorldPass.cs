@@ -1,11 +1,8 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
-using Raylib_cs;
-
 using Fernwild.Engine.Rendering;
-
+using Raylib_cs;
 using Material = Fernwild.Engine.Rendering.Material;
-
 using Mesh = Fernwild.Engine.Rendering.Mesh;
 
 namespace Fernwild.Engine.Platform;

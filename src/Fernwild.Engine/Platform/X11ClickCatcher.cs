@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
-using Fernwild.Engine.Core;
-
 using Fernwild.Engine.Controls;
+using Fernwild.Engine.Core;
 
 namespace Fernwild.Engine.Platform;
 

@@ -1,6 +1,6 @@
-using Fernwild.Engine.Platform;
 using System.Numerics;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Platform;
 
 namespace Fernwild.Engine.Rendering;
 

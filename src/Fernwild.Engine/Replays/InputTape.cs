@@ -1,9 +1,9 @@
-using Fernwild.Engine.Platform;
 using System.IO.Compression;
 using System.Text;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Platform;
 using Fernwild.Engine.Storage;
 
 namespace Fernwild.Engine.Replays;

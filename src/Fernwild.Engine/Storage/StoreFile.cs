@@ -1,5 +1,5 @@
-using Fernwild.Engine.Platform;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Platform;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 using static Fernwild.Engine.Storage.SettingsStore;

@@ -1,4 +1,3 @@
-using Fernwild.Game.Definitions;
 using System.Collections;
 using System.Numerics;
 using Fernwild.Engine.Animating;
@@ -8,13 +7,14 @@ using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Family;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
-using Task = Fernwild.Game.Gameplay.Task;
 using EnemyState = Fernwild.Game.Definitions.Constants.EnemyState;
 using EnemyType = Fernwild.Game.Definitions.Constants.EnemyType;
 using ExtraType = Fernwild.Game.Definitions.Constants.ExtraType;
+using Task = Fernwild.Game.Gameplay.Task;
 
 namespace Fernwild.Game.Creatures;
 

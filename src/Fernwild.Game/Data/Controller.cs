@@ -1,8 +1,8 @@
 using System.Globalization;
 using Fernwild.Engine.Core;
-using Fernwild.Game.Services;
-using Fernwild.Engine.Storage;
 using Fernwild.Engine.Rendering;
+using Fernwild.Engine.Storage;
+using Fernwild.Game.Services;
 using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Data;

@@ -1,7 +1,7 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 
 namespace Fernwild.Game.Gameplay;
 

@@ -1,12 +1,12 @@
 using System.Text;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions.Adventures;
 using EnemyType = Fernwild.Game.Definitions.Constants.EnemyType;
 using ExtraType = Fernwild.Game.Definitions.Constants.ExtraType;
-using GameType = Fernwild.Game.Definitions.Constants.GameType;
 using GameState = Fernwild.Game.Definitions.Constants.GameState;
+using GameType = Fernwild.Game.Definitions.Constants.GameType;
 using PanelType = Fernwild.Game.Definitions.Constants.AdventuresPanelType;
 
 namespace Fernwild.Game.Gameplay;

@@ -1,12 +1,12 @@
-using Fernwild.Game.Definitions;
 using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Storage;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
+using Fernwild.Game.Definitions.Adventures;
 using EnemyType = Fernwild.Game.Definitions.Constants.EnemyType;
 
 namespace Fernwild.Game.Gameplay;

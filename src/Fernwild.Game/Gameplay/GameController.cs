@@ -1,4 +1,3 @@
-using Fernwild.Game.Definitions;
 using System.Collections;
 using System.Numerics;
 using Fernwild.Engine.Controls;
@@ -8,6 +7,7 @@ using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Player;
 using Fernwild.Game.Services;
 

@@ -1,7 +1,7 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Player;
 
 namespace Fernwild.Game.Gameplay;

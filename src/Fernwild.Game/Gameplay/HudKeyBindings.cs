@@ -1,8 +1,8 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 
 namespace Fernwild.Game.Gameplay;
 

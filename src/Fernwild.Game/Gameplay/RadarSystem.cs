@@ -1,9 +1,9 @@
-using Fernwild.Game.Definitions;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 
 namespace Fernwild.Game.Gameplay;
 

@@ -1,5 +1,5 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using EnemyType = Fernwild.Game.Definitions.Constants.EnemyType;
 
 namespace Fernwild.Game.Gameplay;

@@ -1,8 +1,8 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 
 namespace Fernwild.Game.Gameplay;
 

@@ -1,7 +1,7 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Menu;

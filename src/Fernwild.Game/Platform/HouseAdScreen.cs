@@ -1,8 +1,8 @@
-using Fernwild.Game.Definitions.Sprites;
 using System.Numerics;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
+using Fernwild.Game.Definitions.Sprites;
 using Fernwild.Game.Services;
 
 namespace Fernwild.Game.Platform;

@@ -1,10 +1,10 @@
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Scenes.Island;
-using Fernwild.Game.Scenes.MainMenu;
-using Fernwild.Game.Scenes.SplashScreen;
 using Fernwild.Game.Definitions.Sprites;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Menu;
+using Fernwild.Game.Scenes.Island;
+using Fernwild.Game.Scenes.MainMenu;
+using Fernwild.Game.Scenes.SplashScreen;
 
 namespace Fernwild.Game.Scenes;
 

@@ -1,6 +1,6 @@
 using Fernwild.Engine.Core;
-using Fernwild.Game.Definitions.Catalogue;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions.Catalogue;
 
 namespace Fernwild.Game.Services;
 

@@ -1,6 +1,6 @@
-using Fernwild.Engine.Platform;
 using System.Runtime.InteropServices;
 using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Platform;
 
 namespace Fernwild.Engine.Tests.Core;
 

@@ -1,6 +1,6 @@
-using Fernwild.Engine.Platform;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Platform;
 using Raylib_cs;
 
 namespace Fernwild.Engine.Tests.Core;

@@ -15,13 +15,13 @@ internal static class PhysicsFixtures
         var step = size / cells;
         var half = size / 2f;
         for (var z = 0; z < cells; z++)
-        for (var x = 0; x < cells; x++)
-        {
-            Vector3 P(int i, int k) { var px = -half + i * step; var pz = -half + k * step; return new Vector3(px, height(px, pz), pz); }
-            var a = P(x, z); var b = P(x, z + 1); var c = P(x + 1, z + 1); var d = P(x + 1, z);
-            // Wound so that Cross(b - a, c - a) points up.
-            vertices.AddRange([a, b, c, a, c, d]);
-        }
+            for (var x = 0; x < cells; x++)
+            {
+                Vector3 P(int i, int k) { var px = -half + i * step; var pz = -half + k * step; return new Vector3(px, height(px, pz), pz); }
+                var a = P(x, z); var b = P(x, z + 1); var c = P(x + 1, z + 1); var d = P(x + 1, z);
+                // Wound so that Cross(b - a, c - a) points up.
+                vertices.AddRange([a, b, c, a, c, d]);
+            }
         var mesh = new Mesh { name = "terrain", vertices = vertices.ToArray(), triangles = Enumerable.Range(0, vertices.Count).ToArray() };
         mesh.RecalculateNormals();
         mesh.RecalculateBounds();

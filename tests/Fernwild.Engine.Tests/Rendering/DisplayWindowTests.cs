@@ -1,8 +1,8 @@
-using Fernwild.Engine.Platform;
 using System.Diagnostics;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Platform;
 using Fernwild.Engine.Rendering;
 using Xunit.Abstractions;
 

@@ -1,7 +1,7 @@
+using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using System.Numerics;
 
 namespace Fernwild.Engine.Tests.Rendering;
 

@@ -1,7 +1,7 @@
-using Fernwild.Engine.Platform;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Platform;
 using Fernwild.Engine.Rendering;
 
 namespace Fernwild.Engine.Tests.Rendering;

@@ -1,6 +1,6 @@
-using Fernwild.Engine.Platform;
 using System.Runtime.InteropServices;
 using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Platform;
 using Fernwild.Engine.Rendering;
 
 namespace Fernwild.Engine.Tests.Rendering;

@@ -1,6 +1,6 @@
-using Fernwild.Engine.Platform;
 using System.Diagnostics;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Platform;
 using Fernwild.Engine.Storage;
 
 namespace Fernwild.Engine.Tests.Storage;

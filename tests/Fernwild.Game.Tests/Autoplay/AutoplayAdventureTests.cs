@@ -1,8 +1,8 @@
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Autoplay;
-using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Tests.Gameplay;
 using static Fernwild.Game.Definitions.Constants;
 

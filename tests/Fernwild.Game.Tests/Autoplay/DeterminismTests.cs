@@ -1,8 +1,8 @@
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Storage;
 using Fernwild.Game.Autoplay;
-using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Data;
+using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Tests.Data;
 using Microsoft.Data.Sqlite;
 

@@ -1,12 +1,12 @@
-using Fernwild.Game.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Definitions.Adventures;
-using Fernwild.Game.Scenes;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Gameplay;
+using Fernwild.Game.Scenes;
+using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Tests.Gameplay;
 using static Fernwild.Game.Definitions.Constants;
 

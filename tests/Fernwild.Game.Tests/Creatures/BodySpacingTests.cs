@@ -3,9 +3,9 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Autoplay;
+using Fernwild.Game.Data;
 using Fernwild.Game.Definitions.Models;
 using Fernwild.Game.Scenes.Island;
-using Fernwild.Game.Data;
 using Fernwild.Game.Tests.Data;
 using Xunit.Abstractions;
 

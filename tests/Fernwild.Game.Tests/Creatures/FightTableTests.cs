@@ -1,15 +1,15 @@
-using Fernwild.Game.Definitions;
-using Fernwild.Game.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Definitions.Fauna;
 using Fernwild.Game.Creatures;
+using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
+using Fernwild.Game.Definitions.Fauna;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
+using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Tests.Player;
 using Xunit.Abstractions;
 using static Fernwild.Game.Definitions.Constants;
-using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Creatures;
 

@@ -4,9 +4,9 @@ using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Family;
+using Fernwild.Game.Gameplay;
 using Fernwild.Game.Tests.Gameplay;
 using static Fernwild.Game.Definitions.Constants;
-using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Tests.Creatures;
 

@@ -1,9 +1,9 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Storage;
+using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Platform;
 using Fernwild.Game.Services;
-using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Data;
 

@@ -1,7 +1,7 @@
+using Fernwild.Game.Data;
 using Fernwild.Game.Definitions;
 using Fernwild.Game.Definitions.Fauna;
 using static Fernwild.Game.Definitions.Constants;
-using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Definitions;
 

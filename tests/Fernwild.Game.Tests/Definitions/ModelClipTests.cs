@@ -1,7 +1,7 @@
 using Fernwild.Engine.Animating;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Definitions.Models;
 using Fernwild.Game.Definitions.Fauna;
+using Fernwild.Game.Definitions.Models;
 
 namespace Fernwild.Game.Tests.Definitions;
 

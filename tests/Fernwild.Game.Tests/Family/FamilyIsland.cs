@@ -1,13 +1,13 @@
-using Fernwild.Game.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Scenes;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
 using Fernwild.Game.Family;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
+using Fernwild.Game.Scenes;
+using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Tests.Data;
 
 namespace Fernwild.Game.Tests.Family;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
+using Fernwild.Game.Autoplay;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
-using Fernwild.Game.Autoplay;
 using Fernwild.Game.Family;
 using Fernwild.Game.Gameplay;
 using static Fernwild.Game.Definitions.Constants;

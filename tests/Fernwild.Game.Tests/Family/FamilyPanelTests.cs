@@ -3,9 +3,9 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Data;
 using Fernwild.Game.Family;
+using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Tests.Data;
 
 namespace Fernwild.Game.Tests.Family;

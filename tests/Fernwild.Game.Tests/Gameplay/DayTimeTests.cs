@@ -1,10 +1,10 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Scenes;
-using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
+using Fernwild.Game.Scenes;
+using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Tests.Data;
 using Fernwild.Game.Tests.Menu;
 

@@ -1,8 +1,8 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Tests.Gameplay;

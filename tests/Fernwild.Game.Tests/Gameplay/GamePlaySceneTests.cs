@@ -1,12 +1,12 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Gameplay;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Tests.Data;
 
 namespace Fernwild.Game.Tests.Gameplay;

@@ -1,16 +1,16 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Animating;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Scenes.Island;
-using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Creatures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
+using Fernwild.Game.Scenes.Island;
+using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Tests.Data;
 
 namespace Fernwild.Game.Tests.Gameplay;

@@ -1,10 +1,10 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
+using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Gameplay;
 using EnemyType = Fernwild.Game.Definitions.Constants.EnemyType;
 

@@ -1,9 +1,9 @@
-using Fernwild.Game.Definitions;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Tests.Data;
 

@@ -1,4 +1,3 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
@@ -6,11 +5,11 @@ using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Storage;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Menu;
 using Fernwild.Game.Tests.Data;
 using Fernwild.Game.Tests.Menu;
-
 using Fernwild.Game.Tests.Support;
 
 namespace Fernwild.Game.Tests.Gameplay;

@@ -1,6 +1,6 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Tests.Gameplay;

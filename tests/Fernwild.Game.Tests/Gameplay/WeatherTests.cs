@@ -1,13 +1,13 @@
-using Fernwild.Game.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Scenes;
-using Fernwild.Game.Gameplay;
-using Fernwild.Game.Tests.Data;
 using Fernwild.Game.Data;
+using Fernwild.Game.Gameplay;
+using Fernwild.Game.Scenes;
+using Fernwild.Game.Scenes.Island;
+using Fernwild.Game.Tests.Data;
 
 namespace Fernwild.Game.Tests.Gameplay;
 

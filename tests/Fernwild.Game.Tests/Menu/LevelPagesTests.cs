@@ -1,10 +1,10 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Definitions.Adventures;
-using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Menu;
+using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Tests.Data;
 using static Fernwild.Game.Definitions.Constants;
 

@@ -1,8 +1,8 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
 using Fernwild.Game.Platform;
+using Fernwild.Game.Scenes;
 using Fernwild.Game.Services;
 using Fernwild.Game.Tests.Data;
 using Fernwild.Game.Tests.Support;

@@ -1,9 +1,9 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Scenes.MainMenu;
-using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
+using Fernwild.Game.Scenes;
+using Fernwild.Game.Scenes.MainMenu;
 
 namespace Fernwild.Game.Tests.Menu;
 

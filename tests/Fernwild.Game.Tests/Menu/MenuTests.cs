@@ -1,12 +1,12 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Tweening;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Scenes.MainMenu;
-using Fernwild.Game.Scenes;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Menu;
+using Fernwild.Game.Scenes;
+using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Tests.Data;
 using Fernwild.Game.Tests.Gameplay;
 

@@ -1,8 +1,8 @@
-using Fernwild.Engine.Platform;
 using System.Numerics;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
+using Fernwild.Engine.Platform;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Scenes;

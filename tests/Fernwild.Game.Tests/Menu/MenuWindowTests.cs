@@ -1,9 +1,9 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
-using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Gameplay;
+using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Tests.Window;
 
 namespace Fernwild.Game.Tests.Menu;

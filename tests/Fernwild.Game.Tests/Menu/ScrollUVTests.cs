@@ -2,8 +2,8 @@ using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Menu;
+using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Tests.Data;
 
 namespace Fernwild.Game.Tests.Menu;

@@ -1,15 +1,14 @@
-using Fernwild.Game.Definitions;
 using System.Reflection;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Menu;
 using Fernwild.Game.Tests.Data;
 using Fernwild.Game.Tests.Gameplay;
-
 using Fernwild.Game.Tests.Support;
 
 namespace Fernwild.Game.Tests.Menu;

@@ -1,8 +1,8 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
-using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Data;
 using Fernwild.Game.Menu;
+using Fernwild.Game.Scenes.MainMenu;
 using Fernwild.Game.Tests.Data;
 
 namespace Fernwild.Game.Tests.Menu;

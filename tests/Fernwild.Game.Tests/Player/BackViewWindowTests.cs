@@ -1,6 +1,6 @@
 using Fernwild.Engine.Storage;
-using Fernwild.Game.Tests.Window;
 using Fernwild.Game.Data;
+using Fernwild.Game.Tests.Window;
 
 namespace Fernwild.Game.Tests.Player;
 

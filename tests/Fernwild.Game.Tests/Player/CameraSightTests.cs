@@ -3,11 +3,11 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Menu;
 using Fernwild.Game.Player;
+using Fernwild.Game.Scenes.Island;
 using static Fernwild.Game.Definitions.Constants;
 
 namespace Fernwild.Game.Tests.Player;

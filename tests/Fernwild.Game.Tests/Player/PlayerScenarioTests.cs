@@ -1,14 +1,14 @@
-using Fernwild.Game.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Creatures;
+using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
+using Fernwild.Game.Scenes.Island;
 using static Fernwild.Game.Definitions.Constants;
-using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Player;
 

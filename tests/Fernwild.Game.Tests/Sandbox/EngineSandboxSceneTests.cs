@@ -1,12 +1,12 @@
-using Fernwild.Dev;
 using System.Numerics;
+using Fernwild.Dev;
+using Fernwild.Dev.Sandbox;
 using Fernwild.Engine.Animating;
 using Fernwild.Engine.Controls;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
-using Fernwild.Dev.Sandbox;
 using Fernwild.Game.Data;
 
 namespace Fernwild.Game.Tests.Sandbox;

@@ -1,14 +1,14 @@
-using Fernwild.Game.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Scenes;
-using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Player;
+using Fernwild.Game.Scenes;
+using Fernwild.Game.Scenes.Island;
 
 namespace Fernwild.Game.Tests.Scenes;
 

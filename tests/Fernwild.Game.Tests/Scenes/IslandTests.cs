@@ -1,8 +1,8 @@
-using Fernwild.Game.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Hosting;
 using Fernwild.Game.Definitions.Terrain;
+using Fernwild.Game.Scenes.Island;
 
 namespace Fernwild.Game.Tests.Scenes;
 

@@ -1,8 +1,8 @@
 using System.Text;
 using CsCheck;
-using Xunit.Abstractions;
 using Fernwild.Engine.Core;
 using Fernwild.Game.Services;
+using Xunit.Abstractions;
 
 namespace Fernwild.Game.Tests.Services;
 

@@ -1,7 +1,7 @@
 using Fernwild.Engine.Core;
+using Fernwild.Game.Data;
 using Fernwild.Game.Definitions.Catalogue;
 using Fernwild.Game.Scenes.MainMenu;
-using Fernwild.Game.Data;
 using Fernwild.Game.Services;
 
 namespace Fernwild.Game.Tests.Services;

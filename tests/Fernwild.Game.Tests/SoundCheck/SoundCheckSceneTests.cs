@@ -1,11 +1,11 @@
+using System.Globalization;
 using Fernwild.Dev;
 using Fernwild.Dev.SoundCheck;
-using System.Globalization;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Widgets;
-using Fernwild.Game.Definitions.Sounds;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions.Sounds;
 
 namespace Fernwild.Game.Tests.SoundCheck;
 

@@ -1,9 +1,9 @@
-using Fernwild.Dev.RenderProbe;
 using Fernwild.Dev;
+using Fernwild.Dev.RenderProbe;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Data;
+using Fernwild.Game.Scenes.Island;
 
 namespace Fernwild.Game.Tests.Window;
 

@@ -22,30 +22,53 @@ public static class CreatureLooks
     /// <summary>Mates: the player's kind, a warmer green with golden stripes.</summary>
     public static readonly CreatureLook Mate = Player with
     {
-        name = "Mate", skin = Color.FromHex("#4E9C5B"), accent = Color.FromHex("#E6B23A"), eye = Color.FromHex("#FFF08A"),
+        name = "Mate",
+        skin = Color.FromHex("#4E9C5B"),
+        accent = Color.FromHex("#E6B23A"),
+        eye = Color.FromHex("#FFF08A"),
     };
 
     /// <summary>The second mate, from the far west: a dusky blue with a crest and pale stripes.</summary>
     public static readonly CreatureLook SecondMate = Player with
     {
-        name = "SecondMate", skin = Color.FromHex("#3F6E9E"), belly = Color.FromHex("#DCE6EE"), accent = Color.FromHex("#E9F0F5"),
-        eye = Color.FromHex("#FFB347"), crest = true,
+        name = "SecondMate",
+        skin = Color.FromHex("#3F6E9E"),
+        belly = Color.FromHex("#DCE6EE"),
+        accent = Color.FromHex("#E9F0F5"),
+        eye = Color.FromHex("#FFB347"),
+        crest = true,
     };
 
     /// <summary>Babies: small, big-headed and stubby-tailed.</summary>
     public static readonly CreatureLook Baby = Player with
     {
-        name = "Baby", skin = Color.FromHex("#6FBF8E"), accent = Color.FromHex("#F2A65A"),
-        hipHeight = 0.75f, bodyLength = 1.2f, bodyHeight = 0.7f, bodyWidth = 0.62f,
-        neckLength = 0.3f, headLength = 0.75f, headHeight = 0.55f, headWidth = 0.5f,
-        tailLength = 1.1f, tailWidth = 0.35f, legWidth = 0.24f, armLength = 0.3f,
-        walkPeriod = 0.6f, runPeriod = 0.36f,
+        name = "Baby",
+        skin = Color.FromHex("#6FBF8E"),
+        accent = Color.FromHex("#F2A65A"),
+        hipHeight = 0.75f,
+        bodyLength = 1.2f,
+        bodyHeight = 0.7f,
+        bodyWidth = 0.62f,
+        neckLength = 0.3f,
+        headLength = 0.75f,
+        headHeight = 0.55f,
+        headWidth = 0.5f,
+        tailLength = 1.1f,
+        tailWidth = 0.35f,
+        legWidth = 0.24f,
+        armLength = 0.3f,
+        walkPeriod = 0.6f,
+        runPeriod = 0.36f,
     };
 
     /// <summary>The second mate's babies: small copies of her, crest and all.</summary>
     public static readonly CreatureLook SecondBaby = Baby with
     {
-        name = "SecondBaby", skin = Color.FromHex("#6C98C4"), belly = Color.FromHex("#E6EEF4"), accent = Color.FromHex("#F5F8FA"), crest = true,
+        name = "SecondBaby",
+        skin = Color.FromHex("#6C98C4"),
+        belly = Color.FromHex("#E6EEF4"),
+        accent = Color.FromHex("#F5F8FA"),
+        crest = true,
     };
 
     public static readonly CreatureLook Trex = new()
@@ -72,11 +95,24 @@ public static class CreatureLooks
 
     public static readonly CreatureLook SmallRaptor = Raptor with
     {
-        name = "SmallRaptor", skin = Color.FromHex("#8FA04A"), accent = Color.FromHex("#3E4A1E"), backSpikes = false,
-        hipHeight = 0.65f, bodyLength = 0.95f, bodyHeight = 0.42f, bodyWidth = 0.36f,
-        neckLength = 0.4f, headLength = 0.5f, headHeight = 0.26f, headWidth = 0.24f,
-        tailLength = 1.4f, tailWidth = 0.22f, legWidth = 0.15f, armLength = 0.35f,
-        walkPeriod = 0.55f, runPeriod = 0.3f,
+        name = "SmallRaptor",
+        skin = Color.FromHex("#8FA04A"),
+        accent = Color.FromHex("#3E4A1E"),
+        backSpikes = false,
+        hipHeight = 0.65f,
+        bodyLength = 0.95f,
+        bodyHeight = 0.42f,
+        bodyWidth = 0.36f,
+        neckLength = 0.4f,
+        headLength = 0.5f,
+        headHeight = 0.26f,
+        headWidth = 0.24f,
+        tailLength = 1.4f,
+        tailWidth = 0.22f,
+        legWidth = 0.15f,
+        armLength = 0.35f,
+        walkPeriod = 0.55f,
+        runPeriod = 0.3f,
     };
 
     public static readonly CreatureLook Spino = new()
@@ -152,10 +188,23 @@ public static class CreatureLooks
 
     public static readonly CreatureLook SmallPig = Pig with
     {
-        name = "SmallPig", skin = Color.FromHex("#D9A27A"), accent = Color.FromHex("#9C6B4E"), belly = Color.FromHex("#EBC8A8"),
-        hipHeight = 0.34f, bodyLength = 0.65f, bodyHeight = 0.4f, bodyWidth = 0.4f,
-        headLength = 0.28f, headHeight = 0.27f, headWidth = 0.27f, legWidth = 0.09f, tailLength = 0.12f, tailWidth = 0.04f,
-        stripes = true, walkPeriod = 0.5f, runPeriod = 0.3f,
+        name = "SmallPig",
+        skin = Color.FromHex("#D9A27A"),
+        accent = Color.FromHex("#9C6B4E"),
+        belly = Color.FromHex("#EBC8A8"),
+        hipHeight = 0.34f,
+        bodyLength = 0.65f,
+        bodyHeight = 0.4f,
+        bodyWidth = 0.4f,
+        headLength = 0.28f,
+        headHeight = 0.27f,
+        headWidth = 0.27f,
+        legWidth = 0.09f,
+        tailLength = 0.12f,
+        tailWidth = 0.04f,
+        stripes = true,
+        walkPeriod = 0.5f,
+        runPeriod = 0.3f,
     };
 
     /// <summary>A boss is its species, darker, with the crown and war paint.</summary>

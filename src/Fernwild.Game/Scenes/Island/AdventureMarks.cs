@@ -1,9 +1,9 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
+using Fernwild.Game.Creatures;
 using Fernwild.Game.Definitions.Models;
 using Fernwild.Game.Definitions.Sounds;
-using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using static Fernwild.Game.Definitions.Constants;
 

@@ -1,5 +1,5 @@
-using Fernwild.Game.Definitions.Adventures;
 using Fernwild.Game.Creatures;
+using Fernwild.Game.Definitions.Adventures;
 
 namespace Fernwild.Game.Scenes.Island;
 

@@ -3,10 +3,10 @@ using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
 using Fernwild.Engine.Rendering;
+using Fernwild.Game.Creatures;
+using Fernwild.Game.Definitions.Fauna;
 using Fernwild.Game.Definitions.Models;
 using Fernwild.Game.Definitions.Sounds;
-using Fernwild.Game.Definitions.Fauna;
-using Fernwild.Game.Creatures;
 using Fernwild.Game.Gameplay;
 using static Fernwild.Game.Definitions.Constants;
 

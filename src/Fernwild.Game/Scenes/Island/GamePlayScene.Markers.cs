@@ -1,10 +1,10 @@
-using Fernwild.Game.Definitions;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
-using Fernwild.Game.Definitions.Sounds;
 using Fernwild.Game.Creatures;
-using Task = Fernwild.Game.Gameplay.Task;
 using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
+using Fernwild.Game.Definitions.Sounds;
+using Task = Fernwild.Game.Gameplay.Task;
 
 namespace Fernwild.Game.Scenes.Island;
 

@@ -1,7 +1,7 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Dynamics;
-using Fernwild.Game.Gameplay;
 using Fernwild.Game.Data;
+using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Scenes.Island;
 

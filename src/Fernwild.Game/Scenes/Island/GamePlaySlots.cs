@@ -1,7 +1,7 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
-using Fernwild.Game.Definitions.Terrain;
 using Fernwild.Game.Creatures;
+using Fernwild.Game.Definitions.Terrain;
 using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Scenes.Island;

@@ -1,11 +1,11 @@
-using Fernwild.Game.Definitions;
-using Fernwild.Game.Definitions.Fauna;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
+using Fernwild.Game.Data;
+using Fernwild.Game.Definitions;
+using Fernwild.Game.Definitions.Fauna;
 using Fernwild.Game.Definitions.Models;
 using Fernwild.Game.Definitions.Terrain;
-using Fernwild.Game.Data;
 using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Game.Scenes.Island;

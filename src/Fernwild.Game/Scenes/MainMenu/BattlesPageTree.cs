@@ -1,10 +1,10 @@
-using Fernwild.Game.Definitions.Sprites;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Widgets;
 using Fernwild.Game.Definitions.Adventures;
-using static Fernwild.Game.Scenes.Island.GameplayHudTree;
+using Fernwild.Game.Definitions.Sprites;
 using static Fernwild.Game.Definitions.Constants;
+using static Fernwild.Game.Scenes.Island.GameplayHudTree;
 
 namespace Fernwild.Game.Scenes.MainMenu;
 

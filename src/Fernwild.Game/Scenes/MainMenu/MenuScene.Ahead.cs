@@ -1,8 +1,8 @@
-using Fernwild.Game.Definitions.Fauna;
 using Fernwild.Engine.Rendering;
+using Fernwild.Game.Definitions.Fauna;
 using Fernwild.Game.Definitions.Models;
-using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Definitions.Sounds;
+using Fernwild.Game.Scenes.Island;
 
 namespace Fernwild.Game.Scenes.MainMenu;
 

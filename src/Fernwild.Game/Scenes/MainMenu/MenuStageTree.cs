@@ -1,12 +1,12 @@
-using Fernwild.Game.Scenes.Island;
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Game.Definitions.Models;
 using Fernwild.Game.Definitions.Terrain;
+using Fernwild.Game.Menu;
+using Fernwild.Game.Scenes.Island;
 using DayLighting = Fernwild.Game.Gameplay.DayLighting;
 using SkyLook = Fernwild.Game.Gameplay.SkyLook;
-using Fernwild.Game.Menu;
 
 namespace Fernwild.Game.Scenes.MainMenu;
 

@@ -1,16 +1,16 @@
-using Fernwild.Game.Definitions.Fauna;
-using Fernwild.Game.Scenes.Island;
-using Fernwild.Game.Scenes.SplashScreen;
 using System.Numerics;
 using Fernwild.Engine.Animating;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
+using Fernwild.Game.Definitions.Fauna;
 using Fernwild.Game.Definitions.Models;
 using Fernwild.Game.Definitions.Sounds;
 using Fernwild.Game.Definitions.Sprites;
 using Fernwild.Game.Menu;
+using Fernwild.Game.Scenes.Island;
+using Fernwild.Game.Scenes.SplashScreen;
 using static Fernwild.Game.Scenes.MainMenu.MenuKit;
 
 namespace Fernwild.Game.Scenes.MainMenu;

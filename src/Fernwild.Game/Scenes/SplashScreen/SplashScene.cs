@@ -1,6 +1,6 @@
 using Fernwild.Engine.Core;
-using Fernwild.Game.Menu;
 using Fernwild.Game.Data;
+using Fernwild.Game.Menu;
 
 namespace Fernwild.Game.Scenes.SplashScreen;
 
