@@ -70,7 +70,8 @@ public static class Input
 
     /// <summary>
     /// "Mouse X"/"Mouse Y": movement × <see cref="MouseAxisScale"/>, right and up positive.
-    /// "Horizontal"/"Vertical": −1, 0 or 1 from WASD or the arrow keys. "Mouse ScrollWheel": wheel notches × 0.1.
+    /// "Horizontal"/"Vertical": −1, 0 or 1 from the movement keys (WASD unless <see cref="SetMoveKeys"/> chose
+    /// others) or the arrow keys. "Mouse ScrollWheel": wheel notches × 0.1.
     /// </summary>
     public static float GetAxis(string axisName) => GetAxisRaw(axisName);
 
@@ -80,8 +81,8 @@ public static class Input
         {
             case "Mouse X": return mouseMove.X * MouseAxisScale;
             case "Mouse Y": return -mouseMove.Y * MouseAxisScale;
-            case "Horizontal": return KeyPair(Key.D, Key.RightArrow) - KeyPair(Key.A, Key.LeftArrow);
-            case "Vertical": return KeyPair(Key.W, Key.UpArrow) - KeyPair(Key.S, Key.DownArrow);
+            case "Horizontal": return KeyPair(moveKeys[3], Key.RightArrow) - KeyPair(moveKeys[2], Key.LeftArrow);
+            case "Vertical": return KeyPair(moveKeys[0], Key.UpArrow) - KeyPair(moveKeys[1], Key.DownArrow);
             case "Mouse ScrollWheel": return current.scroll.Y * 0.1f;
         }
         if (unknownAxes.Add(axisName)) Log.Warning("input: there is no axis named '" + axisName + "'; it reads 0");
@@ -222,8 +223,14 @@ public static class Input
         return -1;
     }
 
+    /// <summary>The keys that move ahead, back, left and right beside the arrow keys, which always do.</summary>
+    public static void SetMoveKeys(Key ahead, Key back, Key left, Key right) => (moveKeys[0], moveKeys[1], moveKeys[2], moveKeys[3]) = (ahead, back, left, right);
+
+    static readonly Key[] moveKeys = [Key.W, Key.S, Key.A, Key.D];
+
     internal static void Reset()
     {
+        SetMoveKeys(Key.W, Key.S, Key.A, Key.D);
         script.Reset();
         current.Clear();
         previous.Clear();

@@ -57,7 +57,7 @@ public sealed class HudKeyBindings : Behaviour
 
     /// <summary>The pause card's list, with the keys and buttons in force.</summary>
     public string PauseText() =>
-        "Move: WASD, arrow keys, the stick or left stick\n" +
+        "Move: " + KeyBindings.MoveKeysName() + ", arrow keys, the stick or left stick\n" +
         "Walk: hold Shift while moving\n" +
         "Attack: " + KeyBindings.KeyName(attackKey) + ", the claw button, gamepad " + PadName(attackButton) + "\n" +
         "Call the family: " + KeyBindings.KeyName(callKey) + ", gamepad " + PadName(callButton) + "\n" +

@@ -9,21 +9,30 @@ namespace Fernwild.Game.Gameplay;
 /// The one table of which key and which pad button does each of the run's actions, kept in the settings
 /// store. A stored table is checked whole when read: a key or button that is not one we know, or one
 /// shared by two actions, would leave an action without its own press, so the whole table is refused
-/// (logged once) and the defaults are used. A replay puts its own table in force while it plays.
+/// (logged once) and the defaults are used. A replay puts its own table in force while it plays. The four
+/// movement actions have keys only: on a pad the left stick and the d-pad move.
 /// </summary>
 public static class KeyBindings
 {
     public const string keyPrefix = "fernwild.desktop.key.";
     public const string padPrefix = "fernwild.desktop.pad.";
 
-    public static readonly BoundAction[] actions = [BoundAction.Attack, BoundAction.Call, BoundAction.Camera, BoundAction.Pause, BoundAction.Restart];
-    public static readonly Key[] defaultKeys = [Key.Space, Key.F, Key.C, Key.P, Key.R];
+    public static readonly BoundAction[] actions =
+    [
+        BoundAction.Attack, BoundAction.Call, BoundAction.Camera, BoundAction.Pause, BoundAction.Restart,
+        BoundAction.MoveAhead, BoundAction.MoveBack, BoundAction.MoveLeft, BoundAction.MoveRight,
+    ];
+
+    /// <summary>The actions with a pad button of their own: the first ones of <see cref="actions"/>.</summary>
+    public static readonly BoundAction[] padActions = [BoundAction.Attack, BoundAction.Call, BoundAction.Camera, BoundAction.Pause, BoundAction.Restart];
+
+    public static readonly Key[] defaultKeys = [Key.Space, Key.F, Key.C, Key.P, Key.R, Key.W, Key.S, Key.A, Key.D];
     public static readonly GamepadButton[] defaultPads = [GamepadButton.South, GamepadButton.North, GamepadButton.West, GamepadButton.Start, GamepadButton.Select];
 
-    /// <summary>Keys with a fixed use of their own: Escape leaves and cancels, Enter presses, the movement keys move, the function keys switch the window.</summary>
+    /// <summary>Keys with a fixed use of their own: Escape leaves and cancels, Enter presses, the arrow keys move and choose, Shift walks, the function keys switch the window.</summary>
     public static readonly Key[] reservedKeys =
     [
-        Key.None, Key.Escape, Key.Enter, Key.Backspace, Key.W, Key.A, Key.S, Key.D,
+        Key.None, Key.Escape, Key.Enter, Key.Backspace,
         Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow, Key.LeftShift, Key.RightShift,
         Key.LeftAlt, Key.RightAlt, Key.F3, Key.F11,
     ];
@@ -39,6 +48,32 @@ public static class KeyBindings
     public static Key KeyOf(BoundAction action) => Keys()[(int)action];
     public static GamepadButton PadOf(BoundAction action) => Pads()[(int)action];
 
+    /// <summary>Whether the action has a pad button to bind (the movement actions have the stick).</summary>
+    public static bool HasPad(BoundAction action) => (int)action < padActions.Length;
+
+    /// <summary>Hands the movement keys in force to the input, which reads them for its movement axes.</summary>
+    public static void ApplyMoveKeys()
+    {
+        var keys = Keys();
+        Input.SetMoveKeys(keys[(int)BoundAction.MoveAhead], keys[(int)BoundAction.MoveBack], keys[(int)BoundAction.MoveLeft], keys[(int)BoundAction.MoveRight]);
+    }
+
+    /// <summary>The movement keys in force as the prompts name them: "WASD" for single letters, else each with a comma.</summary>
+    public static string MoveKeysName()
+    {
+        var keys = Keys();
+        var names = new string[4];
+        var letters = true;
+        for (var i = 0; i < 4; i++)
+        {
+            names[i] = KeyName(keys[(int)BoundAction.MoveAhead + i]);
+            letters &= names[i].Length == 1;
+        }
+        // Ahead, left, back, right: the order a player reads W, A, S, D in.
+        var ordered = new[] { names[0], names[2], names[1], names[3] };
+        return letters ? string.Concat(ordered) : string.Join(", ", ordered);
+    }
+
     /// <summary>The keys in force, by action; the defaults when the stored table is refused.</summary>
     public static Key[] Keys()
     {
@@ -51,8 +86,8 @@ public static class KeyBindings
     public static GamepadButton[] Pads()
     {
         if (forcedPads != null) return forcedPads;
-        var pads = new GamepadButton[actions.Length];
-        for (var i = 0; i < pads.Length; i++) pads[i] = (GamepadButton)SettingsStore.GetInt(padPrefix + Name(actions[i]), (int)defaultPads[i]);
+        var pads = new GamepadButton[padActions.Length];
+        for (var i = 0; i < pads.Length; i++) pads[i] = (GamepadButton)SettingsStore.GetInt(padPrefix + Name(padActions[i]), (int)defaultPads[i]);
         return Checked(pads, defaultPads, IsUsable, "pad buttons");
     }
 
@@ -76,12 +111,13 @@ public static class KeyBindings
         keys[(int)action] = key;
         Store(keyPrefix, keys, static k => (int)k);
         version++;
+        ApplyMoveKeys();
         return true;
     }
 
     public static bool BindPad(BoundAction action, GamepadButton button)
     {
-        if (!IsUsable(button)) return false;
+        if (!IsUsable(button) || !HasPad(action)) return false;
         var pads = Pads();
         var other = Holder(pads, button, action);
         if (other != null) pads[(int)other.Value] = pads[(int)action];
@@ -100,14 +136,16 @@ public static class KeyBindings
         }
         SettingsStore.Save();
         version++;
+        ApplyMoveKeys();
     }
 
     /// <summary>Puts a recorded table in force over the stored one (a replay's), or null to go back to the store.</summary>
     public static void Force(Key[]? keys, GamepadButton[]? pads)
     {
         forcedKeys = keys != null && keys.Length == actions.Length ? keys : null;
-        forcedPads = pads != null && pads.Length == actions.Length ? pads : null;
+        forcedPads = pads != null && pads.Length == padActions.Length ? pads : null;
         version++;
+        ApplyMoveKeys();
     }
 
     /// <summary>The table as text for a replay's header: the keys' codes, then the pad buttons', comma-separated.</summary>
@@ -119,18 +157,23 @@ public static class KeyBindings
         return string.Join(",", parts);
     }
 
-    /// <summary>Reads <see cref="Describe"/>'s text back; false for a table that is not whole and usable.</summary>
+    /// <summary>
+    /// Reads <see cref="Describe"/>'s text back; false for a table that is not whole and usable. A table
+    /// recorded before movement could be rebound (five keys, five buttons) moves with WASD.
+    /// </summary>
     public static bool TryParse(string text, out Key[] keys, out GamepadButton[] pads)
     {
         keys = new Key[actions.Length];
-        pads = new GamepadButton[actions.Length];
+        pads = new GamepadButton[padActions.Length];
         var parts = text.Split(',');
-        if (parts.Length != 2 * actions.Length) return false;
+        var keyCount = parts.Length == 2 * padActions.Length ? padActions.Length : actions.Length;
+        if (parts.Length != keyCount + padActions.Length) return false;
+        Array.Copy(defaultKeys, keys, keys.Length);
         for (var i = 0; i < parts.Length; i++)
         {
             if (!int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var code)) return false;
-            if (i < actions.Length) keys[i] = (Key)code;
-            else pads[i - actions.Length] = (GamepadButton)code;
+            if (i < keyCount) keys[i] = (Key)code;
+            else pads[i - keyCount] = (GamepadButton)code;
         }
         return Whole(keys, IsUsable) && Whole(pads, IsUsable);
     }
@@ -162,6 +205,10 @@ public static class KeyBindings
         BoundAction.Call => "call",
         BoundAction.Camera => "camera",
         BoundAction.Pause => "pause",
+        BoundAction.MoveAhead => "ahead",
+        BoundAction.MoveBack => "back",
+        BoundAction.MoveLeft => "left",
+        BoundAction.MoveRight => "right",
         _ => "restart",
     };
 
@@ -172,6 +219,10 @@ public static class KeyBindings
         BoundAction.Call => "Call family",
         BoundAction.Camera => "Camera view",
         BoundAction.Pause => "Pause",
+        BoundAction.MoveAhead => "Move ahead",
+        BoundAction.MoveBack => "Move back",
+        BoundAction.MoveLeft => "Move left",
+        BoundAction.MoveRight => "Move right",
         _ => "Restart",
     };
 
@@ -206,6 +257,7 @@ public static class KeyBindings
         return null;
     }
 
+    // A table is stored by its actions' names; the pad table is as long as the actions with a pad button.
     static void Store<T>(string prefix, T[] table, Func<T, int> code)
     {
         for (var i = 0; i < table.Length; i++) SettingsStore.SetInt(prefix + Name(actions[i]), code(table[i]));
@@ -221,4 +273,8 @@ public enum BoundAction
     Camera = 2,
     Pause = 3,
     Restart = 4,
+    MoveAhead = 5,
+    MoveBack = 6,
+    MoveLeft = 7,
+    MoveRight = 8,
 }

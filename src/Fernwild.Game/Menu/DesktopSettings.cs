@@ -246,6 +246,7 @@ public static class DesktopSettings
         AudioListener.musicVolume = musicPercent / 100f;
         AudioListener.effectsVolume = effectsPercent / 100f;
         ApplyInterface();
+        Gameplay.KeyBindings.ApplyMoveKeys();
         ApplyDisplay(keepsOpeningSize: starting && Engine.Hosting.Host.Current?.options.sizeGiven == true);
         fpsInForce = showFps;
     }

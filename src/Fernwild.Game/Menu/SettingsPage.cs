@@ -216,10 +216,13 @@ public sealed class SettingsPage : Behaviour
         var keys = KeyBindings.Keys();
         var pads = KeyBindings.Pads();
         for (var i = 0; i < keyLabels.Length; i++)
-            keyLabels[i].text = capturing && !listeningPad && (int)listening == i ? "Press a key" : KeyBindings.KeyName(keys[i]);
+            keyLabels[i].text = capturing && !listeningPad && (int)listening == i ? ListeningText(i) : KeyBindings.KeyName(keys[i]);
         for (var i = 0; i < padLabels.Length; i++)
             padLabels[i].text = capturing && listeningPad && (int)listening == i ? "Press a button" : HudKeyBindings.PadName(pads[i]);
     }
+
+    // The movement keys' buttons are a quarter of a row wide.
+    static string ListeningText(int action) => KeyBindings.HasPad((BoundAction)action) ? "Press a key" : "Press";
 
     public static string Percent(int percent) => percent.ToString(CultureInfo.InvariantCulture) + "%";
     public static string OnOff(bool on) => on ? "On" : "Off";

@@ -71,7 +71,7 @@ public sealed class RebindingTests
         rig.Press("AttackKeyButton");
         Assert.Equal("Press a key", rig.Text("AttackKeyButtonCaption"));
         // Keys with a use of their own are not taken; the row keeps listening.
-        Tap(rig, Key.W);
+        Tap(rig, Key.UpArrow);
         Assert.Equal("Press a key", rig.Text("AttackKeyButtonCaption"));
         Tap(rig, Key.F);
         Assert.True(rig.Shown("SwapQuestion"));
@@ -103,12 +103,67 @@ public sealed class RebindingTests
         Assert.Equal(KeyBindings.defaultPads, KeyBindings.Pads());
     }
 
+    [Fact]
+    public void The_movement_keys_rebind_with_swaps_move_the_dinosaur_and_every_prompt_names_them()
+    {
+        using var install = new FreshInstall();
+        using (var rig = new MenuRig().Open())
+        {
+            rig.menu.ShowSettingsMenu();
+            rig.Press("ControlsTab");
+            Assert.Equal(["W", "S", "A", "D"], [rig.Text("MoveaheadKeyButtonCaption"), rig.Text("MovebackKeyButtonCaption"), rig.Text("MoveleftKeyButtonCaption"), rig.Text("MoverightKeyButtonCaption")]);
+            rig.Press("MoveaheadKeyButton");
+            Tap(rig, Key.I);
+            // Taking the attack's key offers a swap, as any other action's would.
+            rig.Press("MoveleftKeyButton");
+            Tap(rig, Key.Space);
+            Assert.Equal("Space is bound to Attack — swap?", rig.Text("SwapQuestionMessage"));
+            rig.Press("SwapConfirm");
+            Assert.Equal([Key.I, Key.Space, Key.A], [KeyBindings.KeyOf(BoundAction.MoveAhead), KeyBindings.KeyOf(BoundAction.MoveLeft), KeyBindings.KeyOf(BoundAction.Attack)]);
+            Assert.Equal("I, Space, S, D", KeyBindings.MoveKeysName());
+            Assert.False(KeyBindings.BindPad(BoundAction.MoveAhead, GamepadButton.RightShoulder));
+        }
+
+        // A run moves with the table; the arrow keys still move, W no longer does.
+        using var host = new HeadlessHost(1);
+        var run = GameplayRig.Open(host, stored: static () =>
+        {
+            KeyBindings.BindKey(BoundAction.MoveAhead, Key.I);
+            KeyBindings.BindKey(BoundAction.MoveLeft, Key.Space);
+        });
+        run.RunUntilStarted();
+        Assert.Contains("Move: I, Space, S, D, arrow keys", host.Find("KeyBindings")!.GetComponent<Label>()!.text, StringComparison.Ordinal);
+        (Key key, string axis, float reads)[] presses = [(Key.I, "Vertical", 1f), (Key.W, "Vertical", 0f), (Key.UpArrow, "Vertical", 1f), (Key.Space, "Horizontal", -1f), (Key.D, "Horizontal", 1f)];
+        foreach (var (key, axis, reads) in presses)
+        {
+            Input.SimulateKeyDown(key);
+            host.Step();
+            Assert.Equal(reads, Input.GetAxisRaw(axis));
+            Input.SimulateKeyUp(key);
+            host.Step();
+        }
+    }
+
+    [Fact]
+    public void A_recorded_table_from_before_movement_could_be_rebound_moves_with_WASD()
+    {
+        Assert.True(KeyBindings.TryParse("71,70,67,80,82,0,3,2,9,8", out var keys, out var pads));
+        Assert.Equal([Key.G, Key.F, Key.C, Key.P, Key.R, Key.W, Key.S, Key.A, Key.D], keys);
+        Assert.Equal(5, pads.Length);
+        Assert.True(KeyBindings.TryParse("32,70,67,80,82,73,75,74,76,0,3,2,9,8", out keys, out _));
+        Assert.Equal(Key.I, keys[(int)BoundAction.MoveAhead]);
+        // Eleven numbers, or a movement key shared with an action, is no table.
+        Assert.False(KeyBindings.TryParse("32,70,67,80,82,73,0,3,2,9,8", out _, out _));
+        Assert.False(KeyBindings.TryParse("32,70,67,80,82,32,75,74,76,0,3,2,9,8", out _, out _));
+    }
+
     // Each a stored table that would leave an action without a press of its own.
     public static readonly TheoryData<string, int> refused = new()
     {
         { KeyBindings.keyPrefix + "call", (int)Key.Space },
         { KeyBindings.keyPrefix + "pause", 9999 },
         { KeyBindings.keyPrefix + "camera", (int)Key.Escape },
+        { KeyBindings.keyPrefix + "ahead", (int)Key.S },
         { KeyBindings.padPrefix + "attack", (int)GamepadButton.North },
         { KeyBindings.padPrefix + "restart", -4 },
     };

@@ -343,6 +343,7 @@ public static class MenuTree
             Text(card, "Action" + i, bindings[i].action, new Vector2(22f, y), 17f, Ink, Anchor.Left);
             var keys = Text(card, "Keys" + i, bindings[i].keys, new Vector2(196f, y), 17f, Title, Anchor.Left);
             var pad = Text(card, "Pad" + i, bindings[i].pad, new Vector2(430f, y), 17f, Title, Anchor.Left);
+            if (i == BindingsShown.moveRow) shown.moveLabel = keys;
             var row = Array.IndexOf(BindingsShown.rows, i);
             if (row < 0) continue;
             shown.keyLabels[row] = keys;

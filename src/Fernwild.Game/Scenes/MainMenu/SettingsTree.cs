@@ -76,23 +76,37 @@ public static class SettingsTree
         return section.gameObject;
     }
 
-    // One row per bound action (its key, then its pad button), then the orbit camera's two.
+    // Eight rows: the four movement keys side by side (a pad moves with its stick), one row per other bound
+    // action (its key, then its pad button), then the orbit camera's two. The movement keys sit so that one is
+    // straight above the keys' column, where the arrow keys and the d-pad come up to them.
+    static float Compact(int i) => 170f - i * 52f;
+    const float CompactHeight = 44f;
+
     static GameObject BuildControls(Transform section, SettingsPage settings)
     {
         var actions = KeyBindings.actions;
+        var padActions = KeyBindings.padActions;
         settings.keyLabels = new Label[actions.Length];
-        settings.padLabels = new Label[actions.Length];
-        for (var i = 0; i < actions.Length; i++)
+        settings.padLabels = new Label[padActions.Length];
+        RowBack(section, "MoveBinding", "Move ahead, back, left, right", Compact(0), CompactHeight);
+        for (var i = padActions.Length; i < actions.Length; i++)
+        {
+            var action = actions[i];
+            var x = 70f + (i - padActions.Length) * 120f;
+            var name = KeyBindings.Caption(action).Replace(" ", "");
+            settings.keyLabels[i] = Caption(Button(section, name + "KeyButton", "W", null, new Vector2(x, Compact(0)), new Vector2(110f, CompactHeight - 6f), Stone, () => settings.Rebind(action, false), 22f));
+        }
+        for (var i = 0; i < padActions.Length; i++)
         {
             var action = actions[i];
             var name = KeyBindings.Caption(action).Replace(" ", "");
-            var y = Dense(i);
-            RowBack(section, name + "Binding", KeyBindings.Caption(action), y, DenseHeight);
-            settings.keyLabels[i] = Caption(Button(section, name + "KeyButton", "Space", null, new Vector2(140f, y), new Vector2(240f, DenseHeight - 6f), Stone, () => settings.Rebind(action, false), 22f));
-            settings.padLabels[i] = Caption(Button(section, name + "PadButton", "A", null, new Vector2(400f, y), new Vector2(220f, DenseHeight - 6f), Stone, () => settings.Rebind(action, true), 22f));
+            var y = Compact(i + 1);
+            RowBack(section, name + "Binding", KeyBindings.Caption(action), y, CompactHeight);
+            settings.keyLabels[i] = Caption(Button(section, name + "KeyButton", "Space", null, new Vector2(140f, y), new Vector2(240f, CompactHeight - 6f), Stone, () => settings.Rebind(action, false), 22f));
+            settings.padLabels[i] = Caption(Button(section, name + "PadButton", "A", null, new Vector2(400f, y), new Vector2(220f, CompactHeight - 6f), Stone, () => settings.Rebind(action, true), 22f));
         }
-        Stepper(section, settings, "OrbitSensitivity", "Orbit sensitivity", Dense(actions.Length), static () => DesktopSettings.orbitSensitivityPercent, DesktopSettings.SetOrbitSensitivityPercent, DesktopSettings.OrbitStepPercent, DenseHeight);
-        Choice(section, settings, "InvertOrbit", "Invert vertical orbit", Dense(actions.Length + 1), static () => SettingsPage.OnOff(DesktopSettings.invertOrbit), static () => DesktopSettings.SetInvertOrbit(!DesktopSettings.invertOrbit), DenseHeight);
+        Stepper(section, settings, "OrbitSensitivity", "Orbit sensitivity", Compact(padActions.Length + 1), static () => DesktopSettings.orbitSensitivityPercent, DesktopSettings.SetOrbitSensitivityPercent, DesktopSettings.OrbitStepPercent, CompactHeight);
+        Choice(section, settings, "InvertOrbit", "Invert vertical orbit", Compact(padActions.Length + 2), static () => SettingsPage.OnOff(DesktopSettings.invertOrbit), static () => DesktopSettings.SetInvertOrbit(!DesktopSettings.invertOrbit), CompactHeight);
         return section.gameObject;
     }
 
