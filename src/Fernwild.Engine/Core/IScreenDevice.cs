@@ -10,4 +10,6 @@ internal interface IScreenDevice
     /// <summary>Frames a second the loop is held to; 0 is none.</summary>
     void SetFrameCap(int framesPerSecond);
     (int width, int height) monitorSize { get; }
+    /// <summary>The sizes of the monitors' video modes, smallest first; empty where the system does not list them.</summary>
+    IReadOnlyList<(int width, int height)> monitorModes { get; }
 }

@@ -107,6 +107,9 @@ public static class Screen
     /// <summary>The monitor's size in pixels; without a window, the commonest desktop monitor's.</summary>
     public static (int width, int height) monitorSize => device?.monitorSize ?? (1920, 1080);
 
+    /// <summary>The sizes of the monitors' video modes, smallest first; empty headless and where the system does not list them.</summary>
+    public static IReadOnlyList<(int width, int height)> monitorModes => device?.monitorModes ?? [];
+
     public static int width => Math.Max(1, (int)MathF.Round(windowWidth * renderScale));
     public static int height => Math.Max(1, (int)MathF.Round(windowHeight * renderScale));
 

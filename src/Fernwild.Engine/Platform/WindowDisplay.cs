@@ -25,6 +25,19 @@ internal sealed class WindowDisplay : IScreenDevice
         }
     }
 
+    // Read once: the list asks the window system, and a monitor's modes do not change under a running game.
+    List<(int width, int height)>? modes;
+
+    public IReadOnlyList<(int width, int height)> monitorModes => modes ??= LoggedModes();
+
+    static List<(int width, int height)> LoggedModes()
+    {
+        var read = MonitorModes.Read();
+        Log.Info(read.Count == 0 ? "display: the monitor lists no modes here"
+            : "display: the monitor offers " + read.Count + " mode sizes, " + read[0].width + "×" + read[0].height + " to " + read[^1].width + "×" + read[^1].height);
+        return read;
+    }
+
     public void SetMode(DisplayMode wanted)
     {
         var now = mode;

@@ -56,8 +56,8 @@ public static class DesktopSettings
     public const int MaxWindowSide = 16384;
 
     /// <summary>
-    /// Common windowed sizes, 4:3, 16:10 and 16:9. raylib tells the monitor's own size but not its list of
-    /// modes, so the list offered is these, cut to what fits the monitor, and the monitor's own size.
+    /// Common windowed sizes, 4:3, 16:10 and 16:9: offered beside the monitor's own modes where the system
+    /// lists only a few of them (or none), cut to what fits the monitor.
     /// </summary>
     static readonly (int width, int height)[] commonSizes =
     [
@@ -315,18 +315,27 @@ public static class DesktopSettings
     /// <summary>F3: the frame-rate display on or off, kept for the next start.</summary>
     public static void ToggleShowFps() => SetShowFps(!fpsInForce);
 
-    /// <summary>The windowed sizes offered: the common sizes that fit the monitor, and the monitor's own, smallest first.</summary>
+    /// <summary>
+    /// The windowed sizes offered, smallest first: the monitor's modes that fit it and make a usable window,
+    /// and its own size; the common sizes that fit join them when the monitor lists fewer than three.
+    /// </summary>
     public static IReadOnlyList<(int width, int height)> WindowSizes()
     {
         var (mw, mh) = Screen.monitorSize;
-        return WindowSizesFor(mw, mh);
+        return WindowSizesFor(mw, mh, Screen.monitorModes);
     }
 
-    internal static List<(int width, int height)> WindowSizesFor(int mw, int mh)
+    /// <summary>Fewer usable modes than this and the common sizes are offered too.</summary>
+    const int FewModes = 3;
+
+    internal static List<(int width, int height)> WindowSizesFor(int mw, int mh, IReadOnlyList<(int width, int height)>? modes = null)
     {
         var sizes = new List<(int width, int height)>();
-        foreach (var size in commonSizes)
-            if (size.width <= mw && size.height <= mh) sizes.Add(size);
+        foreach (var size in modes ?? [])
+            if (size.width <= mw && size.height <= mh && Fits(size.width, size.height) && !sizes.Contains(size)) sizes.Add(size);
+        if (sizes.Count < FewModes)
+            foreach (var size in commonSizes)
+                if (size.width <= mw && size.height <= mh && !sizes.Contains(size)) sizes.Add(size);
         if (Fits(mw, mh) && !sizes.Contains((mw, mh))) sizes.Add((mw, mh));
         sizes.Sort(static (a, b) => a.width != b.width ? a.width.CompareTo(b.width) : a.height.CompareTo(b.height));
         return sizes;

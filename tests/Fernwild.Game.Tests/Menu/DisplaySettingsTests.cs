@@ -120,6 +120,16 @@ public sealed class DisplaySettingsTests
     }
 
     [Fact]
+    public void The_monitors_own_modes_are_offered_and_the_common_sizes_only_beside_a_short_list()
+    {
+        (int, int)[] many = [(640, 480), (800, 600), (1152, 864), (1280, 1024), (1920, 1080), (2560, 1440)];
+        Assert.Equal([(640, 480), (800, 600), (1152, 864), (1280, 1024), (1920, 1080)], DesktopSettings.WindowSizesFor(1920, 1080, many));
+        // A virtual screen with one mode still offers the usual sizes that fit it.
+        var few = DesktopSettings.WindowSizesFor(1280, 720, [(1280, 720)]);
+        Assert.Equal([(800, 600), (1280, 720)], few);
+    }
+
+    [Fact]
     public void A_size_no_window_can_take_is_refused_and_the_last_one_kept()
     {
         using var install = new FreshInstall();
