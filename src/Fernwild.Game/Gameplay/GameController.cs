@@ -61,6 +61,8 @@ public partial class GameController : Behaviour
 
     // Shared and run state.
     public event MateDelegate? MateKilled;
+    /// <summary>Books every kill of this run.</summary>
+    public readonly RunLedger ledger;
     static GameController? sharedInstance;
     public bool isUsingControls;
     public bool mateAttackEnabled;
@@ -92,6 +94,7 @@ public partial class GameController : Behaviour
         hideLowEnergyLabel = TimedWork(HideLowEnergyLabel);
         showLowEnergyLabel = TimedWork(ShowLowEnergyLabel);
         checkForMateAttack = TimedWork(CheckForMateAttack);
+        ledger = new RunLedger(this);
         MakeBlinks();
     }
 
