@@ -34,6 +34,8 @@ public static class SettingsStore
     static string? readFailure;
     static int errorCount;
     static int lostCount;
+    // Groups of writes handed to the file, whether it took them or not: one per write outside an action, one per action.
+    static int commitCount;
     // What the file holds, as read or written this session: the game reads the same few keys every
     // frame (stats while steering), and a query per read would cost a round trip and garbage each time.
     static readonly Dictionary<string, Known> cache = new(StringComparer.Ordinal);
@@ -454,6 +456,7 @@ public static class SettingsStore
 
     static void Commit(ReadOnlySpan<PendingWrite> writes)
     {
+        commitCount++;
         var store = Current;
         if (readFailure != null || (pending.Count > 0 && !Drain(store)) || !TryApply(store, writes)) Hold(writes);
     }
@@ -562,6 +565,12 @@ public static class SettingsStore
             Log.Error("settings store " + store.path + " could not read '" + key + "' (" + failure!.Message + "); nothing more is saved this session, so no value read wrongly can replace a saved one");
         }
         return Known.Absent;
+    }
+
+    /// <summary>Commits made this process (tests that a game action stays one).</summary>
+    internal static int Commits
+    {
+        get { lock (gate) return commitCount; }
     }
 
     /// <summary>Makes the next growing write fail as on a full disk (tests of the refusal path).</summary>

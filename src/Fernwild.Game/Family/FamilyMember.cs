@@ -341,8 +341,7 @@ public sealed class FamilyMember : Behaviour
         if (enemy != null && !enemy.IsDestroyed && enemy.gameObject.activeInHierarchy && enemy.State != EnemyState.kEnemyDead)
         {
             var damage = (int)(PlayerDamage() * biteShare);
-            if (!enemy.ApplyDamage(damage)) return;
-            RunStatistics.current.familyKills++;
+            if (!enemy.ApplyDamage(damage, gameObject)) return;
         }
         BecomeIdle(true, false);
     }

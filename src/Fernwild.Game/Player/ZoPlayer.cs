@@ -461,7 +461,7 @@ public sealed class ZoPlayer : Behaviour
         {
             var enemy = overlaps[i].GetComponent<Enemy>();
             if (enemy == null || enemy.State == EnemyState.kEnemyDead) continue;
-            enemy.ApplyDamage(damageValue);
+            enemy.ApplyDamage(damageValue, gameObject);
             hitAny = true;
         }
         overlaps.Clear();
