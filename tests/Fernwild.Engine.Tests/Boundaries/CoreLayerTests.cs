@@ -1,4 +1,7 @@
+using System.Reflection;
 using System.Text.RegularExpressions;
+using Fernwild.Engine.Core;
+using Fernwild.Engine.Hosting;
 
 namespace Fernwild.Engine.Tests.Boundaries;
 
@@ -35,6 +38,19 @@ public partial class CoreLayerTests
     [InlineData("    // Audio. Nothing here.", false)]
     [InlineData("    var x = MyWidgets.UI;", false)]
     public void TheRuleSeesEveryWayOfNamingAFolder(string line, bool names) => Assert.Equal(names, OtherFolder().IsMatch(line));
+
+    // The world resets only the modules the host lists; a module with a reset of its own left off the list
+    // would keep the last run's statics into the next whenever its constructor does not reset them too.
+    [Fact]
+    public void EveryModuleWithAResetOfItsOwnIsOnTheWorldsResetList()
+    {
+        var withReset = typeof(IEngineModule).Assembly.GetTypes()
+            .Where(t => t.IsClass && typeof(IEngineModule).IsAssignableFrom(t) && t.GetMethod(nameof(IEngineModule.ResetStatics), BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly) != null)
+            .Select(t => t.Name)
+            .Order(StringComparer.Ordinal);
+        var listed = EngineModules.resets.Select(r => r.Method.GetGenericArguments().Single().Name).Order(StringComparer.Ordinal);
+        Assert.Equal(withReset, listed);
+    }
 
     static string SolutionFolder()
     {
