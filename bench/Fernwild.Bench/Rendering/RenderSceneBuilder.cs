@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Rendering;
+using Fernwild.Game.Gameplay;
 
 namespace Fernwild.Bench.Rendering;
 

@@ -62,6 +62,8 @@ internal sealed class AudioModule : IEngineModule
         current.Update(paused: Time.timeScale <= 0f);
     }
 
+    public static void ResetStatics() => AudioListener.Reset();
+
     public void Shutdown()
     {
         for (var i = active.Count - 1; i >= 0; i--) active[i].Stop();

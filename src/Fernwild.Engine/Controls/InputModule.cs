@@ -31,6 +31,8 @@ internal sealed class InputModule : IEngineModule
         Input.Advance(scratch);
     }
 
+    public static void ResetStatics() => Input.Reset();
+
     public void Shutdown()
     {
         Input.Reset();

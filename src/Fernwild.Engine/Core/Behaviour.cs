@@ -4,17 +4,16 @@ namespace Fernwild.Engine.Core;
 
 /// <summary>
 /// A scripted component. The engine calls the lifecycle hooks below; a subclass overrides only
-/// the ones it needs, and hooks that are not overridden are never called.
+/// the ones it needs, and hooks that are not overridden are never called. The contact callbacks are
+/// declared beside the physics that calls them.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     bool isEnabled = true;
     internal bool awoken;
     internal bool started;
     internal bool enabledCalled;
     internal HookSet hooks;
-    /// <summary>The contact callbacks the type overrides, looked up when the component is added rather than at its first contact.</summary>
-    internal Dynamics.ContactHooks contactHooks;
 
     public bool enabled
     {
@@ -42,11 +41,6 @@ public abstract class Behaviour : Component
     protected internal virtual void OnBecameInvisible() { }
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnCollisionEnter(Dynamics.Collision collision) { }
-    protected internal virtual void OnCollisionExit(Dynamics.Collision collision) { }
-    protected internal virtual void OnTriggerEnter(Dynamics.Collider other) { }
-    protected internal virtual void OnTriggerStay(Dynamics.Collider other) { }
-    protected internal virtual void OnTriggerExit(Dynamics.Collider other) { }
 
     // Timed work, keyed by the method's own name.
 

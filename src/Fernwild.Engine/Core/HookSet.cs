@@ -2,7 +2,7 @@ using System.Reflection;
 
 namespace Fernwild.Engine.Core;
 
-/// <summary>Which lifecycle hooks a behaviour type overrides, found once per type.</summary>
+/// <summary>Which lifecycle and contact hooks a behaviour type overrides, found once per type.</summary>
 [Flags]
 internal enum HookSet
 {
@@ -13,6 +13,11 @@ internal enum HookSet
     OnGUI = 8,
     Focus = 16,
     Pause = 32,
+    CollisionEnter = 64,
+    CollisionExit = 128,
+    TriggerEnter = 256,
+    TriggerStay = 512,
+    TriggerExit = 1024,
 }
 
 internal static class HookTable
@@ -31,6 +36,12 @@ internal static class HookTable
             if (Overrides(type, nameof(Behaviour.OnGUI))) hooks |= HookSet.OnGUI;
             if (Overrides(type, nameof(Behaviour.OnApplicationFocus))) hooks |= HookSet.Focus;
             if (Overrides(type, nameof(Behaviour.OnApplicationPause))) hooks |= HookSet.Pause;
+            // Contacts look their callbacks up here too, when the component is added, not at its first contact.
+            if (Overrides(type, nameof(Behaviour.OnCollisionEnter))) hooks |= HookSet.CollisionEnter;
+            if (Overrides(type, nameof(Behaviour.OnCollisionExit))) hooks |= HookSet.CollisionExit;
+            if (Overrides(type, nameof(Behaviour.OnTriggerEnter))) hooks |= HookSet.TriggerEnter;
+            if (Overrides(type, nameof(Behaviour.OnTriggerStay))) hooks |= HookSet.TriggerStay;
+            if (Overrides(type, nameof(Behaviour.OnTriggerExit))) hooks |= HookSet.TriggerExit;
             cache[type] = hooks;
             return hooks;
         }
@@ -40,8 +51,9 @@ internal static class HookTable
     {
         for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
         {
-            var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+            // By name among all of them: a type may overload a hook's name with a method of its own.
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.Name == method && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
         }
         return false;
     }

@@ -30,6 +30,24 @@ public interface IEngineModule
     /// <summary>A scene was unloaded; drop per-scene state.</summary>
     void SceneUnloaded() { }
 
+    /// <summary>
+    /// A window's new scene has shown its first frame and the managed heap was compacted after it: let go
+    /// of what the last scene left behind (its GPU copies).
+    /// </summary>
+    void SceneSettled() { }
+
+    /// <summary>
+    /// The managed heap was just compacted (a scene let go, or a new one settled): native memory freed
+    /// with it can go back to the system. Runs after every module's <see cref="SceneSettled"/>.
+    /// </summary>
+    void HeapCompacted() { }
+
     /// <summary>The host is going away.</summary>
     void Shutdown() { }
+
+    /// <summary>
+    /// A new host starts: the subsystem's statics go back to what a fresh process has. It runs before the
+    /// host's modules are made, so it is static, and must open no device.
+    /// </summary>
+    static virtual void ResetStatics() { }
 }

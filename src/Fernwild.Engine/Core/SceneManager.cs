@@ -1,4 +1,3 @@
-using Fernwild.Engine.Platform;
 namespace Fernwild.Engine.Core;
 
 /// <summary>Scenes are descriptions in code registered by name; a load takes effect at the end of the frame.</summary>
@@ -110,13 +109,12 @@ public static class SceneManager
         settleDue = false;
         if (Application.isHeadless) return;
         SettleHeap();
-        // What the last scene still held through statics until this one replaced them is gone now; so are its GPU copies.
-        Rendering.RenderContext.backend.ReleaseUnused();
-        // The driver's memory freed with them, and the first frame's staging, go back to the system too.
-        Platform.NativeHeap.Trim();
+        // What the last scene still held through statics until this one replaced them is gone now; so are
+        // its GPU copies, and the driver's memory freed with them and the first frame's staging go back too.
+        World.SceneSettled();
     }
 
-    /// <summary>One full, compacting collection, large objects included, that hands freed memory back (the managed heap's; the native heap's is <see cref="Platform.NativeHeap.Trim"/>).</summary>
+    /// <summary>One full, compacting collection, large objects included, that hands freed memory back (the managed heap's; the modules hand back native memory in <see cref="IEngineModule.HeapCompacted"/>).</summary>
     internal static void SettleHeap()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;

@@ -1,4 +1,3 @@
-using Fernwild.Engine.Platform;
 namespace Fernwild.Engine.Core;
 
 /// <summary>
@@ -56,7 +55,6 @@ internal static class World
     {
         if (c is not Behaviour b) return;
         b.hooks = HookTable.For(b.GetType());
-        b.contactHooks = Dynamics.ContactHookTable.For(b.GetType());
         if ((b.hooks & HookSet.Update) != 0) updates.Add(b);
         if ((b.hooks & HookSet.FixedUpdate) != 0) fixedUpdates.Add(b);
         if ((b.hooks & HookSet.LateUpdate) != 0) lateUpdates.Add(b);
@@ -449,7 +447,25 @@ internal static class World
         if (roots.Count > 0 && !everything && !Application.isHeadless)
         {
             SceneManager.SettleHeap();
-            Platform.NativeHeap.Trim();
+            HeapCompacted();
+        }
+    }
+
+    /// <summary>A window's new scene has settled after its first frame: the modules let go of the last scene's leftovers, then of freed native memory.</summary>
+    internal static void SceneSettled()
+    {
+        foreach (var m in modules)
+        {
+            try { m.SceneSettled(); } catch (Exception e) { Report(e, null, m.GetType().Name + ".SceneSettled"); }
+        }
+        HeapCompacted();
+    }
+
+    static void HeapCompacted()
+    {
+        foreach (var m in modules)
+        {
+            try { m.HeapCompacted(); } catch (Exception e) { Report(e, null, m.GetType().Name + ".HeapCompacted"); }
         }
     }
 
@@ -467,10 +483,11 @@ internal static class World
     }
 
     /// <summary>
-    /// Back to an empty world with fresh time, for a new host: the one reset of every static of the engine,
-    /// then the hooks added with <see cref="AddResetHook"/>.
+    /// Back to an empty world with fresh time, for a new host: the one reset of every static of the engine
+    /// (Core's own, then <paramref name="moduleResets"/>, each subsystem's <see cref="IEngineModule.ResetStatics"/>
+    /// in the order given), then the hooks added with <see cref="AddResetHook"/>.
     /// </summary>
-    public static void Reset()
+    public static void Reset(ReadOnlySpan<Action> moduleResets)
     {
         DestroyScene(everything: true);
         objects.Clear();
@@ -490,13 +507,7 @@ internal static class World
         Application.Reset();
         Screen.Reset();
         SceneManager.Reset();
-        Controls.Input.Reset();
-        Audio.AudioListener.Reset();
-        Tweening.Tween.Reset();
-        Widgets.UI.Reset();
-        Widgets.UIFont.Reset();
-        Rendering.RenderSettings.Reset();
-        Dynamics.PhysicsScene.Reset();
+        foreach (var reset in moduleResets) reset();
         Action[] hooks;
         lock (resetHooks) hooks = resetHooks.ToArray();
         foreach (var hook in hooks)

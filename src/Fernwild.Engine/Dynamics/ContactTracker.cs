@@ -135,17 +135,17 @@ internal sealed class ContactTracker
         if (go.IsDestroyed || !go.activeInHierarchy) return;
         var needed = e.kind switch
         {
-            Kind.CollisionEnter => ContactHooks.CollisionEnter,
-            Kind.CollisionExit => ContactHooks.CollisionExit,
-            Kind.TriggerEnter => ContactHooks.TriggerEnter,
-            Kind.TriggerStay => ContactHooks.TriggerStay,
-            _ => ContactHooks.TriggerExit,
+            Kind.CollisionEnter => HookSet.CollisionEnter,
+            Kind.CollisionExit => HookSet.CollisionExit,
+            Kind.TriggerEnter => HookSet.TriggerEnter,
+            Kind.TriggerStay => HookSet.TriggerStay,
+            _ => HookSet.TriggerExit,
         };
         var components = go.components;
         for (var i = 0; i < components.Count; i++)
         {
             // Disabled behaviours hear contacts too: a switched-off component still reacts to being touched.
-            if (components[i] is not Behaviour b || b.IsDestroyed || (b.contactHooks & needed) == 0) continue;
+            if (components[i] is not Behaviour b || b.IsDestroyed || (b.hooks & needed) == 0) continue;
             var section = AllocationLedger.Enter(b.GetType(), KindName(e.kind));
             try
             {

@@ -15,4 +15,6 @@ internal sealed class PhysicsModule : IEngineModule
     public void SceneUnloaded() => PhysicsScene.SceneUnloaded();
 
     public void Shutdown() => PhysicsScene.Reset();
+
+    public static void ResetStatics() => PhysicsScene.Reset();
 }

@@ -21,6 +21,23 @@ internal static class EngineModules
         modules.Add(new RenderModule(window ? new RaylibBackend() : NullBackend.instance));
         modules.Add(new Widgets.UIModule(window));
         modules.Add(new Storage.StorageModule());
+        if (window) modules.Add(new NativeHeapModule());
         return modules.ToArray();
     }
+
+    /// <summary>
+    /// What a fresh world resets after Core's own statics, module by module. The resets touch nothing but
+    /// their own subsystem's statics; the order is the one the world has always reset them in.
+    /// </summary>
+    public static readonly Action[] resets =
+    [
+        Reset<Controls.InputModule>,
+        Reset<Audio.AudioModule>,
+        Reset<Tweening.TweenModule>,
+        Reset<Widgets.UIModule>,
+        Reset<RenderModule>,
+        Reset<Dynamics.PhysicsModule>,
+    ];
+
+    static void Reset<T>() where T : IEngineModule => T.ResetStatics();
 }

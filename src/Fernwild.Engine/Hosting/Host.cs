@@ -21,7 +21,7 @@ public abstract class Host : IDisposable
         current = this;
         this.options = options;
         this.kind = kind;
-        World.Reset();
+        World.Reset(EngineModules.resets);
         Application.platform = options.platform;
         Application.isHeadless = kind == HostKind.Headless;
         Screen.SetWindowSize(options.width, options.height);

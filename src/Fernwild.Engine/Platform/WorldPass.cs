@@ -12,7 +12,7 @@ namespace Fernwild.Engine.Platform;
 /// meshes far to near, particles and the lightning flash. Our frame is left-handed and OpenGL's is
 /// right-handed; the view matrix mirrors z here, and nowhere else needs to know.
 /// </summary>
-internal sealed unsafe class WorldPass
+internal sealed unsafe class WorldPass : IGlowPainter
 {
     const float ShadowArea = 90f;
     const float ShadowDepth = 400f;
@@ -406,7 +406,7 @@ internal sealed unsafe class WorldPass
     void DrawFrame(Camera? camera, int width, int height)
     {
         frames++;
-        var flash = LightningFlash.Current(out var flashColor);
+        var flash = SkyOverride.Current(out var flashColor);
         if (camera == null)
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -428,7 +428,7 @@ internal sealed unsafe class WorldPass
             DrawOpaque(camera);
             DrawTransparent(camera);
             DrawParticles(camera);
-            DrawBolts(camera);
+            DrawGlows(camera);
         }
         finally
         {
@@ -680,31 +680,30 @@ internal sealed unsafe class WorldPass
         Rlgl.EnableDepthMask();
     }
 
-    // Lightning bolts glow additively: a wide pale halo under a thin white-hot core, both fading with the flash.
-    void DrawBolts(Camera camera)
+    Vector3 glowEye;
+
+    // Glow adds light: no depth writes, both faces; each override's strips go out before the next one's.
+    void DrawGlows(Camera camera)
     {
-        var eye = camera.transform.position;
-        var flashes = RenderWorld.flashes;
-        for (var f = 0; f < flashes.Count; f++)
+        glowEye = camera.transform.position;
+        var overrides = RenderWorld.skyOverrides;
+        for (var f = 0; f < overrides.Count; f++)
         {
-            var flash = flashes[f];
-            if (!flash.isActiveAndEnabled || flash.boltPath.Length == 0) continue;
-            var strength = Math.Clamp(flash.intensity * 1.4f, 0f, 1f);
+            var o = overrides[f];
+            if (!o.isActiveAndEnabled || !o.hasGlow) continue;
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
             Raylib.BeginBlendMode(BlendMode.Additive);
-            var halo = flash.boltColor.WithAlpha(0.55f * strength);
-            var core = Core.Color.white.WithAlpha(strength);
-            Ribbons(flash.boltPath, eye, flash.boltWidth * 4f, halo);
-            Ribbons(flash.branchPath, eye, flash.boltWidth * 2.5f, halo);
-            Ribbons(flash.boltPath, eye, flash.boltWidth, core);
-            Ribbons(flash.branchPath, eye, flash.boltWidth * 0.6f, core);
+            try { o.DrawGlow(this); }
+            catch (Exception e) { World.Report(e, o, "DrawGlow"); }
             Raylib.EndBlendMode();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();
         }
     }
+
+    public void Ribbon(ReadOnlySpan<Vector3> points, float width, Core.Color color) => Ribbons(points, glowEye, width, color);
 
     // A camera-facing strip along the points; the glow texture is sampled across it only, so it stays even along its length.
     void Ribbons(ReadOnlySpan<Vector3> points, Vector3 eye, float width, Core.Color color)

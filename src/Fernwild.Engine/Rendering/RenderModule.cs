@@ -49,6 +49,11 @@ internal sealed class RenderModule : IEngineModule
         backend.ReleaseUnused();
     }
 
+    /// <summary>The old scene's GPU copies that nothing holds any more once the heap was compacted.</summary>
+    public void SceneSettled() => backend.ReleaseUnused();
+
+    public static void ResetStatics() => RenderSettings.Reset();
+
     public void Shutdown()
     {
         backend.Shutdown();

@@ -7,7 +7,7 @@ internal static class RenderWorld
     public static readonly List<Camera> cameras = new(4);
     public static readonly List<Light> lights = new(2);
     public static readonly List<ParticleSystem> particleSystems = new(32);
-    public static readonly List<LightningFlash> flashes = new(2);
+    public static readonly List<SkyOverride> skyOverrides = new(2);
 
     static int seeds;
 
@@ -21,6 +21,6 @@ internal static class RenderWorld
         cameras.Clear();
         lights.Clear();
         particleSystems.Clear();
-        flashes.Clear();
+        skyOverrides.Clear();
     }
 }

@@ -10,4 +10,6 @@ internal sealed class TweenModule : IEngineModule
     public void AfterUpdate() => Tween.Tick(Time.deltaTime);
 
     public void Shutdown() => Tween.Reset();
+
+    public static void ResetStatics() => Tween.Reset();
 }

@@ -229,6 +229,12 @@ internal sealed class UIModule : IEngineModule
         UI.selectedObject = null;
     }
 
+    public static void ResetStatics()
+    {
+        UI.Reset();
+        UIFont.Reset();
+    }
+
     public void Shutdown()
     {
         UI.Reset();

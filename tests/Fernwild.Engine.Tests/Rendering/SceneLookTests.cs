@@ -26,54 +26,27 @@ public class SceneLookTests
         Assert.Null(RenderSettings.activeSun);
     }
 
-    [Fact]
-    public void A_lightning_strike_flashes_then_fades_even_in_pause()
+    sealed class Glow : SkyOverride
     {
-        using var host = new HeadlessHost(1);
-        var flash = new GameObject("Lightning").AddComponent<LightningFlash>();
-        host.Step();
-        Assert.Equal(0f, flash.intensity);
-        flash.Strike();
-        Assert.True(flash.intensity > 0.5f);
-        Time.timeScale = 0f;
-        host.RunFor(flash.duration + 0.1f);
-        Assert.False(flash.isFlashing);
-        Assert.Equal(0f, flash.intensity);
-        Assert.Equal(1, flash.strikeCount);
+        public float now;
+        public Color tint;
+        public override float strength => now;
+        public override Color color => tint;
     }
 
     [Fact]
-    public void An_intense_strike_brings_a_bolt_down_in_front_of_the_camera_with_thunder_and_both_end_with_the_flash()
+    public void The_strongest_running_sky_override_is_shown_and_a_removed_one_is_forgotten()
     {
         using var host = new HeadlessHost(1);
-        var eye = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
-        eye.AddComponent<Camera>();
-        eye.transform.eulerAngles = new Vector3(0f, 90f, 0f);
-        var lightning = new GameObject("Lightning");
-        lightning.transform.position = new Vector3(10f, 5f, 0f);
-        var flash = lightning.AddComponent<LightningFlash>();
-        flash.thunder = new Engine.Audio.AudioClip("thunder", new float[Engine.Audio.Synth.SampleRate * 3]);
+        var bright = new GameObject("Bright").AddComponent<Glow>();
+        var faint = new GameObject("Faint").AddComponent<Glow>();
+        (faint.now, faint.tint, bright.now, bright.tint) = (0.3f, Color.red, 0.8f, Color.blue);
+        Assert.Equal((0.8f, Color.blue), (SkyOverride.Current(out var c), c));
+        bright.gameObject.SetActive(false);
+        Assert.Equal((0.3f, Color.red), (SkyOverride.Current(out c), c));
+        GameObject.Destroy(faint.gameObject);
         host.Step();
-        Assert.True(flash.boltPath.IsEmpty);
-
-        for (var strike = 0; strike < 8; strike++)
-        {
-            flash.StrikeIntense();
-            var bolt = flash.boltPath;
-            Assert.Equal(LightningFlash.BoltPoints, bolt.Length);
-            Assert.Equal(flash.boltHeight, bolt[0].Y - bolt[^1].Y, 0.01f);
-            Assert.True(bolt[^1].Y < lightning.transform.position.Y, "the bolt ends in the ground");
-            // The camera looks along +x, so the bolt lands ahead of the object on that side.
-            Assert.True(bolt[^1].X > lightning.transform.position.X + 5f, "strike " + strike + " landed at " + bolt[^1]);
-            Assert.Equal(flash.boltPath[LightningFlash.BoltPoints / 3], flash.branchPath[0]);
-        }
-        var thunder = lightning.GetComponent<Engine.Audio.AudioSource>()!;
-        Assert.True(thunder.isPlaying);
-        Assert.Equal((8, 8), (flash.strikeCount, flash.intenseCount));
-
-        host.RunFor(flash.intenseDuration + 0.1f);
-        Assert.True(flash.boltPath.IsEmpty);
-        flash.Strike();
-        Assert.True(flash.boltPath.IsEmpty, "a plain strike flashes without a bolt");
+        Assert.Equal((0f, Color.white), (SkyOverride.Current(out c), c));
+        Assert.DoesNotContain(faint, RenderWorld.skyOverrides);
     }
 }

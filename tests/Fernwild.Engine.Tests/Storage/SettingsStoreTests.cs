@@ -1,6 +1,5 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Storage;
-using Microsoft.Data.Sqlite;
 
 namespace Fernwild.Engine.Tests.Storage;
 
@@ -88,13 +87,7 @@ public class SettingsStoreTests
                 File.WriteAllText(folder.dbPath, "this is not a database, just some text that landed here\n");
                 break;
             case "foreign":
-                using (var other = new SqliteConnection("Data Source=" + folder.dbPath + ";Pooling=False"))
-                {
-                    other.Open();
-                    using var create = other.CreateCommand();
-                    create.CommandText = "CREATE TABLE invoices (id INTEGER PRIMARY KEY, total REAL); INSERT INTO invoices VALUES (1, 9.5)";
-                    create.ExecuteNonQuery();
-                }
+                RawStoreFile.WriteForeign(folder.dbPath);
                 break;
             default:
                 // Enough keys for several pages, then a page of the tree overwritten.

@@ -1,6 +1,5 @@
 using Fernwild.Engine.Core;
 using Fernwild.Engine.Storage;
-using Microsoft.Data.Sqlite;
 
 namespace Fernwild.Engine.Tests.Storage;
 
@@ -44,7 +43,7 @@ public sealed class StoreBackupTests : IDisposable
         Assert.Equal(["prefs-20270103-113000.db", "prefs-20270103-103000.db", "prefs-20270103-093000.db"], CopyNames(folder));
         Assert.Empty(Directory.GetFiles(Path.Combine(folder.path, StoreBackups.FolderName), "*.part"));
         var newest = Path.Combine(folder.path, StoreBackups.FolderName, "prefs-20270103-113000.db");
-        Assert.Equal(500L, StoredValueTests.ValueIn(newest, "meat"));
+        Assert.Equal(500L, RawStoreFile.Value(newest, "meat"));
         // One self-contained file: no journal beside it.
         Assert.False(File.Exists(newest + "-wal"));
 
@@ -82,13 +81,7 @@ public sealed class StoreBackupTests : IDisposable
                 using (var stream = new FileStream(path, FileMode.Open)) stream.Write(new byte[100]);
                 break;
             default:
-                using (var db = new SqliteConnection("Data Source=" + path + ";Pooling=False"))
-                {
-                    db.Open();
-                    using var plant = db.CreateCommand();
-                    plant.CommandText = "UPDATE prefs SET value = x'06d0' WHERE key = 'meat'";
-                    plant.ExecuteNonQuery();
-                }
+                Assert.Equal(1, RawStoreFile.Plant(path, "meat", new byte[] { 6, 0xd0 }));
                 break;
         }
     }
@@ -109,7 +102,7 @@ public sealed class StoreBackupTests : IDisposable
         var aside = Path.Combine(folder.path, recovery.setAside);
         if (damage == "unreadable value")
         {
-            Assert.Equal(new byte[] { 6, 0xd0 }, StoredValueTests.ValueIn(aside, "meat"));
+            Assert.Equal(new byte[] { 6, 0xd0 }, RawStoreFile.Value(aside, "meat"));
             // Only the damaged value comes from the copy; the file's other values are newer and stay.
             Assert.Equal((1, 1), (recovery.damagedValues, recovery.restoredValues));
             Assert.Equal(9, SettingsStore.GetInt("kills"));

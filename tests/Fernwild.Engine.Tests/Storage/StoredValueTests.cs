@@ -1,36 +1,29 @@
 using Fernwild.Engine.Storage;
-using Microsoft.Data.Sqlite;
 
 namespace Fernwild.Engine.Tests.Storage;
 
 /// <summary>Values another tool or a damaged page left in the file: read exactly, or never written over.</summary>
 public class StoredValueTests
 {
-    /// <summary>Puts <paramref name="sqlValue"/> under "meat" beside a sound "kills", with the store closed.</summary>
-    static void Plant(StoreFolder folder, string sqlValue)
+    /// <summary>Puts <paramref name="value"/>, with its own SQLite type, under "meat" beside a sound "kills", with the store closed.</summary>
+    static void Plant(StoreFolder folder, object? value)
     {
         SettingsStore.SetInt("meat", 1);
         SettingsStore.SetInt("kills", 6);
         SettingsStore.Close();
-        using (var db = new SqliteConnection("Data Source=" + folder.dbPath + ";Pooling=False"))
-        {
-            db.Open();
-            using var plant = db.CreateCommand();
-            plant.CommandText = "UPDATE prefs SET value = " + sqlValue + " WHERE key = 'meat'";
-            Assert.Equal(1, plant.ExecuteNonQuery());
-        }
+        Assert.Equal(1, RawStoreFile.Plant(folder.dbPath, "meat", value));
         SettingsStore.Reopen(folder.path);
     }
 
     [Theory]
-    [InlineData("1760.0", 1760)]
-    [InlineData("-0.0", 0)]
-    [InlineData("'1760'", 1760)]
-    [InlineData("'+7'", 7)]
-    [InlineData("'-2147483648'", int.MinValue)]
-    [InlineData("'0002147483647'", int.MaxValue)]
-    [InlineData("2147483647.0", int.MaxValue)]
-    public void A_value_that_says_exactly_one_integer_is_read_as_it(string sqlValue, int expected)
+    [InlineData(1760.0, 1760)]
+    [InlineData(-0.0, 0)]
+    [InlineData("1760", 1760)]
+    [InlineData("+7", 7)]
+    [InlineData("-2147483648", int.MinValue)]
+    [InlineData("0002147483647", int.MaxValue)]
+    [InlineData(2147483647.0, int.MaxValue)]
+    public void A_value_that_says_exactly_one_integer_is_read_as_it(object sqlValue, int expected)
     {
         using var folder = new StoreFolder();
         Plant(folder, sqlValue);
@@ -42,10 +35,10 @@ public class StoredValueTests
         Assert.Empty(Directory.GetFiles(folder.path, "*.broken-*"));
     }
 
-    public static TheoryData<string, bool> Unreadable()
+    public static TheoryData<object?, bool> Unreadable()
     {
-        var data = new TheoryData<string, bool>();
-        foreach (var value in new[] { "' 1760'", "'1760 '", "''", "'NaN'", "'1e3'", "'0x10'", "'2147483648'", "'١٧٦٠'", "2147483648", "x'06d0'", "1e308", "1760.5", "NULL" })
+        var data = new TheoryData<object?, bool>();
+        foreach (var value in new object?[] { " 1760", "1760 ", "", "NaN", "1e3", "0x10", "2147483648", "١٧٦٠", 2147483648L, new byte[] { 6, 0xd0 }, 1e308, 1760.5, null })
         {
             data.Add(value, true);
             data.Add(value, false);
@@ -55,18 +48,18 @@ public class StoredValueTests
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void A_value_no_read_can_take_is_kept_aside_and_the_rest_carries_over(string sqlValue, bool readFirst)
+    public void A_value_no_read_can_take_is_kept_aside_and_the_rest_carries_over(object? sqlValue, bool readFirst)
     {
         using var folder = new StoreFolder();
         Plant(folder, sqlValue);
-        var original = ValueIn(folder.dbPath, "meat");
+        var original = RawStoreFile.Value(folder.dbPath, "meat");
 
         // A read first, or a write straight away: either way the file holding it is not written into.
         if (readFirst) Assert.Equal(-1, SettingsStore.GetInt("meat", -1));
         SettingsStore.SetInt("meat", 80);
 
         var aside = Assert.Single(Directory.GetFiles(folder.path, SettingsStore.FileName + ".broken-*"));
-        Assert.Equal(original, ValueIn(aside, "meat"));
+        Assert.Equal(original, RawStoreFile.Value(aside, "meat"));
         var recovery = Assert.Single(SettingsStore.Recoveries);
         Assert.Equal(Path.GetFileName(aside), recovery.setAside);
         Assert.Equal((1, 1), (recovery.damagedValues, recovery.carriedValues));
@@ -95,23 +88,12 @@ public class StoredValueTests
         Assert.Empty(Directory.GetFiles(folder.path, "*.broken-*"));
         Assert.Equal(1, SettingsStore.LostWrites);
         Directory.Delete(folder.dbPath + "-journal");
-        Assert.Equal("NaN", ValueIn(folder.dbPath, "meat"));
+        Assert.Equal("NaN", RawStoreFile.Value(folder.dbPath, "meat"));
 
         // With room again, the next start sets it aside as usual.
         SettingsStore.Reopen(folder.path);
         Assert.Equal(0, SettingsStore.GetInt("meat"));
         Assert.Single(SettingsStore.Recoveries);
         Assert.Equal(6, SettingsStore.GetInt("kills"));
-    }
-
-    /// <summary>The value as SQLite holds it, read straight from the file.</summary>
-    internal static object? ValueIn(string path, string key)
-    {
-        using var db = new SqliteConnection("Data Source=" + path + ";Mode=ReadOnly;Pooling=False");
-        db.Open();
-        using var read = db.CreateCommand();
-        read.CommandText = "SELECT value FROM prefs WHERE key = $key";
-        read.Parameters.AddWithValue("$key", key);
-        return read.ExecuteScalar();
     }
 }

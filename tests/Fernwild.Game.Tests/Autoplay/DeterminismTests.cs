@@ -4,7 +4,6 @@ using Fernwild.Game.Autoplay;
 using Fernwild.Game.Data;
 using Fernwild.Game.Scenes.Island;
 using Fernwild.Game.Tests.Data;
-using Microsoft.Data.Sqlite;
 
 namespace Fernwild.Game.Tests.Autoplay;
 
@@ -46,21 +45,11 @@ public class DeterminismTests
     /// <summary>Every key and value the store holds, read from the file itself.</summary>
     static ulong StoreDigest(string folder)
     {
-        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = Path.Combine(folder, SettingsStore.FileName),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        connection.Open();
-        using var query = connection.CreateCommand();
-        query.CommandText = "SELECT key, value FROM prefs ORDER BY key";
-        using var rows = query.ExecuteReader();
         var digest = 14695981039346656037UL;
-        while (rows.Read())
+        foreach (var (key, value) in RawStoreFile.Rows(Path.Combine(folder, SettingsStore.FileName)))
         {
-            digest = StateDigest.Fold(digest, rows.GetString(0));
-            digest = StateDigest.Fold(digest, Convert.ToString(rows.GetValue(1), System.Globalization.CultureInfo.InvariantCulture) ?? "");
+            digest = StateDigest.Fold(digest, key);
+            digest = StateDigest.Fold(digest, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture) ?? "");
         }
         return digest;
     }

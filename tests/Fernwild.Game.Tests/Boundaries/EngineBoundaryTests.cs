@@ -4,16 +4,16 @@ using Fernwild.Game.Gameplay;
 namespace Fernwild.Game.Tests.Boundaries;
 
 /// <summary>
-/// The game talks to the window and the physics only through the engine. The engine's project keeps
-/// raylib's and Jitter2's compile assets to itself, so game code that names them does not build; this
-/// catches the other half, a reference that crept back in by another way.
+/// The game talks to the window, the physics and the settings file only through the engine. The engine's
+/// project keeps raylib's, Jitter2's and SQLite's compile assets to itself, so game code that names them
+/// does not build; this catches the other half, a reference that crept back in by another way.
 /// </summary>
 public class EngineBoundaryTests
 {
     [Theory]
     [InlineData("Fernwild.Game")]
     [InlineData("fernwild")]
-    public void TheGameAndTheExecutableReferenceNeitherRaylibNorJitter(string assemblyName)
+    public void TheGameAndTheExecutableReferenceNoneOfTheEnginesLibraries(string assemblyName)
     {
         var assembly = assemblyName == "fernwild"
             ? Assembly.Load(new AssemblyName("fernwild"))
@@ -22,5 +22,6 @@ public class EngineBoundaryTests
         Assert.Contains("Fernwild.Engine", references);
         Assert.DoesNotContain("Raylib-cs", references);
         Assert.DoesNotContain("Jitter2", references);
+        Assert.DoesNotContain("Microsoft.Data.Sqlite", references);
     }
 }

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Fernwild.Engine.Audio;
 using Fernwild.Engine.Core;
+using Fernwild.Engine.Rendering;
 
-namespace Fernwild.Engine.Rendering;
+namespace Fernwild.Game.Gameplay;
 
 /// <summary>
 /// Lightning on request: <see cref="Strike"/> brightens the whole sky and the ambient light in two
@@ -11,14 +12,14 @@ namespace Fernwild.Engine.Rendering;
 /// of the main camera, and the <see cref="thunder"/> clip. The fade runs on real time so a flash caught
 /// by the pause screen does not hang in the sky; new strikes come from game-time schedules.
 /// </summary>
-public sealed class LightningFlash : Behaviour
+public sealed class LightningFlash : SkyOverride
 {
     public const int BoltPoints = 16;
     public const int BranchPoints = 7;
 
     public float duration = 0.6f;
     public float brightness = 1f;
-    public Color color = new(0.92f, 0.95f, 1f);
+    public Color flashColor = new(0.92f, 0.95f, 1f);
 
     /// <summary>Length and strength of an intense strike's flash.</summary>
     public float intenseDuration = 0.95f;
@@ -65,6 +66,10 @@ public sealed class LightningFlash : Behaviour
 
     public bool isFlashing => age < flashDuration;
 
+    public override float strength => intensity;
+    public override Color color => flashColor;
+    public override bool hasGlow => boltPath.Length > 0;
+
     /// <summary>The running intense strike's bolt in world space, empty when there is none.</summary>
     public ReadOnlySpan<Vector3> boltPath => hasBolt && isFlashing ? bolt : [];
     public ReadOnlySpan<Vector3> branchPath => hasBolt && isFlashing ? branch : [];
@@ -97,14 +102,14 @@ public sealed class LightningFlash : Behaviour
         strikeCount++;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
-        RenderWorld.flashes.Add(this);
-        rng = (uint)RenderWorld.NextSeed();
+        base.Awake();
+        rng = (uint)NextLookSeed();
     }
 
     // The thunder's source is made with the flash, not at the first strike in play.
-    protected internal override void Start()
+    protected override void Start()
     {
         if (thunder != null) thunderSource ??= MakeThunderSource();
     }
@@ -116,9 +121,7 @@ public sealed class LightningFlash : Behaviour
         return source;
     }
 
-    protected internal override void OnDestroy() => RenderWorld.flashes.Remove(this);
-
-    protected internal override void Update()
+    protected override void Update()
     {
         if (age < flashDuration) age += Time.unscaledDeltaTime;
     }
@@ -167,17 +170,15 @@ public sealed class LightningFlash : Behaviour
         return (rng >> 8) * (1f / 16777216f);
     }
 
-    /// <summary>The strongest running flash of the scene.</summary>
-    internal static float Current(out Color color)
+    // Bolts glow additively: a wide pale halo under a thin white-hot core, both fading with the flash.
+    protected override void DrawGlow(IGlowPainter painter)
     {
-        var best = 0f;
-        color = Color.white;
-        foreach (var f in RenderWorld.flashes)
-        {
-            if (!f.isActiveAndEnabled) continue;
-            var i = f.intensity;
-            if (i > best) { best = i; color = f.color; }
-        }
-        return best;
+        var glow = Math.Clamp(intensity * 1.4f, 0f, 1f);
+        var halo = boltColor.WithAlpha(0.55f * glow);
+        var core = Color.white.WithAlpha(glow);
+        painter.Ribbon(boltPath, boltWidth * 4f, halo);
+        painter.Ribbon(branchPath, boltWidth * 2.5f, halo);
+        painter.Ribbon(boltPath, boltWidth, core);
+        painter.Ribbon(branchPath, boltWidth * 0.6f, core);
     }
 }
