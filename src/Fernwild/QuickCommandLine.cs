@@ -3,7 +3,7 @@ namespace Fernwild;
 /// <summary>
 /// Reads the plain command lines the game is started with (each option by its full name, once, a
 /// value as the next word) to the same settings System.CommandLine gives, without loading it: that
-/// library's types cost a start-up about 15 ms. Anything else (other spellings such as
+/// library's types slow a start-up down (docs/performance.md has the figure). Anything else (other spellings such as
 /// <c>--seed=5</c>, a value that starts with a dash, a flag given a value, a repeated or unknown word,
 /// help, response files, any bad value or combination) is left to <see cref="GameCommandLine"/>, which
 /// reads it, explains what is wrong, or prints the help.

@@ -96,9 +96,9 @@ public static class SceneManager
     internal static bool settleDue;
 
     /// <summary>
-    /// Building a scene leaves far more garbage than a running one makes (the island: about 200 MB of
-    /// meshes being welded, colliders being cut, sounds being synthesised). In a window one full,
-    /// compacting collection after the scene's first frame hands that memory back at once, large
+    /// Building a scene leaves far more garbage than a running one makes (meshes being welded, colliders
+    /// being cut, sounds being synthesised; the island's figure is in docs/performance.md). In a window
+    /// one full, compacting collection after the scene's first frame hands that memory back at once, large
     /// objects included, instead of leaving it to grow the process while the heap waits for its
     /// budget; the GPU copies of meshes nothing holds any more go with it. Headless hosts skip it: they
     /// load scenes by the hundred and nobody watches their size.

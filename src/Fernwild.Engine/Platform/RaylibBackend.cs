@@ -39,8 +39,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
             loaded = true;
             StartupTrace.Mark("first updates done");
             world.Load();
-            // A software rasteriser filters a stretched picture slowly: measured on llvmpipe, a bilinear
-            // stretch from 75 % cost more than drawing the world at full size. Nearest keeps the render
+            // A software rasteriser filters a stretched picture slowly: on llvmpipe a bilinear stretch
+            // cost more than drawing the world at full size (docs/performance.md). Nearest keeps the render
             // scale worth choosing there; a graphics card filters for nothing.
             if (GraphicsQuality.IsSoftware(GlDirect.RendererName())) stretch = TextureFilter.Point;
         }

@@ -523,7 +523,7 @@ internal sealed unsafe class WorldPass : IGlowPainter
     /// Parts handed to a software renderer that it may still be filling in when the next is handed over.
     /// It keeps each part's transformed and binned triangles (a few hundred bytes each) until its threads
     /// have drawn them, and a main thread that ran ahead of them piled up to a whole frame's worth
-    /// (25 MB on the island) in memory. With one, the main thread waits for the last part before handing
+    /// in memory (docs/performance.md). With one, the main thread waits for the last part before handing
     /// over the next, which it has transformed meanwhile: the threads fill one part while the next is
     /// made, as before, and no more than those two are held. A hardware driver is not waited for.
     /// </summary>

@@ -71,8 +71,8 @@ public static class GraphicsQuality
         if (!string.IsNullOrEmpty(last) && !chosen) Set(IsSoftware(last) ? GraphicsLevel.Medium : GraphicsLevel.High);
         // A first start has no note. Where no graphics device exists at all, the renderer can only be a
         // software one: the window is then not asked for multisampling it will not use. Software GL
-        // keeps a 4× window in ordinary memory, colour and depth at 16 bytes a pixel each (about
-        // 30 MB at 1280 × 720), for the whole run.
+        // keeps a 4× window in ordinary memory, colour and depth at 16 bytes a pixel each, for the
+        // whole run (docs/performance.md).
         else if (string.IsNullOrEmpty(last) && !chosen && !HasGraphicsDevice("/dev")) Set(GraphicsLevel.Medium);
         return last;
     }

@@ -23,7 +23,7 @@ public static partial class MenuScene
         _ = GameSounds.YouWon;
         Ready(ModelLibrary.Player);
         foreach (var prey in MenuStageTree.preys) Ready(ModelLibrary.Creature(prey));
-        foreach (var (_, look) in MenuTree.pageBosses) Ready(ModelLibrary.Creature(FaunaTable.bossLooks[look]));
+        foreach (var (_, look) in BossesPageTree.pageBosses) Ready(ModelLibrary.Creature(FaunaTable.bossLooks[look]));
         for (var member = 1; member <= 4; member++) Ready(ModelLibrary.FamilyMember(member));
         Ready(PropModels.Egg);
         _ = PropModels.Tree(0);
