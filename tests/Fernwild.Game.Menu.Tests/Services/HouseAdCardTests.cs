@@ -79,10 +79,13 @@ public sealed class HouseAdCardTests
         using var install = new FreshInstall();
         using var rig = new MenuRig().Open();
         OpenCard(rig, [], new MoreGamesData("Raptor Run", "6471120301", "org.fernwild.raptorrun", null) { webPage = webPage });
+        // Only this press's lines: an earlier test's opened page must not count for this one.
+        var since = new LogSince();
         rig.Press("GetButton");
         Assert.Equal(!opens, rig.Shown("PageNotice"));
-        Assert.Equal(opens, Log.Contains("would open " + webPage));
-        Assert.False(Log.Contains("would open " + AppButton.storeDetailsAddress));
+        var lines = since.Lines();
+        Assert.Equal(opens, lines.Exists(l => l.Contains("would open " + webPage, StringComparison.Ordinal)));
+        Assert.DoesNotContain(lines, l => l.Contains("would open " + AppButton.storeDetailsAddress, StringComparison.Ordinal));
     }
 
     [Fact]
