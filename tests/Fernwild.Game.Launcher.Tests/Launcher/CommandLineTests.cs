@@ -4,6 +4,7 @@ using Fernwild.Engine.Storage;
 namespace Fernwild.Game.Tests.Launcher;
 
 /// <summary>Starts the real executable headless with odd options and reads how it ended.</summary>
+[Slow]
 public sealed class CommandLineTests
 {
     static (int exitCode, string output) RunGame(params string[] args) => RunGameIn(null, args);

@@ -7,6 +7,7 @@ using Fernwild.Game.Gameplay;
 namespace Fernwild.Game.Tests.Launcher;
 
 /// <summary>The real executable records a run of the bot and plays it back without the bot, or refuses a file it cannot play.</summary>
+[Slow]
 public sealed class ReplayTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("fernwild-replay-test-").FullName;

@@ -4,6 +4,7 @@ using System.Text.Json;
 namespace Fernwild.Game.Tests.Launcher;
 
 /// <summary>The real executable started with <c>--run</c>: the island opens as the chosen run, or the option is refused.</summary>
+[Slow]
 public sealed class RunOptionTests
 {
     static (int exitCode, string output, JsonElement? summary) RunGame(params string[] args)

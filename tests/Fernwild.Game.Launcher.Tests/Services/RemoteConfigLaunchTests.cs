@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Fernwild.Game.Tests.Services;
 
 /// <summary>The real executable, headless, fetching its configuration from a loopback server.</summary>
+[Slow]
 public sealed class RemoteConfigLaunchTests
 {
     static (int exitCode, string output) RunGame(params string[] args)

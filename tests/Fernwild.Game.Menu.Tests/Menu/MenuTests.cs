@@ -84,6 +84,7 @@ public sealed class MenuTests
     }
 
     [Fact]
+    [Slow]
     public void Play_slides_the_loading_page_in_over_half_a_second_and_loads_the_island_once()
     {
         using var install = new FreshInstall();
@@ -178,6 +179,7 @@ public sealed class MenuTests
     }
 
     [Fact]
+    [Slow]
     public void The_fresh_menu_shows_its_focus_on_Play_and_Enter_starts_the_island()
     {
         using var install = new FreshInstall();
