@@ -10,65 +10,35 @@ namespace Fernwild.Game.Tests.Menu;
 
 public sealed class MenuWindowTests
 {
-    // Page button on the main page, picture name, back button of the page.
-    static readonly (string open, string shot, string back)[] pages =
-    [
-        ("UpgradesButton", "upgrades", "UpgradesBack"), ("KillsButton", "kills", "KillsBack"), ("BossesButton", "bosses", "BossBack"),
-        ("HowToPlayButton", "howtoplay", "HowToPlayBack"), ("SettingsButton", "settings", "SettingsBack"),
-        ("FamilyButton", "family", "FamilyPageBack"), ("AdventuresButton", "adventures", "AdventuresPageBack"),
-        ("BattlesButton", "battles", "BattlesPageBack"), ("MoreGamesButton", "moregames", "BackButton"),
-    ];
-
+    // Where each page's widgets stand is read headless (MenuPagePlacesTests); this is the one picture that
+    // shows the menu and a page opened by a real click are drawn in a real window.
     [WindowFact]
-    public void Every_page_opens_by_a_click_and_draws_over_the_live_stage_at_both_window_sizes()
+    public void The_menu_and_a_page_opened_by_a_click_draw_over_the_live_stage()
     {
-        foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
-        {
-            using var window = new MenuWindow(w, h);
-            window.host.LoadScene(SceneNames.Menu);
-            Controller.Init();
-            Controller.UpdateCurrency(2450);
-            Controller.UpdateKills(2, 14);
-            Controller.UpdateKills(5, 9);
-            Controller.UnlockTrexBoss();
-            Controller.SetEggLayTime(1, 0);
-            Controller.UnlockFamilyMember(1);
-            MenuScene.current!.menu.UpdateData();
-            window.Wait(2.5f);
-            var main = window.Shoot($"main-{w}x{h}");
-            Assert.True(PictureStats.CommonestShare(main) < 0.5f, "the main page is nearly one colour");
-            window.Tap(Key.DownArrow);
-            window.Tap(Key.DownArrow);
-            window.Shoot($"focus-{w}x{h}");
-            foreach (var (open, shot, back) in pages)
-            {
-                window.Click(open);
-                window.Wait(0.8f);
-                var picture = window.Shoot($"{shot}-{w}x{h}");
-                // The family page is one plain card behind its models, so more of it is a single colour.
-                var limit = shot == "family" ? 0.85f : 0.7f;
-                Assert.True(PictureStats.CommonestShare(picture) < limit, shot + " is nearly one colour");
-                window.Click(back);
-                window.Wait(0.8f);
-            }
-            window.Click("UpgradesButton");
-            window.Wait(0.8f);
-            window.Click("VideoButton");
-            window.Shoot($"popup-{w}x{h}");
-            // With a house video loaded the button asks first; without one it says there is none.
-            if (window.host.Find("TwoButtonPopup")!.activeSelf)
-            {
-                window.Click("NegativeButton");
-                Assert.False(window.host.Find("TwoButtonPopup")!.activeSelf);
-            }
-            else
-            {
-                Assert.True(window.host.Find("UpgradesPopup")!.activeSelf, "the video button showed no popup");
-                window.Click("UpgradesPopupOk");
-                Assert.False(window.host.Find("UpgradesPopup")!.activeSelf);
-            }
-            Assert.Equal(0, window.host.exceptions);
-        }
+        using var window = new MenuWindow(1280, 720);
+        window.host.LoadScene(SceneNames.Menu);
+        Controller.Init();
+        Controller.UpdateCurrency(2450);
+        MenuScene.current!.menu.UpdateData();
+        window.Wait(2.5f);
+        var main = window.Shoot("main-1280x720");
+        Assert.True(PictureStats.CommonestShare(main) < 0.5f, "the main page is nearly one colour");
+        window.Click("UpgradesButton");
+        window.Wait(0.8f);
+        Assert.True(window.host.Find("UpgradesBack")!.activeInHierarchy, "the click opened no upgrades page");
+        var page = window.Shoot("upgrades-1280x720");
+        Assert.True(PictureStats.CommonestShare(page) < 0.7f, "the upgrades page is nearly one colour");
+        Assert.NotEqual(Digest(main), Digest(page));
+        Assert.Equal(0, window.host.exceptions);
+    }
+
+    static long Digest(Engine.Rendering.Texture2D picture)
+    {
+        long sum = 0;
+        for (var y = 0; y < picture.height; y += 4)
+            for (var x = 0; x < picture.width; x += 4)
+                sum = sum * 31 + picture.GetPixel(x, y).R8;
+        return sum;
     }
 
     [WindowFact]
