@@ -12,17 +12,16 @@ using Fernwild.Game.Scenes.Island;
 
 namespace Fernwild.Game.Tests.Scenes;
 
-public class GamePlaySceneTests
+/// <summary>The island as built, read by each test from one build of it: every test here only reads and runs it on.</summary>
+public class GamePlaySceneTests(IslandFixture island) : IClassFixture<IslandFixture>
 {
+    readonly HeadlessHost host = island.host;
+
     [Fact]
     public void TheSceneHoldsEverythingTheGameLooksForByNameAndTag()
     {
         // A fresh installation: no egg laid, no boss beaten.
-        using var install = new FreshInstall();
-        using var host = new HeadlessHost(1);
-        GameScenes.RegisterAll();
-        host.LoadScene(SceneNames.GamePlay);
-        host.Step(3);
+        host.Step();
         Assert.Equal(0, host.exceptions);
         var slots = GamePlayScene.current!;
 
@@ -55,10 +54,6 @@ public class GamePlaySceneTests
     [Fact]
     public void GroundRaysLandOnTerrainAtTheSampledHeightAndOnWaterOverTheLake()
     {
-        using var host = new HeadlessHost(1);
-        GameScenes.RegisterAll();
-        host.LoadScene(SceneNames.GamePlay);
-        host.Step(2);
         var map = GamePlayTree.Island;
         foreach (var (x, z) in new[] { (map.layout.start.X + 12f, map.layout.start.Y), (120f, -60f), (-30f, 160f) })
         {
@@ -75,9 +70,6 @@ public class GamePlaySceneTests
     [Fact]
     public void ThePlayerStandsOnTheGroundAfterTheFirstSeconds()
     {
-        using var host = new HeadlessHost(1);
-        GameScenes.RegisterAll();
-        host.LoadScene(SceneNames.GamePlay);
         host.RunFor(3f);
         var player = GamePlayScene.current!.player.transform.position;
         Assert.Equal(GamePlayTree.Island.HeightAt(player.X, player.Z), player.Y, 0);
