@@ -4,40 +4,11 @@ using Fernwild.Engine.Core;
 using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Rendering;
 using Fernwild.Engine.Widgets;
-using Color = Fernwild.Engine.Core.Color;
-using Font = Fernwild.Engine.Rendering.Font;
-using Texture2D = Fernwild.Engine.Rendering.Texture2D;
 
 namespace Fernwild.Engine.Tests.Widgets;
 
 public class NumberLabelTests
 {
-    /// <summary>The headless backend, with every text draw written down as it reached the backend.</summary>
-    sealed class RecordingBackend : IRenderBackend
-    {
-        public readonly List<string> draws = [];
-        public bool isWindow => false;
-        public void BeginFrame(int renderWidth, int renderHeight) { }
-        public void DrawWorld(Camera? camera) { }
-        public void FinishWorld() { }
-        public void Present(string? screenshotPath) { }
-        public void DrawRect(Rect rect, Color color) { }
-        public void DrawRectRounded(Rect rect, float radius, Color color) { }
-        public void DrawRectOutline(Rect rect, float thickness, Color color) { }
-        public void DrawTexture(Texture2D texture, Rect source, Rect dest, float rotation, Vector2 origin, Color tint) { }
-        public void DrawTextureQuad(Texture2D texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft, Color tint) { }
-        public void DrawCircle(Vector2 center, float radius, Color color) { }
-        public void DrawCircleSector(Vector2 center, float radius, float startAngle, float endAngle, Color color) { }
-        public void DrawLine(Vector2 start, Vector2 end, float thickness, Color color) { }
-        public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, float size, float spacing, Color color) =>
-            draws.Add(new string(text) + FormattableString.Invariant($" at {position.X:R},{position.Y:R} size {size:R} spacing {spacing:R} {color}"));
-        public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float size, float spacing) => NullBackend.Approximate(text, size, spacing);
-        public void BeginClip(Rect rect) { }
-        public void EndClip() { }
-        public void ReleaseUnused() { }
-        public void Shutdown() { }
-    }
-
     static Label MakeLabel(string name, TextAlignment alignment, bool wrap)
     {
         var label = new GameObject(name).AddComponent<Label>();

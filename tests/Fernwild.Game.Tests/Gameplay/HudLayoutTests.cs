@@ -88,7 +88,7 @@ public class HudLayoutTests
         {
             rig.Object("PauseSettingsPage").GetComponentsInChildren<Button>().First(b => b.gameObject.name == section + "Tab").Click();
             rig.host.Step();
-            foreach (var fault in Support.LayoutWalker.Faults()) faults.Add("pause settings " + section + ": " + fault);
+            foreach (var fault in LayoutWalker.Faults()) faults.Add("pause settings " + section + ": " + fault);
         }
         rig.Object("SettingsPanel").SetActive(false);
         rig.controller.PauseGame(false);

@@ -9,8 +9,6 @@ using Fernwild.Game.Definitions;
 using Fernwild.Game.Gameplay;
 using Fernwild.Game.Menu;
 using Fernwild.Game.Tests.Data;
-using Fernwild.Game.Tests.Menu;
-using Fernwild.Game.Tests.Support;
 
 namespace Fernwild.Game.Tests.Gameplay;
 

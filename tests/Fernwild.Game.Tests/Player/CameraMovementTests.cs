@@ -128,7 +128,7 @@ public class CameraMovementTests
     [InlineData(150, 60f)]
     public void TheOrbitSensitivityScalesADrag(int percent, float degrees)
     {
-        using var install = new Data.FreshInstall();
+        using var install = new FreshInstall();
         Game.Menu.DesktopSettings.SetOrbitSensitivityPercent(percent);
         using var host = new HeadlessHost(5, RuntimePlatform.Android);
         var rig = StartedRig(host);
@@ -148,7 +148,7 @@ public class CameraMovementTests
     [Fact]
     public void InvertedOrbitTiltsTheOtherWay()
     {
-        using var install = new Data.FreshInstall();
+        using var install = new FreshInstall();
         Game.Menu.DesktopSettings.SetInvertOrbit(true);
         using var host = new HeadlessHost(6);
         var rig = StartedRig(host);

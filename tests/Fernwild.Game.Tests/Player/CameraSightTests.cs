@@ -161,6 +161,7 @@ public class CameraSightTests
 }
 
 /// <summary>The island's trees as the camera and everything else see them.</summary>
+[Slow]
 public class IslandCanopyTests
 {
     [Fact]

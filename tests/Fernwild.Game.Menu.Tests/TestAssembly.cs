@@ -1,0 +1,2 @@
+// The engine's world is process-wide, so tests that run hosts take turns.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
