@@ -20,8 +20,11 @@ internal sealed unsafe class WorldPass : IGlowPainter
     static readonly Vector3 DefaultSunDirection = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
 
     readonly GpuCache cache;
-    // The lit shader without and with shadows, each without and with a picture, each compiled when a frame first needs it.
-    readonly LitProgram?[] programs = new LitProgram?[4];
+    // The lit shader without and with shadows, each without and with a picture, each with the light
+    // per pixel or per vertex, each compiled when a frame first needs it.
+    readonly LitProgram?[] programs = new LitProgram?[8];
+    // A software renderer pays for every instruction of every pixel: its meshes without a picture take the light per vertex.
+    bool perVertexLight;
     LitProgram? lit;
     // The frame's program for meshes with a picture, given the frame's uniforms at its first such draw.
     LitProgram? litTextured;
@@ -64,9 +67,9 @@ internal sealed unsafe class WorldPass : IGlowPainter
         // The emission last sent to this program: most draws add none, so the uniform is set only when it changes.
         public Vector3 emissionSent = new(float.NaN);
 
-        public LitProgram(bool shadows, bool textured)
+        public LitProgram(bool shadows, bool textured, bool perVertex)
         {
-            shader = Raylib.LoadShaderFromMemory(LitShader.Vertex(shadows, textured), LitShader.Fragment(shadows, textured));
+            shader = Raylib.LoadShaderFromMemory(LitShader.Vertex(shadows, textured, perVertex), LitShader.Fragment(shadows, textured, perVertex));
             valid = Raylib.IsShaderValid(shader);
             sunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
             sunColor = Raylib.GetShaderLocation(shader, "sunColor");
@@ -90,9 +93,10 @@ internal sealed unsafe class WorldPass : IGlowPainter
 
     LitProgram Program(bool shadows, bool textured)
     {
-        var slot = (shadows ? 1 : 0) + (textured ? 2 : 0);
+        var perVertex = perVertexLight && !textured;
+        var slot = (shadows ? 1 : 0) + (textured ? 2 : 0) + (perVertex ? 4 : 0);
         if (programs[slot] is { } ready) return ready;
-        var made = new LitProgram(shadows, textured);
+        var made = new LitProgram(shadows, textured, perVertex);
         if (!made.valid) Log.Error("the lit shader (" + (shadows ? "with" : "without") + " shadows, " + (textured ? "with" : "without") + " a picture) did not compile; the world is drawn with raylib's default shader");
         programs[slot] = made;
         return made;
@@ -109,7 +113,12 @@ internal sealed unsafe class WorldPass : IGlowPainter
         public int Compare(Queued a, Queued b) => b.distance.CompareTo(a.distance);
     }
 
+    // Ties (the ground the eye stands on) keep the list's order, so one view draws in one order every
+    // frame. Held as one delegate: a comparer handed to Array.Sort is wrapped in a new one at every call.
+    static readonly Comparison<Queued> nearFirst = static (a, b) => a.distance != b.distance ? a.distance.CompareTo(b.distance) : a.index.CompareTo(b.index);
+
     static readonly FarFirst farFirst = new();
+    Queued[] opaque = new Queued[256];
     readonly List<MeshRenderer> transparent = new(64);
     Queued[] order = new Queued[64];
 
@@ -126,6 +135,7 @@ internal sealed unsafe class WorldPass : IGlowPainter
     public void Load()
     {
         paced = GraphicsQuality.IsSoftware(GlDirect.RendererName());
+        perVertexLight = paced;
         depth = Raylib.LoadShaderFromMemory(LitShader.DepthVertex, LitShader.DepthFragment);
         depthMaterial = Raylib.LoadMaterialDefault();
         depthMaterial.Shader = depth;
@@ -251,8 +261,18 @@ internal sealed unsafe class WorldPass : IGlowPainter
             deferredCamera = camera;
             return;
         }
+        // Between refreshes the frame samples the map it sampled last, drawn with its own view of the sun.
+        if (++shadowAge < GraphicsQuality.shadowRefreshFrames)
+        {
+            keepShadows = true;
+            return;
+        }
+        shadowAge = 0;
         DrawShadowMaps(camera);
     }
+
+    int shadowAge;
+    bool keepShadows;
 
     Camera? deferredCamera;
 
@@ -271,7 +291,8 @@ internal sealed unsafe class WorldPass : IGlowPainter
 
     void DrawShadowMaps(Camera? camera)
     {
-        if (GraphicsQuality.shadowMapSize != shadowMapSize) LoadShadowTarget(GraphicsQuality.shadowMapSize);
+        var size = GraphicsQuality.ShadowMapSizeAt(Screen.renderScale);
+        if (size != shadowMapSize) LoadShadowTarget(size);
         if (camera == null) return;
         var sun = RenderSettings.activeSun;
         if (!shadowsAvailable || sun == null || sun.shadows == LightShadows.None) return;
@@ -287,7 +308,7 @@ internal sealed unsafe class WorldPass : IGlowPainter
         var sunBox = new Bounds(new Vector3(0f, 0f, ShadowDepth * 0.5f), new Vector3(ShadowArea, ShadowArea, ShadowDepth));
 
         var statics = CountCasters(view, sunBox, true);
-        var staticView = new StaticView(focus, direction, statics, GraphicsQuality.level);
+        var staticView = new StaticView(focus, direction, statics, GraphicsQuality.level, detailScale);
         if (!staticReady || staticView != staticDrawn)
         {
             staticReady = true;
@@ -300,7 +321,7 @@ internal sealed unsafe class WorldPass : IGlowPainter
 
     const float ShadowSnap = ShadowArea / 9f;
 
-    readonly record struct StaticView(Vector3 focus, Vector3 sun, int casters, GraphicsLevel level);
+    readonly record struct StaticView(Vector3 focus, Vector3 sun, int casters, GraphicsLevel level, float detail);
 
     void DrawInto(RenderTexture2D target, bool statics, Camera camera, Matrix4x4 view, Matrix4x4 ortho, Bounds sunBox, bool copyStatic)
     {
@@ -359,7 +380,7 @@ internal sealed unsafe class WorldPass : IGlowPainter
     {
         var renderers = RenderWorld.renderers;
         var eye = camera.transform.position;
-        var scale = GraphicsQuality.detailDistanceScale;
+        var scale = detailScale;
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer r || !Casts(r, statics)) continue;
@@ -380,11 +401,18 @@ internal sealed unsafe class WorldPass : IGlowPainter
         shadowReady = false;
         nextReady = false;
         staticReady = false;
+        shadowAge = 0;
+        keepShadows = false;
     }
 
     /// <summary>Once the frame's world is drawn, the map drawn in it becomes the one the next frame samples.</summary>
     void AdvanceShadows()
     {
+        if (keepShadows)
+        {
+            keepShadows = false;
+            return;
+        }
         if (!nextReady)
         {
             shadowReady = false;
@@ -403,6 +431,9 @@ internal sealed unsafe class WorldPass : IGlowPainter
         AdvanceShadows();
     }
 
+    // Level of detail for this frame's picture size, shared by its shadow pass and its world.
+    static float detailScale => GraphicsQuality.DetailDistanceScaleAt(Screen.renderScale);
+
     void DrawFrame(Camera? camera, int width, int height)
     {
         frames++;
@@ -412,8 +443,9 @@ internal sealed unsafe class WorldPass : IGlowPainter
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
-        if (camera.drawSky) DrawSky(camera, width, height, flash, flashColor);
-        else Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
+        // Below the horizon the clear colour stands in for the sky (a clear costs a software renderer far
+        // less than a screen of drawn pixels the ground paints over again); the rest comes after the world.
+        Raylib.ClearBackground(ToRaylib(camera.drawSky ? SkyHorizon(flash, flashColor) : camera.backgroundColor));
 
         var aspect = width / (float)height;
         var view = camera.worldToCameraMatrix * MirrorZ;
@@ -426,6 +458,12 @@ internal sealed unsafe class WorldPass : IGlowPainter
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
             DrawOpaque(camera);
+            if (camera.drawSky)
+            {
+                DrawSky(camera, height, flash, flashColor);
+                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+                Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            }
             DrawTransparent(camera);
             DrawParticles(camera);
             DrawGlows(camera);
@@ -566,17 +604,29 @@ internal sealed unsafe class WorldPass : IGlowPainter
         partsInFlight = 0;
     }
 
+    /// <summary>
+    /// Opaque meshes near to far: a pixel hidden behind one already drawn fails its depth test before
+    /// it is shaded, which a software renderer checks a block of pixels at a time.
+    /// </summary>
     void DrawOpaque(Camera camera)
     {
         sinceFlush = 0;
         transparent.Clear();
         var renderers = RenderWorld.renderers;
+        var eye = camera.transform.position;
+        var fogEnd = RenderSettings.fog ? RenderSettings.fogEndDistance : float.PositiveInfinity;
+        var count = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             if (renderers[i] is not MeshRenderer r || !r.isVisible || r.mesh == null) continue;
             if (r.transparent) { transparent.Add(r); continue; }
-            DrawMesh(camera, r);
+            var distance = Distance(eye, r.bounds);
+            if (r.cullInFog && distance > fogEnd) continue;
+            if (opaque.Length == count) Array.Resize(ref opaque, count * 2);
+            opaque[count++] = new Queued { distance = distance, index = i };
         }
+        opaque.AsSpan(0, count).Sort(nearFirst);
+        for (var i = 0; i < count; i++) DrawMesh((MeshRenderer)renderers[opaque[i].index], opaque[i].distance);
     }
 
     /// <summary>From the eye to the nearest point of the box (0 inside it).</summary>
@@ -593,16 +643,20 @@ internal sealed unsafe class WorldPass : IGlowPainter
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        for (var i = 0; i < transparent.Count; i++) DrawMesh(camera, transparent[order[i].index]);
+        for (var i = 0; i < transparent.Count; i++)
+        {
+            var r = transparent[order[i].index];
+            var distance = Distance(eye, r.bounds);
+            if (r.cullInFog && RenderSettings.fog && distance > RenderSettings.fogEndDistance) continue;
+            DrawMesh(r, distance);
+        }
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
 
-    void DrawMesh(Camera camera, MeshRenderer r)
+    void DrawMesh(MeshRenderer r, float distance)
     {
-        var distance = Distance(camera.transform.position, r.bounds);
-        if (r.cullInFog && RenderSettings.fog && distance > RenderSettings.fogEndDistance) return;
-        var mesh = r.MeshAt(distance, GraphicsQuality.detailDistanceScale);
+        var mesh = r.MeshAt(distance, detailScale);
         if (mesh == null || !cache.TryGet(mesh, out var gpu)) return;
         var program = r.material is { textured: true } picture ? Textured(picture) : lit!;
         program.material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(r.color);
@@ -740,22 +794,49 @@ internal sealed unsafe class WorldPass : IGlowPainter
         Rlgl.SetTexture(0);
     }
 
-    // The sky runs from the top colour one screen above the horizon down to the horizon colour,
-    // with the horizon placed where the camera's pitch puts it.
-    static void DrawSky(Camera camera, int width, int height, float flash, Core.Color flashColor)
+    static Core.Color SkyHorizon(float flash, Core.Color flashColor) => Core.Color.Lerp(RenderSettings.skyHorizonColor, flashColor, flash);
+
+    /// <summary>
+    /// The sky above the horizon, drawn after the opaque world on the far plane with the depth test on:
+    /// only the pixels nothing covers are shaded. It runs from the top colour one screen above the
+    /// horizon down to the horizon colour, with the horizon placed where the camera's pitch puts it.
+    /// </summary>
+    static void DrawSky(Camera camera, int height, float flash, Core.Color flashColor)
     {
         var top = Core.Color.Lerp(RenderSettings.skyTopColor, flashColor, flash);
-        var horizon = Core.Color.Lerp(RenderSettings.skyHorizonColor, flashColor, flash);
+        var horizon = SkyHorizon(flash, flashColor);
         var forward = Mathf.Normalized(camera.transform.forward);
         var elevation = MathF.Asin(Math.Clamp(forward.Y, -1f, 1f));
         var halfFov = MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
         var horizonY = height * 0.5f + MathF.Tan(Math.Clamp(elevation, -1.4f, 1.4f)) / halfFov * height * 0.5f;
         var y = (int)Math.Clamp(horizonY, -height * 4f, height * 4f);
-        // Below the horizon the clear colour stands in for the sky (a clear costs a software
-        // renderer far less than a screen of drawn pixels the ground paints over again).
-        Raylib.ClearBackground(ToRaylib(horizon));
-        if (y > 0) Raylib.DrawRectangleGradientV(0, y - height, width, height, ToRaylib(top), ToRaylib(horizon));
-        if (y - height > 0) Raylib.DrawRectangle(0, 0, width, y - height, ToRaylib(top));
+        if (y <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // Rows from the top in clip space, where the far plane is z = 1 and the cleared depth passes it.
+        float Row(int pixels) => 1f - 2f * pixels / height;
+        SkyBand(Row(y - height), Row(y), top, horizon);
+        if (y - height > 0) SkyBand(1f, Row(y - height), top, top);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    static void SkyBand(float upper, float lower, Core.Color topColor, Core.Color bottomColor)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(topColor.R8, topColor.G8, topColor.B8, 255);
+        Rlgl.Vertex3f(-1f, upper, 1f);
+        Rlgl.Color4ub(bottomColor.R8, bottomColor.G8, bottomColor.B8, 255);
+        Rlgl.Vertex3f(-1f, lower, 1f);
+        Rlgl.Vertex3f(1f, lower, 1f);
+        Rlgl.Color4ub(topColor.R8, topColor.G8, topColor.B8, 255);
+        Rlgl.Vertex3f(1f, upper, 1f);
+        Rlgl.End();
     }
 
     /// <summary>OpenGL's perspective matrix (camera looking down −z, depth to [−1, 1]) in row-vector form.</summary>

@@ -15,12 +15,39 @@ public static class GraphicsQuality
     public static bool chosen { get; private set; }
 
     public static bool multisampling => level == GraphicsLevel.High;
-    /// <summary>Shadow map texels per side; 0 turns shadows off.</summary>
-    public static int shadowMapSize => level switch { GraphicsLevel.High => 2048, GraphicsLevel.Medium => 1024, _ => 0 };
+    /// <summary>Shadow map texels per side at a render scale of 100 %; 0 turns shadows off.</summary>
+    public static int shadowMapSize => level switch { GraphicsLevel.High => 2048, GraphicsLevel.Medium => 768, _ => 0 };
+
+    /// <summary>
+    /// The shadow map's texels per side for a world drawn at <paramref name="renderScale"/>: a smaller
+    /// picture shows a shadow's edge on fewer pixels, so the map shrinks with it (in steps of 64, never
+    /// below 256) and its copy and drawing cost what the picture's pixels do.
+    /// </summary>
+    public static int ShadowMapSizeAt(float renderScale)
+    {
+        var full = shadowMapSize;
+        if (full <= 0) return 0;
+        var scaled = (int)MathF.Round(full * Math.Clamp(renderScale, 0f, 1f) / 64f) * 64;
+        return Math.Clamp(scaled, Math.Min(256, full), full);
+    }
+
+    /// <summary>
+    /// Frames the moving casters' shadows are kept for before they are drawn again. At High every frame;
+    /// below, every other frame, which halves the shadow pass and leaves a walking creature's shadow a
+    /// frame further behind it. What stands still is shadowed exactly either way.
+    /// </summary>
+    public static int shadowRefreshFrames => level == GraphicsLevel.High ? 1 : 2;
     /// <summary>Soft shadows blend four depth compares; otherwise a single compare gives hard edges.</summary>
     public static bool filteredShadows => level == GraphicsLevel.High;
     /// <summary>Scales every level-of-detail distance: lower levels switch to coarser meshes sooner.</summary>
     public static float detailDistanceScale => level switch { GraphicsLevel.High => 1f, GraphicsLevel.Medium => 0.7f, _ => 0.45f };
+
+    /// <summary>
+    /// The level-of-detail scale for a world drawn at <paramref name="renderScale"/>: a coarser mesh's
+    /// error is measured in pixels, and at half the pixels it shows as little from half as far, so its
+    /// triangles (which cost a software renderer the same at any picture size) go with the pixels.
+    /// </summary>
+    public static float DetailDistanceScaleAt(float renderScale) => detailDistanceScale * Math.Clamp(renderScale, 0.25f, 1f);
 
     /// <summary>Raised when the level changes, so the window can rebuild what depends on it.</summary>
     internal static event Action? changed;
@@ -113,7 +140,7 @@ public static class GraphicsQuality
             return;
         }
         Set(GraphicsLevel.Medium);
-        Log.Info("renderer '" + renderer + "' draws in software; quality Medium (no multisampling, a 1024 shadow map with one compare, coarser terrain from nearer) holds the frame rate there");
+        Log.Info("renderer '" + renderer + "' draws in software; quality Medium (no multisampling, a 768 shadow map with one compare, its moving casters redrawn every other frame, coarser terrain from nearer) holds the frame rate there");
     }
 
     /// <summary>Mesa's software rasterisers and Microsoft's fallback name themselves in the renderer string.</summary>

@@ -46,4 +46,25 @@ public class GraphicsQualityTests
         }
         finally { Directory.Delete(devices, recursive: true); }
     }
+
+    [Theory]
+    [InlineData(GraphicsLevel.High, 1f, 2048, 1f)]
+    [InlineData(GraphicsLevel.High, 0.5f, 1024, 0.5f)]
+    [InlineData(GraphicsLevel.Medium, 1f, 768, 0.7f)]
+    [InlineData(GraphicsLevel.Medium, 0.75f, 576, 0.525f)]
+    [InlineData(GraphicsLevel.Medium, 0.5f, 384, 0.35f)]
+    [InlineData(GraphicsLevel.Medium, 0.2f, 256, 0.175f)]
+    [InlineData(GraphicsLevel.Medium, 2f, 768, 0.7f)]
+    [InlineData(GraphicsLevel.Low, 1f, 0, 0.45f)]
+    public void The_shadow_map_and_detail_distances_follow_the_render_scale(GraphicsLevel level, float renderScale, int mapSize, float detail)
+    {
+        GraphicsQuality.Reset();
+        try
+        {
+            GraphicsQuality.Choose(level);
+            Assert.Equal(mapSize, GraphicsQuality.ShadowMapSizeAt(renderScale));
+            Assert.Equal(detail, GraphicsQuality.DetailDistanceScaleAt(renderScale), 4);
+        }
+        finally { GraphicsQuality.Reset(); }
+    }
 }
