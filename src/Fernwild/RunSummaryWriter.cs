@@ -25,6 +25,9 @@ internal static class RunSummaryWriter
         summary["storeRestored"] = restored;
     }
 
+    /// <summary>Logged as the frame loop ends; the bench times the exit from it.</summary>
+    public const string LastFrameLine = "last frame done; closing";
+
     static long loopStarted;
     static long loopEnded;
     static int framesAtStart;
@@ -43,6 +46,8 @@ internal static class RunSummaryWriter
     {
         loopEnded = System.Diagnostics.Stopwatch.GetTimestamp();
         framesAtEnd = host.frames;
+        // The exit stamp: what follows (saving, the summary, closing the store and the window) is the exit's time.
+        Log.Info(LastFrameLine + " after " + framesAtEnd + " frames");
     }
 
     /// <summary>
