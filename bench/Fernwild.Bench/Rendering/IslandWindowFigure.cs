@@ -17,8 +17,8 @@ namespace Fernwild.Bench.Rendering;
 /// render scale at 75 % and 50 %. The recording is made once, headless, by the game built next to the
 /// bench; every level plays the same frames of it (each line says whether its playback kept to the
 /// recording), in two rounds whose spread is printed beside their median. The floor is a bare raylib window drawing, frame by frame, the very meshes the game drew
-/// from the very camera it drew them with, with a basic lit shader at the window's full size, no
-/// shadows, with the game's multisampling (<c>render.frame.floor</c>) and without any
+/// from the very camera it drew them with, with a basic lit shader at the size the game drew its world
+/// (a smaller render scale into a target stretched to the window, as the game does), no shadows, with the game's multisampling (<c>render.frame.floor</c>) and without any
 /// (<c>render.frame.floor.no_msaa</c>, the one processor time per frame is read against).
 /// </summary>
 public sealed class IslandWindowFigure : IBenchFigure
@@ -131,9 +131,11 @@ public sealed class IslandWindowFigure : IBenchFigure
         GameScenes.RegisterAll();
         GraphicsLevel? chosen = level == "high" ? GraphicsLevel.High : level == "medium" ? GraphicsLevel.Medium : level == "low" ? GraphicsLevel.Low : null;
         var ours = RunOurs(chosen, renderScale, tape);
-        var floor = FloorWindow.Run(ours.frames, ours.multisampling, 0, out var floorCpu);
+        var shot = Environment.GetEnvironmentVariable("FERNWILD_BENCH_SHOTS") is { Length: > 0 } shots
+            ? Path.GetFullPath(Path.Combine(shots, "floor-" + ours.level.ToLowerInvariant() + "-" + renderScale + ".png")) : null;
+        var floor = FloorWindow.Run(ours.frames, ours.multisampling, 0, out var floorCpu, ours.worldWidth, ours.worldHeight, shot);
         var bareCpu = floorCpu;
-        var bare = ours.multisampling ? FloorWindow.Run(ours.frames, false, 0, out bareCpu) : floor;
+        var bare = ours.multisampling ? FloorWindow.Run(ours.frames, false, 0, out bareCpu, ours.worldWidth, ours.worldHeight) : floor;
         var label = chosen == null ? "default" : chosen.ToString()!.ToLowerInvariant();
         var median = BenchOutput.Median(ours.times);
         output.Write("render.frame.window", new Dictionary<string, object>
@@ -142,7 +144,7 @@ public sealed class IslandWindowFigure : IBenchFigure
             ["round"] = round,
             ["view"] = "recorded play, follow camera",
             ["render_scale"] = renderScale,
-            ["world_size"] = ours.worldSize,
+            ["world_size"] = ours.worldWidth + "x" + ours.worldHeight,
             ["level"] = ours.level,
             ["renderer"] = ours.renderer,
             ["median_ms"] = Math.Round(median, 3),
@@ -168,7 +170,7 @@ public sealed class IslandWindowFigure : IBenchFigure
         // The same floor handing its triangles to the rasteriser in parts as the game does: what that
         // alone is worth on this renderer, so the ratio above can be read with it (once, at Medium).
         if (chosen != GraphicsLevel.Medium || renderScale != 100) return 0;
-        var flushed = FloorWindow.Run(ours.frames, ours.multisampling, WorldPass.FlushTriangles, out var flushedCpu);
+        var flushed = FloorWindow.Run(ours.frames, ours.multisampling, WorldPass.FlushTriangles, out var flushedCpu, ours.worldWidth, ours.worldHeight);
         output.Write("render.frame.floor.flushed", new Dictionary<string, object>
         {
             ["quality"] = label,
@@ -197,7 +199,7 @@ public sealed class IslandWindowFigure : IBenchFigure
             ["frames"] = Frames,
         });
 
-    internal sealed record Recorded(List<FloorWindow.Frame> frames, List<double> times, double cpuPerFrame, double draws, double triangles, bool multisampling, string level, string renderer, string worldSize, string shadowDraws, int replayFrames, string divergence);
+    internal sealed record Recorded(List<FloorWindow.Frame> frames, List<double> times, double cpuPerFrame, double draws, double triangles, bool multisampling, string level, string renderer, int worldWidth, int worldHeight, string shadowDraws, int replayFrames, string divergence);
 
     static Recorded RunOurs(GraphicsLevel? chosen, int renderScale, string tape)
     {
@@ -213,7 +215,7 @@ public sealed class IslandWindowFigure : IBenchFigure
         long draws = 0, triangles = 0;
         double cpuPerFrame;
         string renderer;
-        string worldSize;
+        int worldWidth, worldHeight;
         // The floor draws the recorded meshes from their CPU arrays, so the batches and far terrain keep theirs.
         GpuCache.keepDrawOnlyArrays = true;
         using (var window = new WindowHost(new HostOptions { seed = run.seed, platform = run.platform, width = run.width, height = run.height, sizeGiven = true }))
@@ -240,7 +242,7 @@ public sealed class IslandWindowFigure : IBenchFigure
             }
             WorldPass.recorder = null;
             cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / Frames;
-            worldSize = Screen.width + "x" + Screen.height;
+            (worldWidth, worldHeight) = (Screen.width, Screen.height);
             // FERNWILD_BENCH_SHOTS names a folder for the picture at the end of each measured stretch, to look at.
             if (Environment.GetEnvironmentVariable("FERNWILD_BENCH_SHOTS") is { Length: > 0 } shots)
             {
@@ -254,7 +256,7 @@ public sealed class IslandWindowFigure : IBenchFigure
         InputTape.Stop();
         try { Directory.Delete(scratch, recursive: true); } catch (IOException) { }
         return new Recorded(frames, times, cpuPerFrame, draws / (double)Frames, triangles / (double)Frames, GraphicsQuality.multisampling,
-            GraphicsQuality.level.ToString(), renderer, worldSize, ShadowDraws(), played, divergence);
+            GraphicsQuality.level.ToString(), renderer, worldWidth, worldHeight, ShadowDraws(), played, divergence);
     }
 
     /// <summary>The next recorded frame; a recording that ends early fails the figure, which would otherwise time a standing world.</summary>
