@@ -144,7 +144,7 @@ public sealed class PhysicsStepFigure : IBenchFigure
     void WriteFloor(BenchOutput output, string solver, List<Result> runs, double median) =>
         output.Write(Name + ".floor." + solver, new Dictionary<string, object>
         {
-            ["solver"] = solver == "default" ? "SolveMode.Regular, the default" : "SolveMode.Deterministic",
+            ["solver"] = solver == "default" ? "SolveMode.Regular (the default), one thread as the game steps" : "SolveMode.Deterministic, one thread as the game steps",
             ["median_ms"] = Math.Round(median, 4),
             ["p99_ms"] = Math.Round(runs[^1].p99, 4),
             ["rounds_ms"] = Medians(runs),
