@@ -21,6 +21,7 @@ internal static class GameCommandLine
         public readonly Option<string?> screenshot = new("--screenshot") { Description = "Write a PNG of the last frame to this path", CustomParser = r => CommandLineValues.Path(r, "--screenshot", "a PNG file to write") };
         public readonly Option<bool> autoplay = new("--autoplay") { Description = "Let a bot play: wild play, battles and adventures" };
         public readonly Option<string?> summary = new("--summary") { Description = "Write a JSON summary of the run to this path at exit", CustomParser = r => CommandLineValues.Path(r, "--summary", "a JSON file to write") };
+        public readonly Option<bool> wallClock = new("--wall-clock") { Description = "Add the run's wall-clock seconds and frame rate to a headless run's summary (a window run's always has them)" };
         public readonly Option<bool> windowed = new("--windowed") { Description = "Open in a window (the default)" };
         public readonly Option<bool> fullscreen = new("--fullscreen") { Description = "Open full screen" };
         public readonly Option<int?> width = new("--width") { Description = "Window width in pixels (default 1280)", CustomParser = r => CommandLineValues.Whole(r, "--width", CommandLineValues.MinWidth, CommandLineValues.MaxSize, "a width in pixels") };
@@ -31,7 +32,7 @@ internal static class GameCommandLine
         public readonly Option<string?> replay = new("--replay") { Description = "Play back a recorded run, headless or in the window", CustomParser = r => CommandLineValues.Path(r, "--replay", "a recorded run") };
         public readonly Option<string?> remoteConfig = new("--remote-config") { Description = "Fetch the ad configuration from this http or https address (default: FERNWILD_REMOTE_CONFIG, else none: nothing is fetched)" };
 
-        public Option[] All => [dataDir, scene, seed, headless, seconds, quitAfter, screenshot, autoplay, summary, windowed, fullscreen, width, height, platform, run, record, replay, remoteConfig];
+        public Option[] All => [dataDir, scene, seed, headless, seconds, quitAfter, screenshot, autoplay, summary, wallClock, windowed, fullscreen, width, height, platform, run, record, replay, remoteConfig];
 
         public LaunchSettings SettingsFrom(ParseResult result) => new()
         {
@@ -44,6 +45,7 @@ internal static class GameCommandLine
             screenshot = result.GetValue(screenshot),
             autoplay = result.GetValue(autoplay),
             summary = result.GetValue(summary),
+            wallClock = result.GetValue(wallClock),
             fullscreen = result.GetValue(fullscreen),
             width = result.GetValue(width) ?? LaunchSettings.DefaultWidth,
             height = result.GetValue(height) ?? LaunchSettings.DefaultHeight,

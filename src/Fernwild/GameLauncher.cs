@@ -111,8 +111,10 @@ internal static class GameLauncher
             else host = CreateWindow(options, Build);
             if (host == null) return ExitCode.NoWindow;
             buildFailure?.Throw();
+            RunSummaryWriter.StartWallClock(host);
             if (host is HeadlessHost headless) RunHeadless(headless, settings);
             else RunWindow((WindowHost)host, settings);
+            RunSummaryWriter.StopWallClock(host);
             exitCode = FinishTape(settings);
         }
         catch (Exception e)
@@ -190,7 +192,7 @@ internal static class GameLauncher
             Console.Error.WriteLine("fernwild: " + line);
             if (exitCode == ExitCode.Ok) exitCode = ExitCode.ProgressNotSaved;
         }
-        if (settings.summary != null && !RunSummaryWriter.Write(settings.summary, host, exitCode) && exitCode == ExitCode.Ok)
+        if (settings.summary != null && !RunSummaryWriter.Write(settings.summary, host, exitCode, settings.wallClock) && exitCode == ExitCode.Ok)
             exitCode = ExitCode.OutputNotWritten;
         Log.Info($"Fernwild stopping after {host.frames} frames, {host.exactSeconds:0.0} s, {host.exceptions} exceptions");
         host.Dispose();

@@ -14,6 +14,11 @@ internal sealed record LaunchSettings
     public string? screenshot { get; init; }
     public bool autoplay { get; init; }
     public string? summary { get; init; }
+    /// <summary>
+    /// Put the run's wall-clock time in a headless run's summary too (a window run's always has it): the
+    /// figure differs run to run, so a headless summary leaves it out unless asked, and stays the same for one seed.
+    /// </summary>
+    public bool wallClock { get; init; }
     public bool fullscreen { get; init; }
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

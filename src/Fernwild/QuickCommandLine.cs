@@ -15,7 +15,7 @@ internal static class QuickCommandLine
     static readonly string[] names =
     [
         "--data-dir", "--scene", "--seed", "--headless", "--seconds", "--quit-after", "--screenshot", "--autoplay", "--summary",
-        "--windowed", "--fullscreen", "--width", "--height", "--platform", "--run", "--record", "--replay", "--remote-config",
+        "--wall-clock", "--windowed", "--fullscreen", "--width", "--height", "--platform", "--run", "--record", "--replay", "--remote-config",
     ];
 
     /// <summary>The settings the command line asks for, or null when it is not one of the plain lines read here.</summary>
@@ -58,6 +58,7 @@ internal static class QuickCommandLine
             screenshot = Value("--screenshot"),
             autoplay = Flag("--autoplay"),
             summary = Value("--summary"),
+            wallClock = Flag("--wall-clock"),
             fullscreen = Flag("--fullscreen"),
             width = Whole("--width", CommandLineValues.MinWidth, CommandLineValues.MaxSize) ?? LaunchSettings.DefaultWidth,
             height = Whole("--height", CommandLineValues.MinHeight, CommandLineValues.MaxSize) ?? LaunchSettings.DefaultHeight,
@@ -78,7 +79,7 @@ internal static class QuickCommandLine
         "--width" => Kind.Width,
         "--height" => Kind.Height,
         "--platform" => Kind.Platform,
-        "--headless" or "--autoplay" or "--windowed" or "--fullscreen" => Kind.Flag,
+        "--headless" or "--autoplay" or "--wall-clock" or "--windowed" or "--fullscreen" => Kind.Flag,
         _ => Kind.Text,
     };
 

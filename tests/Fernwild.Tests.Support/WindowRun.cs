@@ -21,6 +21,8 @@ public sealed class WindowRun : IDisposable
     public string output { get; private set; } = "";
     public Texture2D? screenshot { get; private set; }
     public int exceptions { get; private set; } = -1;
+    /// <summary>The summary's frames and its wall-clock seconds and frame rate (every window run's summary has them; -1 when it did not).</summary>
+    public (int frames, double wallSeconds, double wallFps) wallClock { get; private set; } = (-1, -1, -1);
 
     WindowRun()
     {
@@ -57,6 +59,9 @@ public sealed class WindowRun : IDisposable
         {
             using var json = JsonDocument.Parse(File.ReadAllText(summary));
             run.exceptions = json.RootElement.GetProperty("exceptions").GetInt32();
+            var root = json.RootElement;
+            if (root.TryGetProperty("wallSeconds", out var seconds) && root.TryGetProperty("wallFps", out var fps))
+                run.wallClock = (root.GetProperty("frames").GetInt32(), seconds.GetDouble(), fps.GetDouble());
         }
         return run;
     }

@@ -14,7 +14,8 @@ namespace Fernwild.Bench.Dynamics;
 
 /// <summary>
 /// 300 steered capsules with frozen rotation on a 512 × 512-unit terrain of 256 × 256 cells, stepped
-/// 3000 times through our physics, and the same scene in raw Jitter2 calls as the floor to compare with.
+/// 3000 times through our physics, and the same scene in raw Jitter2 calls as the floors to compare with:
+/// one with the deterministic solver the game runs, one with Jitter2's default.
 /// </summary>
 public sealed class PhysicsStepFigure : IBenchFigure
 {
@@ -80,32 +81,87 @@ public sealed class PhysicsStepFigure : IBenchFigure
         return new Vector3(flat.X, velocity.Y, flat.Z);
     }
 
+    /// <summary>Rounds of the three runs, taken in turn so that a busy spell on a shared machine falls on all of them.</summary>
+    const int Rounds = 3;
+
+    static double? deterministicFloorMs;
+
+    /// <summary>
+    /// The median step of raw Jitter2 with the deterministic solver, which the game's replays need: the floor
+    /// the game's own frame figures are read against. Measured here once when no physics figure has run yet.
+    /// </summary>
+    public static double DeterministicFloorMs
+    {
+        get
+        {
+            if (deterministicFloorMs is { } known) return known;
+            var (vertices, triangles) = TerrainArrays();
+            deterministicFloorMs = RunFloor(vertices, triangles, Jitter2.SolveMode.Deterministic).median;
+            return deterministicFloorMs.Value;
+        }
+    }
+
     public void Run(BenchOutput output)
     {
         var (vertices, triangles) = TerrainArrays();
-        var ours = RunOurs(vertices, triangles);
-        var floor = RunFloor(vertices, triangles);
-        var ratio = floor.median > 0 ? ours.median / floor.median : 0;
+        var ours = new List<Result>(Rounds);
+        var deterministic = new List<Result>(Rounds);
+        var standard = new List<Result>(Rounds);
+        for (var round = 0; round < Rounds; round++)
+        {
+            ours.Add(RunOurs(vertices, triangles));
+            deterministic.Add(RunFloor(vertices, triangles, Jitter2.SolveMode.Deterministic));
+            standard.Add(RunFloor(vertices, triangles, Jitter2.SolveMode.Regular));
+        }
+        var oursMs = MedianOf(ours);
+        var deterministicMs = MedianOf(deterministic);
+        var standardMs = MedianOf(standard);
+        deterministicFloorMs = deterministicMs;
         output.Write(Name, new Dictionary<string, object>
         {
-            ["median_ms"] = Math.Round(ours.median, 4),
-            ["p99_ms"] = Math.Round(ours.p99, 4),
-            ["below_terrain"] = ours.below,
-            ["alloc_bytes_per_step"] = ours.allocPerStep,
-            ["ratio_to_floor"] = Math.Round(ratio, 3),
+            ["median_ms"] = Math.Round(oursMs, 4),
+            ["p99_ms"] = Math.Round(ours[^1].p99, 4),
+            ["rounds_ms"] = Medians(ours),
+            ["below_terrain"] = ours[^1].below,
+            ["alloc_bytes_per_step"] = ours[^1].allocPerStep,
+            // Against the solver the game runs (replays need its repeatable order), and against Jitter2's own default.
+            ["ratio_to_floor_deterministic"] = Math.Round(oursMs / deterministicMs, 3),
+            ["ratio_to_floor_default"] = Math.Round(oursMs / standardMs, 3),
             ["bodies"] = Bodies,
             ["steps"] = Steps,
         });
-        output.Write(Name + ".floor", new Dictionary<string, object>
+        WriteFloor(output, "deterministic", deterministic, deterministicMs);
+        WriteFloor(output, "default", standard, standardMs);
+        // What the repeatable solver order costs raw Jitter2 itself: the part of the gap to the default floor that is not ours.
+        output.Write(Name + ".floor.gap", new Dictionary<string, object>
         {
-            ["median_ms"] = Math.Round(floor.median, 4),
-            ["p99_ms"] = Math.Round(floor.p99, 4),
-            ["below_terrain"] = floor.below,
-            ["alloc_bytes_per_step"] = floor.allocPerStep,
-            ["bodies"] = Bodies,
-            ["steps"] = Steps,
+            ["deterministic_ms"] = Math.Round(deterministicMs, 4),
+            ["default_ms"] = Math.Round(standardMs, 4),
+            ["deterministic_over_default"] = Math.Round(deterministicMs / standardMs, 3),
         });
     }
+
+    void WriteFloor(BenchOutput output, string solver, List<Result> runs, double median) =>
+        output.Write(Name + ".floor." + solver, new Dictionary<string, object>
+        {
+            ["solver"] = solver == "default" ? "SolveMode.Regular (the default), one thread as the game steps" : "SolveMode.Deterministic, one thread as the game steps",
+            ["median_ms"] = Math.Round(median, 4),
+            ["p99_ms"] = Math.Round(runs[^1].p99, 4),
+            ["rounds_ms"] = Medians(runs),
+            ["below_terrain"] = runs[^1].below,
+            ["alloc_bytes_per_step"] = runs[^1].allocPerStep,
+            ["bodies"] = Bodies,
+            ["steps"] = Steps,
+        });
+
+    static double MedianOf(List<Result> runs)
+    {
+        var medians = new List<double>(runs.Count);
+        foreach (var run in runs) medians.Add(run.median);
+        return BenchOutput.Median(medians);
+    }
+
+    static double[] Medians(List<Result> runs) => runs.ConvertAll(r => Math.Round(r.median, 4)).ToArray();
 
     readonly record struct Result(double median, double p99, int below, double allocPerStep);
 
@@ -153,12 +209,13 @@ public sealed class PhysicsStepFigure : IBenchFigure
         return new Result(BenchOutput.Median(samples), BenchOutput.Percentile(samples, 99), below, Math.Round((double)allocated / (Steps - WarmUp), 1));
     }
 
-    static Result RunFloor(Vector3[] vertices, int[] triangles)
+    static Result RunFloor(Vector3[] vertices, int[] triangles, Jitter2.SolveMode solver)
     {
         // Set up as a careful user would: the edge filter for a triangle terrain, and sweeping only for a
         // body that one step carries farther than half its radius (none of these ground movers).
-        // The same work as the game: repeatable steps (its solver order), the edge filter, sweeping by speed.
-        var world = new JWorld { AllowDeactivation = true, NarrowPhaseFilter = new TriangleEdgeCollisionFilter(), SolveMode = Jitter2.SolveMode.Deterministic };
+        // The same work as the game: the edge filter, sweeping by speed, and the solver asked for (the game
+        // runs the deterministic one, its repeatable order, which replays need).
+        var world = new JWorld { AllowDeactivation = true, NarrowPhaseFilter = new TriangleEdgeCollisionFilter(), SolveMode = solver };
         var terrain = world.CreateRigidBody();
         terrain.MotionType = MotionType.Static;
         terrain.Friction = 0.6f;

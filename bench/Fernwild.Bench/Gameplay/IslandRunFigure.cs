@@ -17,10 +17,14 @@ namespace Fernwild.Bench.Gameplay;
 /// <summary>
 /// A seeded run of the island played by the bot, headless: how long a frame of game logic,
 /// physics and visibility takes with the population around the player, and what it allocates.
-/// <c>game.frame.x10</c> is the same island with ten times the creature pools, filled up.
-/// Both keep the player fed from the first frame: ten times the predators end the bot's run within
-/// the warm-up, and the bot's restart is a new scene with the island's own pools, which the figure
-/// would then measure in place of the big one. A figure whose run did not last says so and fails.
+/// <c>game.frame</c> is the island as it is; <c>.x3</c>, <c>.x10</c> and <c>.x30</c> the same island with
+/// that many times the creature pools. Each run starts from a fresh store (a new player's level, so the
+/// same species in every run) and fills its pools to their cap before it is timed; a run whose fill stops
+/// short says how far it got and why. Every run keeps the player fed from the first frame: ten times the
+/// predators end the bot's run within the warm-up, and the bot's restart is a new scene with the
+/// island's own pools, which the figure would then measure in place of the big one. A figure whose run
+/// did not last says so and fails. Each frame time is read against raw Jitter2's deterministic step
+/// (<c>physics.step.floor.deterministic</c>), and the cost of one more creature is fitted over the four.
 /// </summary>
 public sealed class IslandRunFigure : IBenchFigure
 {
@@ -30,44 +34,84 @@ public sealed class IslandRunFigure : IBenchFigure
 
     public string Name => "game.frame";
 
+    /// <summary>The pool scales measured, and whether each also runs again with the allocation ledger on.</summary>
+    static readonly (string suffix, int scale, bool sources)[] runs = [("", 1, true), (".x3", 3, false), (".x10", 10, true), (".x30", 30, false)];
+
     public void Run(BenchOutput output)
     {
         if (!SceneManager.HasScene(SceneNames.GamePlay)) GameScenes.RegisterAll();
-        // Two installs, each played by both runs in turn: the big island starts from the progress the
-        // island's own run left (a higher level, so more species), as it always has.
         var home = DataDirectory.Path;
-        var timedFolder = NewFolder();
-        var bookedFolder = NewFolder();
-        try { RunBoth(output, timedFolder, bookedFolder); }
+        var floor = Dynamics.PhysicsStepFigure.DeterministicFloorMs;
+        var points = new List<(double creatures, double ms)>(runs.Length);
+        try
+        {
+            foreach (var (suffix, scale, sources) in runs) points.Add(RunScale(output, Name + suffix, scale, sources, floor));
+        }
         finally
         {
             SettingsStore.Reopen(null);
             DataDirectory.Override(home);
-            foreach (var folder in (ReadOnlySpan<string>)[timedFolder, bookedFolder])
-            {
-                try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
-            }
         }
+        WriteSlope(output, points, floor);
     }
 
-    void RunBoth(BenchOutput output, string timedFolder, string bookedFolder)
+    /// <summary>One pool scale timed on a fresh store and, when asked, again with the ledger on a second fresh store.</summary>
+    (double creatures, double ms) RunScale(BenchOutput output, string name, int scale, bool sources, double floor)
     {
-        foreach (var (name, poolScale) in (ReadOnlySpan<(string, int)>)[(Name, 1), (Name + ".x10", 10)])
+        var timed = Measure(name, scale, attribute: false);
+        var median = (double)timed.values["median_ms"];
+        timed.values["physics_floor_ms"] = Math.Round(floor, 4);
+        timed.values["ratio_to_physics_floor"] = Math.Round(median / floor, 3);
+        output.Write(name, timed.values);
+        if (sources)
         {
-            var timed = Measure(name, poolScale, timedFolder, attribute: false);
-            output.Write(name, timed.values);
-            // The same seeded run again on its twin install, this time with the allocation ledger on: the
+            // The same seeded run again on a twin fresh store, this time with the allocation ledger on: the
             // same frames (same_frames says whether the world ended the same to the bit), so its sources are
             // the sources of the bytes above, and the ledger's costs stay out of the times.
-            var booked = Measure(name, poolScale, bookedFolder, attribute: true);
+            var booked = Measure(name, scale, attribute: true);
             booked.values["same_frames"] = booked.digest == timed.digest;
             output.Write(name + ".sources", booked.values);
         }
+        var creatures = ((int)timed.values["creatures_alive_start"] + (int)timed.values["creatures_alive_end"]) / 2.0;
+        return (creatures, median);
+    }
+
+    /// <summary>The least-squares line through (creatures in play, frame time): what one more creature costs a frame.</summary>
+    void WriteSlope(BenchOutput output, List<(double creatures, double ms)> points, double floor)
+    {
+        double mx = 0, my = 0;
+        foreach (var (x, y) in points) { mx += x; my += y; }
+        mx /= points.Count;
+        my /= points.Count;
+        double sxy = 0, sxx = 0;
+        foreach (var (x, y) in points) { sxy += (x - mx) * (y - my); sxx += (x - mx) * (x - mx); }
+        var slope = sxx > 0 ? sxy / sxx : 0;
+        var fitted = new List<object>(points.Count);
+        foreach (var (x, y) in points) fitted.Add(new Dictionary<string, object> { ["creatures"] = x, ["median_ms"] = y });
+        output.Write(Name + ".per_creature", new Dictionary<string, object>
+        {
+            ["us_per_creature"] = Math.Round(slope * 1000, 2),
+            ["fixed_ms"] = Math.Round(my - slope * mx, 4),
+            // The cost of a hundred more creatures against the floor's step, so it reads beside the ratios above.
+            ["ratio_to_physics_floor_per_100"] = Math.Round(slope * 100 / floor, 3),
+            ["points"] = fitted,
+        });
     }
 
     static string NewFolder() => Directory.CreateTempSubdirectory("fernwild-bench-island-").FullName;
 
     sealed record Result(Dictionary<string, object> values, ulong digest);
+
+    static Result Measure(string name, int poolScale, bool attribute)
+    {
+        var folder = NewFolder();
+        try { return Measure(name, poolScale, folder, attribute); }
+        finally
+        {
+            SettingsStore.Reopen(null);
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
 
     static Result Measure(string name, int poolScale, string folder, bool attribute)
     {
@@ -79,7 +123,7 @@ public sealed class IslandRunFigure : IBenchFigure
         var generator = host.FindComponent<EnemyGenerator>()!;
         if (poolScale != 1) ScalePools(generator, poolScale);
         for (var i = 0; i < WarmUpFrames; i += FeedEvery) FedSteps(host, FeedEvery);
-        if (poolScale != 1) Fill(host, generator);
+        var fill = Fill(host, generator);
 
         var controller = GameController.SharedController;
         if (controller == null || generator.IsDestroyed)
@@ -140,8 +184,10 @@ public sealed class IslandRunFigure : IBenchFigure
             // What the frames made and still hold at the end (buffers and pools filled on first use);
             // what they made beyond it was garbage.
             ["heap_growth_bytes_per_frame"] = PerFrame(heap),
+            ["level_at_end"] = Controller.GetLevel(),
             ["creatures_cap"] = generator.maxEnemies,
             ["creatures_placed"] = generator.totalEnemies,
+            ["fill"] = fill,
             ["creatures_alive_start"] = aliveAtStart,
             ["creatures_alive_end"] = Alive(generator),
             // Creatures not grounded at the end; those of them standing on the terrain, and their longest spell "in the air".
@@ -204,14 +250,52 @@ public sealed class IslandRunFigure : IBenchFigure
         g.maxRabbit *= k; g.maxPig *= k; g.maxBirdDino *= k; g.maxSmallPig *= k; g.maxSmallRaptor *= k;
     }
 
-    /// <summary>The generator places a group every ten seconds; a bigger island is filled at once, a group a frame.</summary>
-    static void Fill(HeadlessHost host, EnemyGenerator g)
+    const int FillPasses = 20;
+
+    /// <summary>
+    /// The generator places a group every ten seconds, its species drawn from bands made for the island's
+    /// own cap (on a bigger island most draws name a species whose pool is already out). Before the clock
+    /// starts every free creature of a species the cap counts at this level is placed as the generator
+    /// places one, a pass a frame, until the cap is reached; a creature that finds no ground is handed
+    /// back and tried again. Says "full", or how far the fill got and why it stopped.
+    /// </summary>
+    static string Fill(HeadlessHost host, EnemyGenerator g)
     {
-        for (var tries = 0; tries < 400 && g.totalEnemies < g.maxEnemies; tries++)
+        g.CalculateMaxEnemies();
+        var bosses = Controller.GetLevel() >= LevelGates.Bosses;
+        var free = new List<Enemy>(g.enemyList.Count);
+        var placed = 0;
+        for (var pass = 0; pass < FillPasses && g.totalEnemies < g.maxEnemies; pass++)
         {
-            g.PlaceEnemies(false, -1);
+            free.Clear();
+            foreach (var e in g.enemyList)
+                if (!e.IsDestroyed && e.IsFree() && Counted(e.Type, bosses)) free.Add(e);
+            if (free.Count == 0) break;
+            foreach (var e in free)
+            {
+                if (g.totalEnemies >= g.maxEnemies) break;
+                var turn = placed++ * 2.39996f;
+                var direction = new System.Numerics.Vector3(MathF.Sin(turn), 0f, MathF.Cos(turn));
+                g.AddEnemy(direction, false, g.GetXAndZRandomAddValues(false), e);
+            }
             FedSteps(host, 1);
         }
+        var outcome = Outcome(g, bosses);
         for (var i = 0; i < 10; i++) FedSteps(host, 30);
+        return outcome;
     }
+
+    static string Outcome(EnemyGenerator g, bool bosses)
+    {
+        if (g.totalEnemies >= g.maxEnemies) return "full";
+        var left = 0;
+        foreach (var e in g.enemyList)
+            if (!e.IsDestroyed && e.IsFree() && Counted(e.Type, bosses)) left++;
+        return left == 0
+            ? "stopped at " + g.totalEnemies + " of " + g.maxEnemies + ": no free creature of a counted species is left in the pools"
+            : "stopped at " + g.totalEnemies + " of " + g.maxEnemies + " after " + FillPasses + " passes: " + left + " free creatures found no ground";
+    }
+
+    /// <summary>The small species always count towards the cap; the big ones from the bosses' level.</summary>
+    static bool Counted(Constants.EnemyType type, bool bosses) => bosses || type >= Constants.EnemyType.kEnemySmallRaptor;
 }

@@ -45,7 +45,10 @@ internal static unsafe class FloorWindow
 
     /// <summary>Each frame's time; <paramref name="cpuPerFrame"/> is the process's processor time per frame (every thread's, the rasteriser's included).</summary>
     /// <param name="flushTriangles">When positive, the drawn triangles are handed to the rasteriser in parts of this many, as the game does.</param>
-    public static List<double> Run(List<Frame> frames, bool multisampling, int flushTriangles, out double cpuPerFrame)
+    /// <param name="worldWidth">The width the game drew its world at (its render scale's): a smaller one is drawn into a target of that size and stretched to the window, as the game does.</param>
+    /// <param name="worldHeight">The height the game drew its world at.</param>
+    /// <param name="shot">When given, the last frame's picture is written there (a PNG), to be looked at beside the game's.</param>
+    public static List<double> Run(List<Frame> frames, bool multisampling, int flushTriangles, out double cpuPerFrame, int worldWidth = 1280, int worldHeight = 720, string? shot = null)
     {
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
@@ -64,11 +67,14 @@ internal static unsafe class FloorWindow
 
         var times = new List<double>(frames.Count);
         var sky = new Color(207, 226, 234, 255);
+        var scaled = worldWidth < 1280 || worldHeight < 720;
+        var target = scaled ? Raylib.LoadRenderTexture(worldWidth, worldHeight) : default;
         var processor = Process.GetCurrentProcess().TotalProcessorTime;
         foreach (var frame in frames)
         {
             var clock = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
+            if (scaled) Raylib.BeginTextureMode(target);
+            else Raylib.BeginDrawing();
             Raylib.ClearBackground(sky);
             Raylib.BeginMode3D(new Camera3D { Position = Vector3.Zero, Target = Vector3.UnitZ, Up = Vector3.UnitY, FovY = 60f, Projection = CameraProjection.Perspective });
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Perspective(frame.fieldOfView, 1280f / 720f, frame.near, frame.far)));
@@ -84,14 +90,33 @@ internal static unsafe class FloorWindow
                 Fernwild.Engine.Platform.GlDirect.Flush();
             }
             Raylib.EndMode3D();
+            if (scaled) Stretch(target, worldWidth, worldHeight);
             Raylib.EndDrawing();
             times.Add(Stopwatch.GetElapsedTime(clock).TotalMilliseconds);
         }
         cpuPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - processor).TotalMilliseconds / frames.Count;
+        if (shot != null) Keep(shot);
+        if (scaled) Raylib.UnloadRenderTexture(target);
         foreach (var mesh in uploaded.Values) Raylib.UnloadMesh(mesh);
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
         return times;
+    }
+
+    static void Keep(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <summary>Ends drawing into the smaller target and stretches it over the whole window (a render texture is stored upside down).</summary>
+    static void Stretch(RenderTexture2D target, int width, int height)
+    {
+        Raylib.EndTextureMode();
+        Raylib.BeginDrawing();
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, 1280, 720), Vector2.Zero, 0f, Color.White);
     }
 
     /// <summary>Positions, normals and colours as the mesh holds them, one vertex per corner, winding turned for the mirrored view.</summary>

@@ -70,16 +70,22 @@ public sealed class StartupFigure : IBenchFigure
     }
 
     /// <summary>The game built next to this bench (same configuration), or the build FERNWILD_BENCH_GAME names.</summary>
-    static (string file, string[] args) GameCommand()
+    internal static (string file, string[] args) GameCommand()
     {
         if (Environment.GetEnvironmentVariable("FERNWILD_BENCH_GAME") is { Length: > 0 } named) return (named, []);
-        var here = AppContext.BaseDirectory;
-        var configuration = new DirectoryInfo(here).Parent!.Name;
-        var root = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", ".."));
-        var folder = Path.Combine(root, "src", "Fernwild", "bin", configuration, "net10.0");
+        var folder = GameFolder();
         var apphost = Path.Combine(folder, "fernwild");
         if (File.Exists(apphost)) return (apphost, []);
         return ("dotnet", [Path.Combine(folder, "fernwild.dll")]);
+    }
+
+    /// <summary>The output folder of the game built next to this bench, in the same configuration.</summary>
+    public static string GameFolder()
+    {
+        var here = AppContext.BaseDirectory;
+        var configuration = new DirectoryInfo(here).Parent!.Name;
+        var root = Path.GetFullPath(Path.Combine(here, "..", "..", "..", "..", ".."));
+        return Path.Combine(root, "src", "Fernwild", "bin", configuration, "net10.0");
     }
 
     static string[] BenchArguments() =>

@@ -106,6 +106,34 @@ public sealed class CommandLineTests
         }
     }
 
+    /// <summary>
+    /// Wall-clock figures differ run to run, so a headless summary (one seed, one summary to the byte)
+    /// carries them only when asked, and then for the frame loop it ran.
+    /// </summary>
+    [Fact]
+    public void A_headless_summary_has_the_wall_clock_only_when_asked_for_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("fernwild-cli-").FullName;
+        try
+        {
+            var plain = Path.Combine(folder, "plain.json");
+            var timed = Path.Combine(folder, "timed.json");
+            Assert.Equal(0, RunGame("--headless", "--scene", "GamePlayScene", "--seconds", "2", "--summary", plain).exitCode);
+            Assert.Equal(0, RunGame("--headless", "--scene", "GamePlayScene", "--seconds", "2", "--wall-clock", "--summary", timed).exitCode);
+            using var without = System.Text.Json.JsonDocument.Parse(File.ReadAllText(plain));
+            Assert.False(without.RootElement.TryGetProperty("wallSeconds", out _));
+            Assert.False(without.RootElement.TryGetProperty("wallFps", out _));
+            using var with = System.Text.Json.JsonDocument.Parse(File.ReadAllText(timed));
+            var seconds = with.RootElement.GetProperty("wallSeconds").GetDouble();
+            var fps = with.RootElement.GetProperty("wallFps").GetDouble();
+            var frames = with.RootElement.GetProperty("frames").GetInt32();
+            Assert.True(seconds > 0, "wallSeconds " + seconds);
+            // The frames of the loop over its seconds: the 120 frames of two game seconds, give or take the one before it.
+            Assert.InRange(fps * seconds, frames - 2, frames + 0.5);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     [Fact]
     public void A_second_game_on_a_folder_in_use_says_so_exits_with_its_own_code_and_writes_nothing_there()
     {

@@ -20,6 +20,7 @@ public sealed class QuickCommandLineTests
     // The lines the game is started with: the bench, the tests, screenshots, headless runs.
     [InlineData(true, "--scene", "MenuScene", "--quit-after", "0.3", "--data-dir", "/tmp/d")]
     [InlineData(true, "--headless", "--autoplay", "--seconds", "120", "--seed", "5", "--summary", "/tmp/s.json")]
+    [InlineData(true, "--headless", "--seconds", "5", "--wall-clock", "--summary", "/tmp/s.json")]
     [InlineData(true, "--screenshot", "/tmp/x.png", "--scene", "MenuScene", "--quit-after", "1")]
     [InlineData(true, "--seed", "2147483647", "--width", "320", "--height", "8192", "--platform", "IOS", "--run", "Battle:6", "--fullscreen")]
     [InlineData(true, "--windowed", "--run", " adventure:12 ", "--remote-config", "https://example.org/c.json", "--record", "r.tape")]
@@ -63,7 +64,7 @@ public sealed class QuickCommandLineTests
     static readonly string[] words =
     [
         "--data-dir", "--scene", "--seed", "--headless", "--seconds", "--quit-after", "--screenshot", "--autoplay", "--summary",
-        "--windowed", "--fullscreen", "--width", "--height", "--platform", "--run", "--record", "--replay", "--remote-config",
+        "--wall-clock", "--windowed", "--fullscreen", "--width", "--height", "--platform", "--run", "--record", "--replay", "--remote-config",
         "--seed=4", "--width:640", "--help", "-?", "--", "@a", "x", "", " ", "0", "-1", "7", "1.5", "2,5", "1e2", "400", "9000",
         "true", "False", "wild", "battle:2", "adventure:0", "Android", "ios", "http://h/c", "ftp://h", "/tmp/a.png", "MenuScene",
     ];

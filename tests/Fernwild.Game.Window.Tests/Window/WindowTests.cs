@@ -64,6 +64,11 @@ public class WindowTests
         // The run stopped at its end, not short of it.
         var stop = System.Text.RegularExpressions.Regex.Match(run.output, @"frames, (\d+\.\d) s, ");
         Assert.True(stop.Success && double.Parse(stop.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) >= 10.0, run.Describe());
+        // A window's summary says the frame rate on the wall clock; ten seconds of game time, each frame capped, take
+        // no less wall time than that (less the first frame's step, which began before the loop).
+        var (frames, wallSeconds, wallFps) = run.wallClock;
+        Assert.True(wallSeconds > 9.9, run.Describe());
+        Assert.InRange(wallFps * wallSeconds, frames - 2, frames + 0.5);
     }
 
     /// <summary>Once the island's first frame is shown and its opening flight is over, a menu opens on the same display.</summary>
