@@ -18,13 +18,29 @@ public sealed class InterfaceScaler : Behaviour
     /// <summary>Canvas units kept free along every edge when a page grows: the corners' own displays (the frame rate) live there.</summary>
     public float edgeMargin = 24f;
 
+    /// <summary>
+    /// Measures <see cref="fitSize"/> from the content (see <see cref="FitToContent"/>) at the first frame
+    /// the group is shown: its texts are measured then, in the font the window has loaded, not while a
+    /// scene is built (on a worker, before there is a font).
+    /// </summary>
+    public bool fitsContent;
+    bool fitted;
+
     /// <summary>The growth in force now (1 at 100 %), for layout checks and the settings page.</summary>
     public float applied { get; private set; } = 1f;
 
     protected internal override void OnEnable() => Apply();
 
     // The window's size and the setting can change between any two frames; this is one compare when neither did.
-    protected internal override void LateUpdate() => Apply();
+    protected internal override void LateUpdate()
+    {
+        if (fitsContent && !fitted)
+        {
+            fitted = true;
+            FitToContent();
+        }
+        Apply();
+    }
 
     /// <summary>
     /// Sets <see cref="fitSize"/> to the room the centred widgets under the object take about its own place

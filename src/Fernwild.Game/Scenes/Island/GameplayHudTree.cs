@@ -145,9 +145,7 @@ public static class GameplayHudTree
         regions.Reserve(controller.progressLabel!, new Vector2(ProgressWidth, ProgressLines * 26f * LineHeight));
         foreach (var card in cards)
         {
-            var scaler = card.AddComponent<InterfaceScaler>();
-            scaler.FitToContent();
-            scaler.Apply();
+            card.AddComponent<InterfaceScaler>().fitsContent = true;
         }
     }
 

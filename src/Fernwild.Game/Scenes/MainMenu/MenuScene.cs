@@ -43,8 +43,6 @@ public static partial class MenuScene
 
     static void Grow(Transform group)
     {
-        var scaler = group.gameObject.AddComponent<Engine.Widgets.InterfaceScaler>();
-        scaler.FitToContent();
-        scaler.Apply();
+        group.gameObject.AddComponent<Engine.Widgets.InterfaceScaler>().fitsContent = true;
     }
 }
