@@ -16,6 +16,9 @@ internal static class GameLauncher
     /// <summary>How long a window says that the data folder is in use before it closes.</summary>
     const float FolderInUseSeconds = 6f;
 
+    /// <summary>From the last frame to the end of the run, for the log's closing line.</summary>
+    static readonly Stopwatch closing = new();
+
     public static int Run(LaunchSettings settings)
     {
         // The window's libraries and the engine's types load on a worker while the folder, the log and the scenes are seen to.
@@ -61,6 +64,7 @@ internal static class GameLauncher
             DataFolderLock.Release(folder);
             InputTape.Stop();
             if (replayFolder != null) ReplaySession.Discard(replayFolder);
+            if (closing.IsRunning) Log.Info(FormattableString.Invariant($"Fernwild closed {closing.Elapsed.TotalMilliseconds:0} ms after its last frame"));
         }
     }
 
@@ -115,6 +119,7 @@ internal static class GameLauncher
             if (host is HeadlessHost headless) RunHeadless(headless, settings);
             else RunWindow((WindowHost)host, settings);
             RunSummaryWriter.StopWallClock(host);
+            closing.Restart();
             exitCode = FinishTape(settings);
         }
         catch (Exception e)
@@ -183,6 +188,7 @@ internal static class GameLauncher
     /// <summary>Saves what can be saved, writes the summary, closes the host and settles the exit code.</summary>
     static int Finish(Host host, LaunchSettings settings, int exitCode, DateTime started)
     {
+        if (!closing.IsRunning) closing.Start();
         SettingsStore.Save();
         var lost = SettingsStore.LostWrites;
         if (lost > 0)

@@ -137,7 +137,7 @@ internal static class BodyRegistry
         scratchColliders.Clear();
         rb.colliders.Clear();
         var mark = PhysicsScene.SolverMark();
-        PhysicsScene.Jitter.Remove(jb);
+        if (!PhysicsScene.discarding) PhysicsScene.Jitter.Remove(jb);
         PhysicsScene.SolverSince(mark);
         rb.jbody = null;
         bodies.Remove(rb);
@@ -283,7 +283,7 @@ internal static class BodyRegistry
         else if (c.ownBody != null)
         {
             var mark = PhysicsScene.SolverMark();
-            PhysicsScene.Jitter.Remove(c.ownBody);
+            if (!PhysicsScene.discarding) PhysicsScene.Jitter.Remove(c.ownBody);
             PhysicsScene.SolverSince(mark);
             c.ownBody = null;
             statics.Remove(c);
@@ -292,7 +292,8 @@ internal static class BodyRegistry
         else if (c.body?.jbody is { } jb)
         {
             var mark = PhysicsScene.SolverMark();
-            foreach (var shape in c.shapes) jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (!PhysicsScene.discarding)
+                foreach (var shape in c.shapes) jb.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             PhysicsScene.SolverSince(mark);
             c.body.colliders.Remove(c);
             c.body.massDirty = true;

@@ -103,8 +103,25 @@ internal static class PhysicsScene
         if (BodyRegistry.IsEmpty) DropWorld();
     }
 
+    /// <summary>
+    /// Set while a host tears down its whole world: the solver's world is dropped in one piece right after,
+    /// so colliders leaving play only forget their bodies instead of taking them out shape by shape (the
+    /// island's ground alone is thousands of triangles in the tree, most of a closing game's exit time).
+    /// </summary>
+    public static bool discarding { get; private set; }
+
+    /// <summary>Every object is about to go and the world with them; see <see cref="discarding"/>.</summary>
+    public static void DiscardWithScene() => discarding = world != null;
+
+    /// <summary>After the teardown <see cref="DiscardWithScene"/> announced: the world goes, whatever is left of it.</summary>
+    public static void DropDiscarded()
+    {
+        if (discarding) DropWorld();
+    }
+
     static void DropWorld()
     {
+        discarding = false;
         world?.Dispose();
         world = null;
         BodyRegistry.Clear();

@@ -68,8 +68,10 @@ public abstract class Host : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Dynamics.PhysicsScene.DiscardWithScene();
         try { World.DestroyScene(everything: true); }
         catch (Exception e) { Log.Exception(e, "disposing the scene"); }
+        Dynamics.PhysicsScene.DropDiscarded();
         foreach (var m in World.Modules)
         {
             try { m.Shutdown(); }

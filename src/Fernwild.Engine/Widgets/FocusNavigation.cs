@@ -206,8 +206,12 @@ public sealed class FocusNavigation : Behaviour
         var pad = highlightPadding;
         highlight.anchor = Anchor.TopLeft;
         highlight.pivot = Anchor.TopLeft;
-        highlight.size = new Vector2(r.width + 2f * pad, r.height + 2f * pad);
-        var parentAt = highlight.transform.parent?.position ?? Vector3.Zero;
-        highlight.position = new Vector2(r.x - pad - parentAt.X, -(r.y - pad) - parentAt.Y);
+        // The frame's own units are its parent's, which an interface scaler may have grown.
+        var parent = highlight.transform.parent;
+        var grown = parent != null ? MathF.Abs(parent.lossyScale.X) : 1f;
+        if (grown <= 0f) grown = 1f;
+        highlight.size = new Vector2(r.width + 2f * pad, r.height + 2f * pad) / grown;
+        var parentAt = parent?.position ?? Vector3.Zero;
+        highlight.position = new Vector2(r.x - pad - parentAt.X, -(r.y - pad) - parentAt.Y) / grown;
     }
 }

@@ -117,9 +117,11 @@ internal static class TextLayout
     {
         if (text.Length == 0) return;
         var r = label.rect;
-        var size = label.fontSize;
+        // The text grows with its object, as its rectangle does (an interface scaler above it, a tween).
+        var grown = MathF.Abs(label.transform.lossyScale.Y);
+        var size = label.fontSize * grown;
         var step = size * (1f + label.lineSpacing);
-        var block = label.layoutSize;
+        var block = label.layoutSize * grown;
         var top = r.y + (r.height - block.Y) * 0.5f;
         var font = UIFont.Current;
         var px = size * scale;

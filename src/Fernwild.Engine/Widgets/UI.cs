@@ -20,8 +20,9 @@ public static class UI
 
     /// <summary>
     /// The player's interface scale over the canvas's fit to the window (0.75 to 1.5). Every page is laid
-    /// out for at least the reference canvas, so the scale can never make the canvas smaller than that:
-    /// above 1 it grows the interface only as far as the window still holds the whole reference canvas.
+    /// out for at least the reference canvas, so the scale never makes the canvas smaller than that: below
+    /// 1 the canvas grows and everything on it shrinks; above 1 the canvas stays, and the groups that carry
+    /// an <see cref="InterfaceScaler"/> grow instead, each as far as it still fits (see <see cref="GrowthWithin"/>).
     /// </summary>
     public static float interfaceScale
     {
@@ -39,6 +40,24 @@ public static class UI
             var fit = MathF.Max(1e-4f, MathF.Min(Screen.windowWidth / ReferenceWidth, Screen.windowHeight / ReferenceHeight));
             return MathF.Min(fit * interfaceFactor, fit);
         }
+    }
+
+    /// <summary>The part of the interface scale the canvas leaves to the groups: 1 at 100 % and below, up to 1.5.</summary>
+    public static float growth => MathF.Max(1f, interfaceFactor);
+
+    /// <summary>
+    /// The growth of a group that needs <paramref name="need"/> canvas units (centred) at its own size: the
+    /// interface scale's, capped where the group would leave the canvas, and never below 1. A zero side needs
+    /// no room of its own (the group's parts sit at the canvas's edges and corners and grow towards the centre).
+    /// </summary>
+    public static float GrowthWithin(Vector2 need)
+    {
+        var wanted = growth;
+        if (wanted <= 1f) return 1f;
+        var canvas = canvasSize;
+        if (need.X > 0f) wanted = MathF.Min(wanted, canvas.X / need.X);
+        if (need.Y > 0f) wanted = MathF.Min(wanted, canvas.Y / need.Y);
+        return MathF.Max(1f, wanted);
     }
 
     /// <summary>The canvas in canvas units: at least 1280 × 720, longer on the side the window's shape has to spare.</summary>

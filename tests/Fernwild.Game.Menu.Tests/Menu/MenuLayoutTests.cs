@@ -9,7 +9,19 @@ namespace Fernwild.Game.Tests.Menu;
 
 public sealed class MenuLayoutTests
 {
-    public static readonly TheoryData<int, int> windows = new() { { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 3840, 2160 } };
+    static readonly (int width, int height)[] windowSizes = [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160)];
+
+    /// <summary>Every window size at the interface scale's ends and at 100 %.</summary>
+    public static TheoryData<int, int, int> windows
+    {
+        get
+        {
+            var data = new TheoryData<int, int, int>();
+            foreach (var percent in new[] { 75, 100, 150 })
+                foreach (var (width, height) in windowSizes) data.Add(width, height, percent);
+            return data;
+        }
+    }
 
     // Each page as its main-page button opens it; Backspace brings the main page back.
     static readonly string[] pages =
@@ -20,16 +32,8 @@ public sealed class MenuLayoutTests
 
     [Theory]
     [MemberData(nameof(windows))]
-    public void Every_page_and_popup_fits_the_window_with_nothing_crossing_and_every_text_inside_its_box(int width, int height) =>
-        ReadEveryPage(width, height, 100);
-
-    // The interface scale's ends: the smallest shrinks every page, the largest may grow nothing past the window.
-    [Theory]
-    [InlineData(800, 600, 75)]
-    [InlineData(1920, 1080, 75)]
-    [InlineData(800, 600, 150)]
-    [InlineData(2560, 1080, 150)]
-    public void Every_page_fits_at_the_interface_scales_ends(int width, int height, int percent) => ReadEveryPage(width, height, percent);
+    public void Every_page_and_popup_fits_the_window_with_nothing_crossing_and_every_text_inside_its_box(int width, int height, int percent) =>
+        ReadEveryPage(width, height, percent);
 
     static void ReadEveryPage(int width, int height, int percent)
     {

@@ -10,7 +10,7 @@ using Fernwild.Game.Menu;
 
 namespace Fernwild.Game.Tests.Menu;
 
-public sealed class SettingsTests
+public sealed class SettingsTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [Fact]
     public void Volumes_step_by_ten_stop_at_the_ends_keep_a_chosen_silence_and_come_back_after_a_restart()
@@ -222,6 +222,44 @@ public sealed class SettingsTests
         Assert.True(Engine.Widgets.UI.canvasSize.X >= Engine.Widgets.UI.ReferenceWidth - 0.5f);
         Assert.True(Engine.Widgets.UI.canvasSize.Y >= Engine.Widgets.UI.ReferenceHeight - 0.5f);
         DesktopSettings.SetInterfaceScalePercent(100);
+    }
+
+    public static readonly TheoryData<int, int> scaledWindows = new() { { 1280, 720 }, { 1920, 1080 } };
+
+    // The stored setting, read by a fresh host, grows the energy bar in its corner: wider on screen, and
+    // further from the window's corner by the same factor, so it grows towards the centre.
+    [Theory]
+    [MemberData(nameof(scaledWindows))]
+    public void The_interface_scale_grows_a_hud_corner_group_towards_the_centre(int width, int height)
+    {
+        var full = EnergyBarOnScreen(width, height, 100);
+        var grown = EnergyBarOnScreen(width, height, 150);
+        output.WriteLine(FormattableString.Invariant($"{width}x{height}: energy bar at 100 % {full}, at 150 % {grown}, {grown.width / full.width:0.00}x"));
+        Assert.True(grown.width >= full.width * 1.2f, "at 150 % the bar is " + grown + ", at 100 % " + full);
+        Assert.Equal(grown.width / full.width, grown.height / full.height, 2);
+        Assert.Equal(grown.width / full.width, grown.x / full.x, 2);
+        Assert.Equal(grown.width / full.width, grown.y / full.y, 2);
+    }
+
+    // The bar's rectangle in window pixels with the percentage stored before the run's host starts.
+    static Rect EnergyBarOnScreen(int width, int height, int percent)
+    {
+        using var host = new HeadlessHost(new HostOptions { seed = 1, width = width, height = height });
+        var rig = GameplayRig.Open(host, stored: () =>
+        {
+            Engine.Storage.SettingsStore.SetInt(DesktopSettings.interfaceScaleKey, percent);
+            Engine.Widgets.UI.interfaceScale = 1f;
+        });
+        rig.RunUntilStarted();
+        host.Step();
+        try
+        {
+            var r = rig.Object("EnergyBack").GetComponent<Engine.Widgets.Widget>()!.rect;
+            var at = Engine.Widgets.UI.CanvasToScreen(new System.Numerics.Vector2(r.x, r.y));
+            var size = Engine.Widgets.UI.CanvasToScreen(new System.Numerics.Vector2(r.width, r.height));
+            return new Rect(at.X, at.Y, size.X, size.Y);
+        }
+        finally { Engine.Widgets.UI.interfaceScale = 1f; }
     }
 
     static void Pad(MenuRig rig, GamepadButton button)

@@ -18,10 +18,19 @@ namespace Fernwild.Game.Tests.Gameplay;
 /// </summary>
 public class HudLayoutTests
 {
-    public static TheoryData<int, int> Windows => new()
+    static readonly (int width, int height)[] windowSizes = [(800, 600), (1024, 768), (1280, 720), (1920, 1080), (2560, 1080), (3840, 2160)];
+
+    /// <summary>Every window size at the interface scale's ends and at 100 %.</summary>
+    public static TheoryData<int, int, int> Windows
     {
-        { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 }, { 3840, 2160 },
-    };
+        get
+        {
+            var data = new TheoryData<int, int, int>();
+            foreach (var percent in new[] { 75, 100, 150 })
+                foreach (var (width, height) in windowSizes) data.Add(width, height, percent);
+            return data;
+        }
+    }
 
     // Panels that cover the run's HUD while they show; only the topmost one's own elements are then in view.
     static readonly string[] covering = ["LoadingPanel", "MessagePanel", "AdventuresPanel", "GameOverPanel", "PausePanel"];
@@ -29,18 +38,26 @@ public class HudLayoutTests
     [Theory]
     [MemberData(nameof(Windows))]
     [Trait("Category", "Slow")]
-    public void NoTwoHudElementsMeetAndEveryTextFitsItsBox(int width, int height)
+    public void NoTwoHudElementsMeetAndEveryTextFitsItsBox(int width, int height, int percent)
     {
         using var host = new HeadlessHost(new HostOptions { seed = 1, width = width, height = height });
-        var rig = GameplayRig.Open(host, type: Constants.GameType.kGameTypeBattles, stored: static () => Controller.SetBattleType(EnemyType.kEnemySmallPig));
+        var rig = GameplayRig.Open(host, type: Constants.GameType.kGameTypeBattles, stored: () =>
+        {
+            Controller.SetBattleType(EnemyType.kEnemySmallPig);
+            Game.Menu.DesktopSettings.SetInterfaceScalePercent(percent);
+        });
         // The frame-rate display keeps its corner clear of every element below.
         Game.Menu.DesktopSettings.EnsureKeeper();
         Game.Menu.DesktopSettings.SetShowFps(true);
-        try { CheckEveryState(rig, width, height); }
-        finally { Game.Menu.DesktopSettings.SetShowFps(false); }
+        try { CheckEveryState(rig, width, height, percent); }
+        finally
+        {
+            Game.Menu.DesktopSettings.SetShowFps(false);
+            UI.interfaceScale = 1f;
+        }
     }
 
-    static void CheckEveryState(GameplayRig rig, int width, int height)
+    static void CheckEveryState(GameplayRig rig, int width, int height, int percent)
     {
         var host = rig.host;
         rig.RunUntilStarted();
@@ -75,7 +92,7 @@ public class HudLayoutTests
         host.Step();
         Check("the game-over panel", rig, faults);
 
-        Assert.True(faults.Count == 0, width + "×" + height + ":\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, width + "×" + height + " at " + percent + " %:\n" + string.Join("\n", faults));
     }
 
     // The settings page over the paused run, each section, read as the menu's pages are.

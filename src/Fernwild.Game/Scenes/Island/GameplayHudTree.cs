@@ -58,6 +58,13 @@ public static class GameplayHudTree
     const float ObjectiveTop = 300f;
     // The message band: the notification above the help line, both over the dinosaur's head.
     const float MessageBandWidth = 680f;
+    /// <summary>The most lines an alert takes ("Your Mate Is Under Attack", then "return home").</summary>
+    const int MessageLines = 2;
+    /// <summary>A line's height over its font size, for the rooms texts keep.</summary>
+    const float LineHeight = 1.25f;
+    /// <summary>The room an adventure's progress lines keep under the energy bar: its longest list of targets.</summary>
+    const float ProgressWidth = 320f;
+    const int ProgressLines = 3;
     const float MsgCentre = 178f;
     const float HelpCentre = 258f;
     // The key prompts: one row per action at the bottom right.
@@ -120,7 +127,26 @@ public static class GameplayHudTree
         controller.loadingPanel = BuildLoadingPanel(root.transform);
         controller.adventuresPanel = AdventuresPanelTree.Build(root.transform, clicks);
         controller.progressLabel = AdventuresPanelTree.BuildProgressLine(root.transform, new Vector2(Margin, -ObjectiveTop));
+        Grow(root, controller, [settings, controller.pausePanel, controller.gameOverPanel, controller.messagePanel, controller.loadingPanel, controller.adventuresPanel.gameObject]);
         return root;
+    }
+
+    // With the interface scale above 100 % the HUD's corner and edge groups grow towards the centre, each
+    // as far as it keeps clear of the others (the message band keeps its whole width clear, empty or not);
+    // the cards over the run grow about the centre only as far as each still fits.
+    static void Grow(GameObject hud, GameController controller, GameObject[] cards)
+    {
+        var regions = hud.AddComponent<RegionScaler>();
+        regions.Reserve(controller.msgLabel!, new Vector2(MessageBandWidth, MessageLines * 44f * LineHeight), grows: false);
+        regions.Reserve(controller.helpLabel!, new Vector2(MessageBandWidth, 30f * LineHeight), grows: false);
+        // The save timer's lines are rewritten while it runs: they keep the right column's width clear under the radar.
+        regions.Reserve(controller.saveTimeTitle!, new Vector2(RightColumn, 24f * LineHeight));
+        regions.Reserve(controller.saveTimeLabel!, new Vector2(RightColumn, 44f * LineHeight));
+        regions.Reserve(controller.progressLabel!, new Vector2(ProgressWidth, ProgressLines * 26f * LineHeight));
+        foreach (var card in cards)
+        {
+            card.AddComponent<InterfaceScaler>().fitsContent = true;
+        }
     }
 
     // Top left: the energy bar, then the meat of this run and the level.
