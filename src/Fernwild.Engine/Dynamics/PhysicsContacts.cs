@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Fernwild.Engine.Dynamics;
@@ -54,6 +55,7 @@ internal static class PhysicsContacts
         var position = t.position.ToJ();
         var orientation = t.rotation.ToJ();
         shape.CalculateBoundingBox(orientation, position, out var box);
+        if (trigger.body == null && !AnyBodyMeets(box)) return;
         var candidates = PhysicsQueries.CollectCandidates(box);
         var stamp = PhysicsQueries.NextStamp();
         for (var i = 0; i < candidates.Count; i++)
@@ -71,6 +73,27 @@ internal static class PhysicsContacts
             c.queryStamp = stamp;
             contacts.Touch(trigger, c, true, default, default, default);
         }
+    }
+
+    /// <summary>
+    /// A trigger standing on its own reports only bodies, and most of the time none is near it; the tree
+    /// would hand it every terrain triangle under it to be turned away one by one.
+    /// </summary>
+    static bool AnyBodyMeets(in JBoundingBox box)
+    {
+        var bodies = BodyRegistry.bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var shapes = bodies[i].jbody!.Shapes;
+            for (var k = 0; k < shapes.Count; k++)
+            {
+                var other = shapes[k].WorldBoundingBox;
+                if (other.Min.X <= box.Max.X && other.Max.X >= box.Min.X
+                    && other.Min.Y <= box.Max.Y && other.Max.Y >= box.Min.Y
+                    && other.Min.Z <= box.Max.Z && other.Max.Z >= box.Min.Z) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>The collider that owns one of the two shapes of an arbiter on <paramref name="body"/>.</summary>
