@@ -19,6 +19,8 @@ public sealed class GameObject
     internal bool activeInHierarchyCached;
     internal bool keepOnLoad;
     internal bool registered;
+    /// <summary>Order of creation, which keeps each tag's list in the order a scan of the world would find.</summary>
+    internal long serial;
     internal float destroyAt = -1f;
 
     public Transform transform { get; }
@@ -40,7 +42,12 @@ public sealed class GameObject
     public string tag
     {
         get => objectTag;
-        set => objectTag = string.IsNullOrEmpty(value) ? Untagged : value;
+        set
+        {
+            var from = objectTag;
+            objectTag = string.IsNullOrEmpty(value) ? Untagged : value;
+            TagIndex.Retag(this, from);
+        }
     }
 
     /// <summary>Layer 0 to 31; physics queries filter by a mask of these.</summary>

@@ -28,6 +28,9 @@ public sealed class Transform : Component
     internal static int bodyWriteCount;
     /// <summary>Bumped with every write to a transform that carries a static collider.</summary>
     internal static int staticWriteCount;
+    /// <summary>Transforms carrying a body written since physics last looked, each once: a query after one creature turned looks at that creature's body, not at all of them.</summary>
+    internal static readonly List<Transform> writtenBodies = new(256);
+    internal bool bodyWriteQueued;
 
     public Transform? parent => parentTransform;
     public int childCount => children.Count;
@@ -222,7 +225,15 @@ public sealed class Transform : Component
     void MarkDirty()
     {
         version++;
-        if (carriesBody) bodyWriteCount++;
+        if (carriesBody)
+        {
+            bodyWriteCount++;
+            if (!bodyWriteQueued)
+            {
+                bodyWriteQueued = true;
+                writtenBodies.Add(this);
+            }
+        }
         if (carriesStatic) staticWriteCount++;
         if (worldDirty && children.Count == 0) return;
         worldDirty = true;

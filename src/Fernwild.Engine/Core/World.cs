@@ -49,6 +49,7 @@ internal static class World
     {
         go.registered = true;
         objects.Add(go);
+        TagIndex.Add(go);
     }
 
     public static void OnComponentAdded(Component c)
@@ -181,6 +182,7 @@ internal static class World
         go.IsDestroyed = true;
         go.activeInHierarchyCached = false;
         objects.Remove(go);
+        TagIndex.Remove(go);
     }
 
     static void DestroyComponentNow(Component c)
@@ -227,18 +229,12 @@ internal static class World
         return null;
     }
 
-    public static GameObject? FindByTag(string tag)
-    {
-        foreach (var go in objects)
-            if (go.CompareTag(tag) && go.activeInHierarchy) return go;
-        return null;
-    }
+    public static GameObject? FindByTag(string tag) => TagIndex.First(tag);
 
     public static GameObject[] FindAllByTag(string tag)
     {
         scratchObjects.Clear();
-        foreach (var go in objects)
-            if (go.CompareTag(tag) && go.activeInHierarchy) scratchObjects.Add(go);
+        TagIndex.AddActive(tag, scratchObjects);
         return scratchObjects.ToArray();
     }
 
@@ -246,8 +242,7 @@ internal static class World
     public static void FindAllByTag(string tag, List<GameObject> into)
     {
         into.Clear();
-        foreach (var go in objects)
-            if (go.CompareTag(tag) && go.activeInHierarchy) into.Add(go);
+        TagIndex.AddActive(tag, into);
     }
 
     public static T? FindObjectOfType<T>() where T : class
@@ -491,6 +486,7 @@ internal static class World
     {
         DestroyScene(everything: true);
         objects.Clear();
+        TagIndex.Clear();
         updates.Clear();
         fixedUpdates.Clear();
         lateUpdates.Clear();

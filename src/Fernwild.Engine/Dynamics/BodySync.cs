@@ -34,7 +34,7 @@ internal static class BodySync
     static readonly List<Collider> reattach = new(64);
     // Every ray and overlap syncs first, and a frame casts hundreds of them; with hundreds of bodies and
     // a thousand static colliders, looking at each for a change that did not happen cost more than the
-    // rays. What a sync acts on changes only with a write to a transform that carries a body, a collider
+    // rays, and so did looking at every body again after each creature that turned. What a sync acts on changes only with a write to a transform that carries a body, a collider
     // or a trigger, a mass or shape change, or a mesh edit; while none happened there is nothing to look
     // at. The static colliders hardly ever move and are looked at only when one of theirs was written.
     static int syncedBodyWrites;
@@ -45,6 +45,7 @@ internal static class BodySync
     public static void Clear()
     {
         reattach.Clear();
+        ForgetWritten();
         changePending = true;
         staticsPending = true;
     }
@@ -74,17 +75,66 @@ internal static class BodySync
         var meshesChanged = MeshesChanged();
         var staticsChanged = staticsPending || meshesChanged || Transform.staticWriteCount != syncedStaticWrites;
         if (!changePending && !staticsChanged && Transform.bodyWriteCount == syncedBodyWrites) return;
+        var full = changePending || staticsChanged;
         changePending = false;
         staticsPending = false;
         syncedBodyWrites = Transform.bodyWriteCount;
         syncedStaticWrites = Transform.staticWriteCount;
 
         var bodies = BodyRegistry.bodies;
-        var statics = BodyRegistry.statics;
+        if (full)
+        {
+            ForgetWritten();
+            for (var i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
+            var statics = BodyRegistry.statics;
+            if (staticsChanged)
+                for (var i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
+        }
+        else SyncWritten();
+        SyncTriggers();
+
+        if (reattach.Count == 0) return;
+        for (var i = 0; i < reattach.Count; i++)
+            if (reattach[i].registered) BodyRegistry.Attach(reattach[i]);
+        reattach.Clear();
+        for (var i = 0; i < bodies.Count; i++)
+            if (bodies[i].massDirty) BodyRegistry.UpdateMass(bodies[i]);
+    }
+
+    /// <summary>Only the bodies whose own transform or a collider's was written: the rest have nothing new to push.</summary>
+    static void SyncWritten()
+    {
+        var written = Transform.writtenBodies;
+        for (var i = 0; i < written.Count; i++)
+        {
+            var t = written[i];
+            t.bodyWriteQueued = false;
+            var components = t.gameObject.components;
+            for (var k = 0; k < components.Count; k++)
+            {
+                // A collider syncs the body it was attached to, which also notices one moved under another body.
+                var rb = components[k] switch
+                {
+                    Rigidbody own => own,
+                    Collider c => c.body,
+                    _ => null,
+                };
+                if (rb is { jbody: not null, IsDestroyed: false }) SyncBody(rb);
+            }
+        }
+        written.Clear();
+    }
+
+    static void ForgetWritten()
+    {
+        var written = Transform.writtenBodies;
+        for (var i = 0; i < written.Count; i++) written[i].bodyWriteQueued = false;
+        written.Clear();
+    }
+
+    static void SyncTriggers()
+    {
         var triggers = BodyRegistry.triggers;
-        for (var i = 0; i < bodies.Count; i++) SyncBody(bodies[i]);
-        if (staticsChanged)
-            for (var i = 0; i < statics.Count; i++) SyncStatic(statics[i]);
         for (var i = 0; i < triggers.Count; i++)
         {
             var c = triggers[i];
@@ -93,13 +143,6 @@ internal static class BodySync
             c.seenVersion = t.version;
             if (t.lossyScale != c.builtScale || BodyRegistry.FindBody(c) != c.body) reattach.Add(c);
         }
-
-        if (reattach.Count == 0) return;
-        for (var i = 0; i < reattach.Count; i++)
-            if (reattach[i].registered) BodyRegistry.Attach(reattach[i]);
-        reattach.Clear();
-        for (var i = 0; i < bodies.Count; i++)
-            if (bodies[i].massDirty) BodyRegistry.UpdateMass(bodies[i]);
     }
 
     static void SyncBody(Rigidbody rb)

@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Fernwild.Engine.Dynamics;
@@ -12,6 +13,9 @@ namespace Fernwild.Engine.Dynamics;
 internal static class PhysicsContacts
 {
     static readonly ContactTracker contacts = new();
+    // Sized for a big island's bodies up front; it grows (once) only past that.
+    static JBoundingBox[] bodyBoxes = new JBoundingBox[1024];
+    static int bodyBoxCount;
 
     public static void Clear() => contacts.Clear();
 
@@ -40,6 +44,7 @@ internal static class PhysicsContacts
                 contacts.Touch(a, b, false, point, data.Contact0.Normal.ToV(), relative);
             }
         }
+        if (triggers.Count > 0) ReadBodyBoxes();
         for (var i = 0; i < triggers.Count; i++) FindTriggerOverlaps(triggers[i]);
         contacts.EndStep();
     }
@@ -54,6 +59,7 @@ internal static class PhysicsContacts
         var position = t.position.ToJ();
         var orientation = t.rotation.ToJ();
         shape.CalculateBoundingBox(orientation, position, out var box);
+        if (trigger.body == null && !AnyBodyMeets(box)) return;
         var candidates = PhysicsQueries.CollectCandidates(box);
         var stamp = PhysicsQueries.NextStamp();
         for (var i = 0; i < candidates.Count; i++)
@@ -70,6 +76,38 @@ internal static class PhysicsContacts
             if (!NarrowPhase.Overlap(in shape, in other, in orientation, in otherOrientation, in position, in otherPosition)) continue;
             c.queryStamp = stamp;
             contacts.Touch(trigger, c, true, default, default, default);
+        }
+    }
+
+    /// <summary>
+    /// A trigger standing on its own reports only bodies, and most of the time none is near it; the tree
+    /// would hand it every terrain triangle under it to be turned away one by one. The bodies' boxes are
+    /// read once a step into one flat list, which every such trigger then runs through.
+    /// </summary>
+    static bool AnyBodyMeets(in JBoundingBox box)
+    {
+        for (var i = 0; i < bodyBoxCount; i++)
+        {
+            ref readonly var other = ref bodyBoxes[i];
+            if (other.Min.X <= box.Max.X && other.Max.X >= box.Min.X
+                && other.Min.Y <= box.Max.Y && other.Max.Y >= box.Min.Y
+                && other.Min.Z <= box.Max.Z && other.Max.Z >= box.Min.Z) return true;
+        }
+        return false;
+    }
+
+    static void ReadBodyBoxes()
+    {
+        var bodies = BodyRegistry.bodies;
+        bodyBoxCount = 0;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var shapes = bodies[i].jbody!.Shapes;
+            for (var k = 0; k < shapes.Count; k++)
+            {
+                if (bodyBoxCount == bodyBoxes.Length) Array.Resize(ref bodyBoxes, bodyBoxes.Length * 2);
+                bodyBoxes[bodyBoxCount++] = shapes[k].WorldBoundingBox;
+            }
         }
     }
 

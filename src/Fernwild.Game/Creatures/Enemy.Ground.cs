@@ -31,6 +31,7 @@ public sealed partial class Enemy
     void KeepAboveGround()
     {
         var p = transform.position;
+        if (CreatureProbes.StandsOnDryGround(p, BelowGroundMargin)) return;
         if (!GroundBelow(new Vector3(p.X, p.Y + GroundProbeHeight, p.Z), out var ground))
         {
             if (p.Y > -BelowGroundMargin * 10f) return;

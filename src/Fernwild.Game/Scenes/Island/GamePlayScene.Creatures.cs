@@ -23,6 +23,7 @@ public static partial class GamePlayScene
         slots.generator = generator;
         if (slots.controller != null) slots.controller.enemyGenerator = generator;
         generator.enemyPool = slots.enemyPool.transform;
+        CreatureProbes.ground = slots.map;
         generator.placementDifference = FaunaTable.placementDifference;
         for (var i = 0; i < EnemyGenerator.TemplateOrder.Length; i++)
         {
