@@ -8,6 +8,8 @@ namespace Fernwild;
 /// <summary>Writes the JSON summary of a run at exit.</summary>
 internal static class RunSummaryWriter
 {
+    static readonly JsonSerializerOptions indented = new() { WriteIndented = true };
+
     /// <summary>
     /// Damaged progress files set aside this run (their names in the data folder) and the backup copies
     /// that gave back what they lost; both empty when the store opened sound.
@@ -97,7 +99,7 @@ internal static class RunSummaryWriter
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             var temp = full + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(summary, new JsonSerializerOptions { WriteIndented = true }));
+            File.WriteAllText(temp, JsonSerializer.Serialize(summary, indented));
             File.Move(temp, full, overwrite: true);
             return true;
         }

@@ -95,7 +95,7 @@ public static class LayoutWalker
     }
 
     /// <summary>The nearest shown picture above the label in the tree: the button face or panel the text belongs to.</summary>
-    static Widget? BoxOf(Label label)
+    static Sprite? BoxOf(Label label)
     {
         for (var t = label.transform.parent; t != null; t = t.parent)
             if (t.gameObject.GetComponent<Sprite>() is { isVisible: true } face && face.finalAlpha > 0.01f) return face;

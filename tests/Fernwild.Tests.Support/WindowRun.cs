@@ -58,7 +58,7 @@ public sealed class WindowRun : IDisposable
         if (File.Exists(summary))
         {
             using var json = JsonDocument.Parse(File.ReadAllText(summary));
-            run.exceptions = json.RootElement.GetProperty("exceptions").GetInt32();
+            run.exceptions = json.RootElement.GetProperty(nameof(exceptions)).GetInt32();
             var root = json.RootElement;
             if (root.TryGetProperty("wallSeconds", out var seconds) && root.TryGetProperty("wallFps", out var fps))
                 run.wallClock = (root.GetProperty("frames").GetInt32(), seconds.GetDouble(), fps.GetDouble());

@@ -33,7 +33,7 @@ public sealed class AnimatedHerdFigure : IBenchFigure
             var root = new GameObject("beast" + i);
             root.transform.position = new Vector3(i * 3f, 0, 10);
             var body = new GameObject("body", root.transform).transform;
-            new GameObject("neck", body);
+            _ = new GameObject("neck", body);
             animations[i] = root.AddComponent<Animation>();
             animations[i].AddClip(idle);
             animations[i].AddClip(run);

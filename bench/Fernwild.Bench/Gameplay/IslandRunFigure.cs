@@ -56,7 +56,7 @@ public sealed class IslandRunFigure : IBenchFigure
     }
 
     /// <summary>One pool scale timed on a fresh store and, when asked, again with the ledger on a second fresh store.</summary>
-    (double creatures, double ms) RunScale(BenchOutput output, string name, int scale, bool sources, double floor)
+    static (double creatures, double ms) RunScale(BenchOutput output, string name, int scale, bool sources, double floor)
     {
         var timed = Measure(name, scale, attribute: false);
         var median = (double)timed.values["median_ms"];

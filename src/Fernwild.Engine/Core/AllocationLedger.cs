@@ -124,7 +124,7 @@ public static class AllocationLedger
         var open = name.IndexOf('<');
         var close = name.IndexOf('>');
         if (open >= 0 && close > open + 1 && type.DeclaringType != null)
-            return type.DeclaringType.Name + "." + name.Substring(open + 1, close - open - 1);
+            return string.Concat(type.DeclaringType.Name, ".", name.AsSpan(open + 1, close - open - 1));
         return type.DeclaringType != null && type.DeclaringType.Name.Length > 0 && name.StartsWith('<')
             ? type.DeclaringType.Name + "." + name
             : name;

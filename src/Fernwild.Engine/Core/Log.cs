@@ -18,10 +18,10 @@ public static class Log
     static bool fileFailed;
 
     /// <summary>Lines are echoed to the console unless a caller turns it off (benchmarks do).</summary>
-    public static bool toConsole = true;
+    public static bool toConsole { get; set; } = true;
 
     /// <summary>Lines go to the log file unless a caller turns it off (a game refused a data folder another game holds).</summary>
-    public static bool toFile = true;
+    public static bool toFile { get; set; } = true;
 
     /// <summary>The newest lines written in this process (up to <see cref="RecentCapacity"/>), newest last, for tests that look for a message.</summary>
     public static List<string> recent

@@ -45,8 +45,9 @@ internal static partial class NativeHeap
         if (unavailable) return;
         try
         {
-            Mallopt(ArenaMax, Arenas);
-            Mallopt(MmapThreshold, OwnPagesFrom);
+            // Tuning, not correctness: an allocator that refuses a setting keeps its own, and says nothing useful.
+            _ = Mallopt(ArenaMax, Arenas);
+            _ = Mallopt(MmapThreshold, OwnPagesFrom);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -58,7 +59,7 @@ internal static partial class NativeHeap
     public static void Trim()
     {
         if (unavailable) return;
-        try { MallocTrim(0); }
+        try { _ = MallocTrim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { unavailable = true; }
     }
 }

@@ -13,7 +13,7 @@ internal sealed class WindowDisplay : IScreenDevice
 {
     (int width, int height)? windowed;
 
-    public DisplayMode mode => Raylib.IsWindowFullscreen() ? DisplayMode.Exclusive
+    public static DisplayMode mode => Raylib.IsWindowFullscreen() ? DisplayMode.Exclusive
         : Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? DisplayMode.Borderless : DisplayMode.Windowed;
 
     public (int width, int height) monitorSize

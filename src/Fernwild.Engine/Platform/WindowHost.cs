@@ -195,10 +195,10 @@ public sealed class WindowHost : Host
     readonly WindowDisplay display = new();
 
     /// <summary>Whether the window is switched to full screen (borderless on the monitor, or exclusive) now.</summary>
-    internal bool fillsScreen => display.mode != DisplayMode.Windowed;
+    internal static bool fillsScreen => WindowDisplay.mode != DisplayMode.Windowed;
 
     /// <summary>The mode the window is in, as raylib reports it.</summary>
-    internal DisplayMode mode => display.mode;
+    internal static DisplayMode mode => WindowDisplay.mode;
 
     public override void Dispose()
     {

@@ -62,7 +62,7 @@ internal static partial class WindowSystem
         try
         {
             // GLFW makes the same call before it connects; Xlib wants it before any other.
-            if (keeper == IntPtr.Zero) XInitThreads();
+            if (keeper == IntPtr.Zero) _ = XInitThreads();
             var display = XOpenDisplay(IntPtr.Zero);
             // A server that is resetting (another program's last window just closed) answers again within
             // moments; one that is not there keeps refusing.
@@ -76,7 +76,7 @@ internal static partial class WindowSystem
             // GLFW's does when a window closes, and while it resets (slowly on a loaded machine) the next
             // window's connection is refused.
             if (keeper == IntPtr.Zero) keeper = display;
-            else XCloseDisplay(display);
+            else _ = XCloseDisplay(display);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -361,12 +361,12 @@ internal sealed unsafe class WorldPass : IGlowPainter
     const uint GlReadFramebuffer = 0x8CA8;
     const uint GlDrawFramebuffer = 0x8CA9;
 
-    bool Casts(MeshRenderer r, bool statics) =>
+    static bool Casts(MeshRenderer r, bool statics) =>
         r.castShadows && !r.transparent && r.isActiveAndEnabled && r.mesh != null && r.isStatic == statics
         && !(r.castsShadowsOnlyAtHigh && GraphicsQuality.level != GraphicsLevel.High);
 
     // How many static casters reach the sun's box: one appearing or going redraws the static map.
-    int CountCasters(Matrix4x4 view, Bounds sunBox, bool statics)
+    static int CountCasters(Matrix4x4 view, Bounds sunBox, bool statics)
     {
         var renderers = RenderWorld.renderers;
         var count = 0;

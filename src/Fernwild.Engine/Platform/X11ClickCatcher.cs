@@ -87,7 +87,7 @@ internal sealed unsafe partial class X11ClickCatcher : IDisposable
             var display = OpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
             if (Listen(display, out var opcode)) return new X11ClickCatcher(display, opcode);
-            CloseDisplay(display);
+            _ = CloseDisplay(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -110,7 +110,7 @@ internal sealed unsafe partial class X11ClickCatcher : IDisposable
         bits[2] = 1 << (RawButtonRelease & 7);
         var mask = new EventMask { deviceId = AllMasterDevices, length = 3, mask = bits };
         if (SelectEvents(display, RootWindow(display), &mask, 1) != 0) return false;
-        Flush(display);
+        _ = Flush(display);
         return true;
     }
 
@@ -139,7 +139,7 @@ internal sealed unsafe partial class X11ClickCatcher : IDisposable
         var ev = stackalloc byte[EventBytes];
         while (Pending(display) > 0)
         {
-            NextEvent(display, ev);
+            _ = NextEvent(display, ev);
             if (*(int*)ev != GenericEvent || *(int*)(ev + CookieExtension) != opcode || GetEventData(display, ev) == 0) continue;
             var type = *(int*)(ev + CookieType);
             var data = *(byte**)(ev + CookieData);
@@ -161,7 +161,7 @@ internal sealed unsafe partial class X11ClickCatcher : IDisposable
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
-        CloseDisplay(display);
+        _ = CloseDisplay(display);
         display = IntPtr.Zero;
     }
 }

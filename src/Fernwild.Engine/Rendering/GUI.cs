@@ -10,13 +10,13 @@ namespace Fernwild.Engine.Rendering;
 public static class GUI
 {
     /// <summary>Tint of everything drawn after it is set.</summary>
-    public static Color color = Color.white;
+    public static Color color { get; set; } = Color.white;
 
     /// <summary>Transform of everything drawn after it is set (see <see cref="GUIUtility.RotateAroundPivot"/>).</summary>
-    public static Matrix3x2 matrix = Matrix3x2.Identity;
+    public static Matrix3x2 matrix { get; set; } = Matrix3x2.Identity;
 
     /// <summary>When set, every draw is also appended here, so tests can see what was drawn headless.</summary>
-    public static List<GUIDrawCall>? recorder;
+    public static List<GUIDrawCall>? recorder { get; set; }
 
     /// <summary>Draws the whole texture stretched over <paramref name="position"/>.</summary>
     public static void DrawTexture(Rect position, Texture2D? image)

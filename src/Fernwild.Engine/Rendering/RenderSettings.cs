@@ -5,15 +5,15 @@ namespace Fernwild.Engine.Rendering;
 /// <summary>The scene's look: fog, ambient light, sky colours and the sun. Back to defaults on every scene load.</summary>
 public static class RenderSettings
 {
-    public static bool fog;
-    public static Color fogColor;
+    public static bool fog { get; set; }
+    public static Color fogColor { get; set; }
     /// <summary>Linear fog: clear up to the start distance, fully fogged at the end distance.</summary>
-    public static float fogStartDistance;
-    public static float fogEndDistance;
-    public static Color ambientLight;
-    public static Color skyTopColor;
-    public static Color skyHorizonColor;
-    public static Light? sun;
+    public static float fogStartDistance { get; set; }
+    public static float fogEndDistance { get; set; }
+    public static Color ambientLight { get; set; }
+    public static Color skyTopColor { get; set; }
+    public static Color skyHorizonColor { get; set; }
+    public static Light? sun { get; set; }
 
     static RenderSettings() => Reset();
 

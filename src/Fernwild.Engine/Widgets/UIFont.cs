@@ -71,7 +71,7 @@ internal static class UIFont
                 if (wanted == IntPtr.Zero) return null;
                 try
                 {
-                    Fontconfig.FcConfigSubstitute(config, wanted, 0);
+                    _ = Fontconfig.FcConfigSubstitute(config, wanted, 0);
                     Fontconfig.FcDefaultSubstitute(wanted);
                     var match = Fontconfig.FcFontMatch(config, wanted, out _);
                     if (match == IntPtr.Zero) return null;

@@ -132,7 +132,7 @@ internal sealed class UIModule : IEngineModule
         if (target != null) Send(target, e, static (h, ev) => h.OnPointerEnter(ev));
     }
 
-    void Press(Pointer p, Widget? hit, GameObject? target, PointerEvent e)
+    static void Press(Pointer p, Widget? hit, GameObject? target, PointerEvent e)
     {
         p.pressed = null;
         p.handlers.Clear();
@@ -144,7 +144,7 @@ internal sealed class UIModule : IEngineModule
         foreach (var h in p.handlers) Guard(h, e, static (h, ev) => h.OnPointerDown(ev));
     }
 
-    void Drag(Pointer p, PointerEvent e)
+    static void Drag(Pointer p, PointerEvent e)
     {
         if (!StillThere(p)) return;
         foreach (var h in p.handlers) Guard(h, e, static (h, ev) => h.OnPointerDrag(ev));

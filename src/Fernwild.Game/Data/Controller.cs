@@ -54,27 +54,27 @@ public static partial class Controller
     const string firstRunMarker = "asdlsdkasdsa";
 
     // Values that live only for the process.
-    public static bool isProVersion = false;
-    public static int battleEnemyCount = 3;
-    public static int adventureNumber = 0;
-    public static int maxAdventures = 12;
-    public static int egg1HatchTimeInMinutes = 6;
-    public static int egg2HatchTimeInMinutes = 45;
-    public static int egg3HatchTimeInMinutes = 30;
-    public static int egg4HatchTimeInMinutes = 90;
-    public static bool shouldSwitchToUpgrades = false;
-    public static int strengthIncreaseValue = 6;
-    public static int speedIncreaseValue = 2;
-    public static int staminaIncreaseValue = 120;
-    public static int strengthStartingValue = 20;
-    public static int speedStartingValue = 15;
-    public static int staminaStartingValue = 160;
-    public static int upgradesStartingPrice = 100;
-    public static bool isInitialized = false;
-    public static GameType gameType = GameType.kGameTypeNormal;
-    public static EnemyType battleType = EnemyType.kEnemyNone;
-    public static int originalWidth = 0;
-    public static int originalHeight = 0;
+    public static bool isProVersion { get; set; }
+    public static int battleEnemyCount { get; set; } = 3;
+    public static int adventureNumber { get; set; }
+    public static int maxAdventures { get; set; } = 12;
+    public static int egg1HatchTimeInMinutes { get; set; } = 6;
+    public static int egg2HatchTimeInMinutes { get; set; } = 45;
+    public static int egg3HatchTimeInMinutes { get; set; } = 30;
+    public static int egg4HatchTimeInMinutes { get; set; } = 90;
+    public static bool shouldSwitchToUpgrades { get; set; }
+    public static int strengthIncreaseValue { get; set; } = 6;
+    public static int speedIncreaseValue { get; set; } = 2;
+    public static int staminaIncreaseValue { get; set; } = 120;
+    public static int strengthStartingValue { get; set; } = 20;
+    public static int speedStartingValue { get; set; } = 15;
+    public static int staminaStartingValue { get; set; } = 160;
+    public static int upgradesStartingPrice { get; set; } = 100;
+    public static bool isInitialized { get; set; }
+    public static GameType gameType { get; set; } = GameType.kGameTypeNormal;
+    public static EnemyType battleType { get; set; } = EnemyType.kEnemyNone;
+    public static int originalWidth { get; set; }
+    public static int originalHeight { get; set; }
 
     /// <summary>Where "now" comes from; tests set a fixed instant.</summary>
     internal static Func<DateTime> utcNow = static () => DateTime.UtcNow;

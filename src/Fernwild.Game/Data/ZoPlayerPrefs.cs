@@ -13,9 +13,9 @@ namespace Fernwild.Game.Data;
 public sealed class ZoPlayerPrefs : Behaviour
 {
     /// <summary>Run once the old entries are in place (set by <see cref="UpgradePrefs"/>).</summary>
-    public static Action? Callback;
+    public static Action? Callback { get; set; }
 
-    public static ZoPlayerPrefs? sharedInstance;
+    public static ZoPlayerPrefs? sharedInstance { get; set; }
 
     // Replaced as a whole, by one reference assignment, and never changed after it is published:
     // a reader on the main thread always sees one complete table, in the order it was delivered.

@@ -15,7 +15,7 @@ public sealed class AdsManager : AdNetworkKeys, IUnityAdsListener, IAppLovinEven
     public const string adsRemovedKey = "Zo_Are_Ads_Removed";
     const string unityDisplayName = "UnityAds - ";
 
-    public static AdsManager? instance;
+    public static AdsManager? instance { get; set; }
 
     public Action<bool>? RewardedVideoCallback;
     public string? unityAdsAppid;

@@ -14,8 +14,8 @@ public sealed class MoreGamesDownloader : Behaviour
     public const string catalogueFileName = "MoreGames.plist";
     public const string iconFolderName = "MoreGames";
 
-    public static MoreGamesDownloader? sharedInstance;
-    public static List<MoreGamesData> moreGamesData = new();
+    public static MoreGamesDownloader? sharedInstance { get; set; }
+    public static List<MoreGamesData> moreGamesData { get; set; } = new();
 
     public static IReadOnlyList<MoreGamesData> Data => moreGamesData;
 

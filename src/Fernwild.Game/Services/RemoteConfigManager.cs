@@ -24,8 +24,8 @@ public sealed class RemoteConfigManager : AdNetworkKeys
     const string interstitialIdRole = "Interstitial_Id";
     const string rewardedVideoIdRole = "RewardedVideo_Id";
 
-    public static bool isInitialized;
-    public static Action? CompletionCallback;
+    public static bool isInitialized { get; set; }
+    public static Action? CompletionCallback { get; set; }
 
     public bool hasCalledCallback;
 

@@ -9,8 +9,8 @@ public class SceneTests
     public void A_load_takes_effect_at_the_end_of_the_frame_and_kept_objects_survive()
     {
         using var host = new HeadlessHost(1);
-        SceneManager.RegisterScene("SceneA", static () => new GameObject("fromA"));
-        SceneManager.RegisterScene("SceneB", static () => new GameObject("fromB"));
+        SceneManager.RegisterScene("SceneA", static () => _ = new GameObject("fromA"));
+        SceneManager.RegisterScene("SceneB", static () => _ = new GameObject("fromB"));
         host.LoadScene("SceneA");
         var kept = new GameObject("kept");
         var child = new GameObject("keptChild", kept.transform);
@@ -31,7 +31,7 @@ public class SceneTests
     public void An_unknown_scene_is_refused_with_a_log_line()
     {
         using var host = new HeadlessHost(1);
-        SceneManager.RegisterScene("SceneKnown", static () => new GameObject("fromKnown"));
+        SceneManager.RegisterScene("SceneKnown", static () => _ = new GameObject("fromKnown"));
         host.LoadScene("SceneKnown");
         SceneManager.LoadScene("NoSuchScene");
         host.Step();
@@ -39,14 +39,14 @@ public class SceneTests
         Assert.True(Log.Contains("no scene named 'NoSuchScene'"));
     }
 
-    static void BuildTwice() => new GameObject("fromTwice");
+    static void BuildTwice() => _ = new GameObject("fromTwice");
 
     [Fact]
     public void A_name_in_use_is_refused_for_another_scene_but_the_same_scene_may_register_again()
     {
         SceneManager.RegisterScene("SceneTwice", BuildTwice);
         SceneManager.RegisterScene("SceneTwice", BuildTwice);
-        var refused = Assert.Throws<InvalidOperationException>(() => SceneManager.RegisterScene("SceneTwice", static () => new GameObject("impostor")));
+        var refused = Assert.Throws<InvalidOperationException>(() => SceneManager.RegisterScene("SceneTwice", static () => _ = new GameObject("impostor")));
         Assert.Contains("'SceneTwice' is registered already", refused.Message);
 
         using var host = new HeadlessHost(1);

@@ -84,7 +84,7 @@ public sealed class BuildWhileOpeningWindowTests : IDisposable
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "FERNWILD_REQUIRE_DISPLAY=1 but there is no display");
         using var host = new WindowHost(new HostOptions { seed = 1, width = 320, height = 240 }, _ => Screen.fullScreen = true);
         Assert.True(Screen.fullScreen);
-        Assert.True(host.fillsScreen, "the window did not switch to full screen");
+        Assert.True(WindowHost.fillsScreen, "the window did not switch to full screen");
     }
 
     [WindowFact]

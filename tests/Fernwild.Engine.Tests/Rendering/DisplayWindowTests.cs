@@ -46,8 +46,8 @@ public sealed class DisplayWindowTests(ITestOutputHelper output)
             Screen.displayMode = mode;
             var wanted = mode == DisplayMode.Windowed ? (320, 240) : monitor;
             FramesUntil(host, () => WindowSize == wanted);
-            Assert.Equal(mode, host.mode);
-            Assert.Equal(mode != DisplayMode.Windowed, host.fillsScreen);
+            Assert.Equal(mode, WindowHost.mode);
+            Assert.Equal(mode != DisplayMode.Windowed, WindowHost.fillsScreen);
             Assert.Equal(wanted, WindowSize);
         }
         // Full screen goes to the full-screen mode last in force.
@@ -55,7 +55,7 @@ public sealed class DisplayWindowTests(ITestOutputHelper output)
         Screen.fullScreen = false;
         Screen.fullScreen = true;
         Frames(host, 2);
-        Assert.Equal(DisplayMode.Exclusive, host.mode);
+        Assert.Equal(DisplayMode.Exclusive, WindowHost.mode);
     }
 
     [WindowFact]
@@ -69,7 +69,7 @@ public sealed class DisplayWindowTests(ITestOutputHelper output)
         Screen.fullScreen = true;
         Screen.SetWindowedSize(480, 360);
         Frames(host, 2);
-        Assert.True(host.fillsScreen);
+        Assert.True(WindowHost.fillsScreen);
         Screen.fullScreen = false;
         FramesUntil(host, () => WindowSize == (480, 360));
         Assert.Equal((480, 360), WindowSize);

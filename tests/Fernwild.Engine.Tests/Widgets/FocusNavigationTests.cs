@@ -9,12 +9,14 @@ namespace Fernwild.Engine.Tests.Widgets;
 public class FocusNavigationTests
 {
     // A 2 × 2 grid of buttons round the canvas centre, one button far off the canvas, and the navigation.
-    sealed class Grid
+    sealed class Grid : IDisposable
     {
         public readonly HeadlessHost host = new(1);
         public readonly FocusNavigation nav;
         public readonly Dictionary<string, Button> buttons = new();
         public readonly List<string> clicks = new();
+
+        public void Dispose() => host.Dispose();
 
         public Grid()
         {
@@ -50,7 +52,7 @@ public class FocusNavigationTests
     [Fact]
     public void The_focus_starts_shown_on_the_top_left_arrows_walk_the_grid_and_Enter_presses_the_focused_button()
     {
-        var grid = new Grid();
+        using var grid = new Grid();
         using var host = grid.host;
         Assert.Equal("TopLeft", grid.Focused);
         Assert.True(grid.nav.showing);
@@ -74,7 +76,7 @@ public class FocusNavigationTests
     [Fact]
     public void A_button_under_a_shade_or_switched_off_loses_the_focus_to_one_left_and_moving_the_mouse_hides_it()
     {
-        var grid = new Grid();
+        using var grid = new Grid();
         using var host = grid.host;
         grid.buttons["TopRight"].isEnabled = false;
         // Nothing left to the right on the top row: the nearest button that way is the one below it.
@@ -118,7 +120,7 @@ public class FocusNavigationTests
     [Fact]
     public void The_left_stick_moves_once_per_lean_and_repeats_while_held()
     {
-        var grid = new Grid();
+        using var grid = new Grid();
         using var host = grid.host;
         Input.SimulateGamepadAxis(GamepadAxis.LeftX, 1f);
         host.Step();

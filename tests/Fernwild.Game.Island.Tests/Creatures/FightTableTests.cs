@@ -22,7 +22,7 @@ public class FightTableTests(ITestOutputHelper output)
     const float Seconds = 20f;
     const float PlacedAt = 10f;
 
-    record Fight(string name, int bites, int attackStarts, int calmDowns, float firstBite, float rhythm);
+    sealed record Fight(string name, int bites, int attackStarts, int calmDowns, float firstBite, float rhythm);
 
     [Fact]
     public void EveryPredatorAndBossBitesAnIdleLevelOnePlayerAtItsRhythm()

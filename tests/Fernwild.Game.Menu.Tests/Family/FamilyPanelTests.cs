@@ -14,6 +14,7 @@ public class FamilyPanelTests
 {
     const int Now = 1_800_000_000;
     const string SceneName = "FamilyPanelRig";
+    private static readonly int[] collection = new[] { 3, 4 };
 
     sealed class Page : IDisposable
     {
@@ -82,7 +83,7 @@ public class FamilyPanelTests
         Assert.False(page.panel.familyMember2!.activeSelf);
         Assert.True(page.panel.family2LockedHome!.activeSelf);
         Assert.False(page.panel.family1LockedHome!.activeSelf);
-        Assert.All(new[] { 3, 4 }, egg => Assert.False(page.EggShown(egg) || page.BabyShown(egg) || page.LabelShown(egg)));
+        Assert.All(collection, egg => Assert.False(page.EggShown(egg) || page.BabyShown(egg) || page.LabelShown(egg)));
 
         // The models stand in the world in front of the camera: they go and come back with the page.
         page.panel.gameObject.SetActive(false);

@@ -14,6 +14,7 @@ public class ModelClipTests
         "body/legL", "body/legR", "body/armL", "body/armR", "body/legFL", "body/legFR", "body/legBL", "body/legBR",
         "body/wingL", "body/wingR", "body/wingL/tipL", "body/wingR/tipR",
     ];
+    private static readonly int[] sourceArray = new[] { 0, 1, 2, 6 };
 
     static IEnumerable<ModelDesign> AllCreatureDesigns()
     {
@@ -32,7 +33,7 @@ public class ModelClipTests
             var family = design.Instantiate(null).GetComponent<Animation>()!;
             Assert.Equal(7, family.clipCount);
             Assert.Equal([ClipNames.Idle, ClipNames.Run, ClipNames.Attack, ClipNames.Death],
-                new[] { 0, 1, 2, 6 }.Select(family.GetClipName));
+sourceArray.Select(family.GetClipName));
         }
     }
 

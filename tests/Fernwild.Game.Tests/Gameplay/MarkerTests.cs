@@ -19,7 +19,7 @@ public class MarkerTests
         var sphere = go.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.radius = 2f;
-        new GameObject("Glow", go.transform);
+        _ = new GameObject("Glow", go.transform);
         var task = go.AddComponent<Task>();
         task.taskNumber = taskNumber;
         task.miniTaskNumber = part;

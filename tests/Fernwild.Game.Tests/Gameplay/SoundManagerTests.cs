@@ -6,6 +6,8 @@ namespace Fernwild.Game.Tests.Gameplay;
 
 public class SoundManagerTests
 {
+    private static readonly float[] expected = new[] { 1f, 0.75f, 0.75f, 1f, 0.75f };
+
     [Fact]
     public void LongLivedSourcesSitOnTheCameraWithTheirVolumesAndTheBackgroundLoops()
     {
@@ -15,7 +17,7 @@ public class SoundManagerTests
         var camera = Camera.main!.gameObject;
         Assert.All(new[] { s.eatSource, s.lowEnergySource, s.taskSource, s.fireSource, s.backgroundSource },
             source => Assert.Same(camera, source!.gameObject));
-        Assert.Equal(new[] { 1f, 0.75f, 0.75f, 1f, 0.75f },
+        Assert.Equal(expected,
             new[] { s.eatSource!.volume, s.lowEnergySource!.volume, s.taskSource!.volume, s.fireSource!.volume, s.backgroundSource!.volume });
         Assert.True(s.backgroundSource.loop && s.backgroundSource.isPlaying);
         Assert.False(s.eatSource.loop || s.eatSource.isPlaying);

@@ -14,7 +14,7 @@ public sealed record IslandLayout
     public float cellSize { get; init; } = 4f;
     /// <summary>Cells per side of one chunk; chunks are what visibility culling works on.</summary>
     public int chunkCells { get; init; } = 22;
-    public float seaLevel { get; init; } = 0f;
+    public float seaLevel { get; init; }
     /// <summary>Mean distance of the coast from the centre, and how far noise pushes it in or out.</summary>
     public float coastRadius { get; init; } = 372f;
     public float coastWobble { get; init; } = 22f;
@@ -23,7 +23,7 @@ public sealed record IslandLayout
 
     public Vector2 start { get; init; } = new(10f, -140f);
     /// <summary>Heading of the player at the start, degrees about +y (0 faces +z, the lake side).</summary>
-    public float startHeading { get; init; } = 0f;
+    public float startHeading { get; init; }
 
     public Vector2 lakeCentre { get; init; } = new(-115f, 40f);
     public float lakeRadius { get; init; } = 46f;
