@@ -17,7 +17,7 @@ public static class CreatureProbes
     const float DryMargin = 0.1f;
 
     /// <summary>The island's height field, handed over by the scene; without one every check casts its rays.</summary>
-    public static IslandMap? ground;
+    public static IslandMap? ground { get; set; }
 
     static CreatureProbes() => Host.AddResetHook(static () => ground = null);
 
