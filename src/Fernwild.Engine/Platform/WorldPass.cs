@@ -447,7 +447,8 @@ internal sealed unsafe class WorldPass : IGlowPainter
         // less than a screen of drawn pixels the ground paints over again); the rest comes after the world.
         Raylib.ClearBackground(ToRaylib(camera.drawSky ? SkyHorizon(flash, flashColor) : camera.backgroundColor));
 
-        var aspect = width / (float)height;
+        // The camera's, so the picture shows what the visibility it computed sees.
+        var aspect = camera.aspect;
         var view = camera.worldToCameraMatrix * MirrorZ;
         var projection = Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
         SetFrameUniforms(camera, flash, flashColor, shadowReady, shadowViewProjection);

@@ -5,7 +5,8 @@ namespace Fernwild.Engine.Rendering;
 
 /// <summary>
 /// A perspective view along its object's forward axis. Screen points are render pixels
-/// (<see cref="Screen.width"/> × <see cref="Screen.height"/>), origin top left, y down.
+/// (<see cref="Screen.width"/> × <see cref="Screen.height"/>), origin top left, y down; window points
+/// are the window's pixels, the space of the pointer and the UI.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -35,7 +36,12 @@ public sealed class Camera : Behaviour
         }
     }
 
-    public float aspect => Screen.width / (float)Screen.height;
+    /// <summary>
+    /// The window's shape, not the render target's: the target is stretched to the window, and its size,
+    /// rounded to whole pixels at a render scale, would otherwise move the frustum that decides what is
+    /// visible, which game logic reads.
+    /// </summary>
+    public float aspect => Screen.windowWidth / (float)Screen.windowHeight;
     public int pixelWidth => Screen.width;
     public int pixelHeight => Screen.height;
 
@@ -53,14 +59,22 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Pixels from the top-left corner; z is the distance in front of the camera (negative behind it).</summary>
-    public Vector3 WorldToScreenPoint(Vector3 position)
+    public Vector3 WorldToScreenPoint(Vector3 position) => Projected(position, Screen.width, Screen.height);
+
+    /// <summary>
+    /// Window pixels from the top-left corner, as the pointer and the UI count them; z is the distance in
+    /// front of the camera. What is placed over the world by this stays the same at every render scale.
+    /// </summary>
+    public Vector3 WorldToWindowPoint(Vector3 position) => Projected(position, Screen.windowWidth, Screen.windowHeight);
+
+    Vector3 Projected(Vector3 position, int pixelsWide, int pixelsHigh)
     {
         var p = Vector3.Transform(position, worldToCameraMatrix);
         var t = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
         var z = MathF.Abs(p.Z) < 1e-6f ? 1e-6f : p.Z;
         var ndcX = p.X / (z * t * aspect);
         var ndcY = p.Y / (z * t);
-        return new Vector3((ndcX + 1f) * 0.5f * Screen.width, (1f - ndcY) * 0.5f * Screen.height, p.Z);
+        return new Vector3((ndcX + 1f) * 0.5f * pixelsWide, (1f - ndcY) * 0.5f * pixelsHigh, p.Z);
     }
 
     /// <summary>Screen pixels (origin top left) to the viewport: (0, 0) bottom left, (1, 1) top right.</summary>

@@ -113,19 +113,21 @@ public sealed class HitFeedback : Behaviour
         else edges[i].alpha = MathF.Sqrt(edgeLeft[i] / edgeSeconds);
     }
 
-    // From the world to the canvas through the render size, then up by its age; behind the camera it hides.
+    // From the world to the canvas through the window's pixels, then up by its age; behind the camera it hides.
+    // The numbers are widgets, part of the world a replay checks: going through the render size instead
+    // leaves them a rounding apart at a render scale such as 75 %.
     void Place(int i)
     {
         var label = numbers[i];
         var eye = Camera.main;
         var t = numberAge[i] / numberSeconds;
-        var screen = eye == null ? new Vector3(0f, 0f, -1f) : eye.WorldToScreenPoint(numberAt[i]);
+        var screen = eye == null ? new Vector3(0f, 0f, -1f) : eye.WorldToWindowPoint(numberAt[i]);
         // Solid for most of the rise, so a number over a dark canopy still reads, then gone quickly.
         var late = MathF.Max(0f, (t - 0.6f) / 0.4f);
         var fade = screen.Z > 0f ? 1f - late * late : 0f;
         label.alpha = fade;
         digits[i].alpha = fade;
-        var canvas = UI.ScreenToCanvas(new Vector2(screen.X, screen.Y) / Screen.renderScale);
+        var canvas = UI.ScreenToCanvas(new Vector2(screen.X, screen.Y));
         label.position = new Vector2(canvas.X, -canvas.Y + numberRise * t);
     }
 

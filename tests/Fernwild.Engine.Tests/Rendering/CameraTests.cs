@@ -58,6 +58,41 @@ public class CameraTests
         Assert.Equal(py, back.Y, 0.05f);
     }
 
+    // 1366 × 768 at 75 % renders 1024 × 576 (1024.5 rounded): a target of another shape than the window.
+    [Theory]
+    [InlineData(1280, 720, 0.75f)]
+    [InlineData(1280, 720, 0.5f)]
+    [InlineData(1366, 768, 0.75f)]
+    [InlineData(1366, 768, 0.6f)]
+    public void What_game_logic_reads_of_the_view_is_the_same_to_the_bit_at_any_render_scale(int width, int height, float scale)
+    {
+        using var host = new HeadlessHost(new HostOptions { seed = 1, width = width, height = height, sizeGiven = true });
+        var camera = RenderFixtures.Camera();
+        camera.transform.position = new Vector3(1f, 5f, -3f);
+        camera.transform.eulerAngles = new Vector3(25f, 40f, 0f);
+        // A box 10 ahead, a hair inside the right edge of a view of the window's shape: outside one of a
+        // narrower target's, such as 1024 × 576 for 1366 × 768.
+        var ahead = RenderFixtures.Camera(GameObject.Untagged);
+        var halfWidth = MathF.Tan(ahead.fieldOfView * 0.5f * Mathf.Deg2Rad) * width / height;
+        var edge = new Bounds(new Vector3(10.5f * halfWidth + 0.498f, 0f, 10f), Vector3.One);
+
+        string Read()
+        {
+            var seen = new System.Text.StringBuilder().Append(BitConverter.SingleToInt32Bits(camera.aspect)).Append(' ').Append(ahead.IsVisible(edge));
+            foreach (var p in (ReadOnlySpan<Vector3>)[new(3f, 1f, 20f), new(-40f, 9f, 60f), new(0.3f, -2f, 2f)])
+            {
+                var w = camera.WorldToWindowPoint(p);
+                seen.Append(' ').Append(BitConverter.SingleToInt32Bits(w.X)).Append(',').Append(BitConverter.SingleToInt32Bits(w.Y));
+            }
+            return seen.ToString();
+        }
+
+        var full = Read();
+        Assert.True(ahead.IsVisible(edge), "the box at the edge is in view at 100 %");
+        Screen.SetUserRenderScale(scale);
+        Assert.Equal(full, Read());
+    }
+
     [Fact]
     public void Main_prefers_the_enabled_camera_tagged_main_camera()
     {
