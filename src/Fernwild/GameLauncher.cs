@@ -55,6 +55,7 @@ internal static class GameLauncher
         var folder = DataDirectory.Path;
         // One game per data folder, decided before anything is written there: the log and the store included.
         if (!DataFolderLock.TryAcquire(folder, out var problem, out var inUse)) return RefuseFolder(settings, problem!, inUse, folder);
+        StartupTrace.Mark("folder locked");
         try
         {
             return RunGame(settings);

@@ -50,6 +50,7 @@ public sealed class WindowHost : Host
         Widgets.UIFont.LookUpInBackground();
         var builder = whileOpening != null && !options.fullscreen ? BuildWhileOpening(whileOpening) : null;
         var icon = options.icon is { } draw ? Task.Run(draw) : null;
+        StartupTrace.Mark("window opening");
         Raylib.InitWindow(options.width, options.height, options.title);
         StartupTrace.Mark("window open");
         // The window is not the build's to touch until the build is done.

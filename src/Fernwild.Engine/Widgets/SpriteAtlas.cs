@@ -228,7 +228,12 @@ public static class SpriteAtlas
         {
             var rows = Math.Max(1, (cells.Count + Columns - 1) / Columns);
             var tex = new Texture2D(Columns * Cell, rows * Cell) { name = "sprite atlas" };
-            foreach (var (name, covers) in icons) RasteriseCell(tex, cells[name], covers);
+            // Each picture writes only its own cell. On one thread the atlas took about as long as the
+            // window takes to open, so a first frame that came sooner waited for it (docs/performance.md).
+            var pictures = new (int cell, Func<Vector2, bool> covers)[icons.Count];
+            var next = 0;
+            foreach (var (name, covers) in icons) pictures[next++] = (cells[name], covers);
+            Parallel.For(0, pictures.Length, i => RasteriseCell(tex, pictures[i].cell, pictures[i].covers));
             tex.Apply();
             return tex;
         }

@@ -45,4 +45,26 @@ public class SpriteAtlasTests
         var circle = SpriteAtlas.names.ToList().IndexOf(SpriteAtlas.Circle) - 4;
         Assert.Equal(1f, atlas.GetPixel(circle % Columns * Cell + Cell / 2, circle / Columns * Cell + Cell / 2).a, 3);
     }
+
+    // The atlas is drawn a picture per worker: each picture must land in its own cell and only there.
+    [Fact]
+    public void Every_picture_is_drawn_into_its_own_cell()
+    {
+        var left = "left_half_" + Guid.NewGuid().ToString("N");
+        var right = "right_half_" + Guid.NewGuid().ToString("N");
+        SpriteAtlas.Register(left, [IconShape.Box(0f, 0f, 0.5f, 1f)]);
+        SpriteAtlas.Register(right, [IconShape.Box(0.5f, 0f, 1f, 1f)]);
+
+        var atlas = SpriteAtlas.Atlas();
+
+        var names = SpriteAtlas.names.ToList();
+        foreach (var (name, leftCovered) in new[] { (left, true), (right, false) })
+        {
+            var cell = names.IndexOf(name) - 4;
+            var x = cell % Columns * Cell;
+            var y = cell / Columns * Cell + Cell / 2;
+            Assert.Equal(leftCovered ? 1f : 0f, atlas.GetPixel(x + Cell / 4, y).a, 3);
+            Assert.Equal(leftCovered ? 0f : 1f, atlas.GetPixel(x + Cell * 3 / 4, y).a, 3);
+        }
+    }
 }
