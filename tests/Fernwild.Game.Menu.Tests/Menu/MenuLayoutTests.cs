@@ -47,6 +47,9 @@ public sealed class MenuLayoutTests
         // Large numbers are the widest the counters get.
         Controller.UpdateCurrency(987654);
         Controller.UpdateKills(2, 12345);
+        // A mate found with her first egg laid: the family page shows its countdowns.
+        Controller.UnlockFamilyMember(1);
+        Controller.SetEggLayTime(1, 0);
         var menu = Game.Scenes.MainMenu.MenuScene.current!.menu;
         menu.UpdateData();
         host.RunFor(1.2f);

@@ -33,7 +33,8 @@ public static class FamilyPageTree
     const float NameY = 250f;
     const float MateY = 70f;
     const float NestY = -150f;
-    const float LabelY = -232f;
+    // Clear of the card's Back button below the first mate's left egg.
+    const float LabelY = -220f;
     const float HintY = 40f;
     /// <summary>Eggs and babies sit this far either side of the column's middle.</summary>
     const float EggSpread = 95f;
