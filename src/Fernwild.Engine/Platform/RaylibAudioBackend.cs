@@ -18,10 +18,39 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     readonly float[] chunk = new float[ChunkFrames];
     bool paused;
 
-    RaylibAudioBackend() { }
+    /// <summary>
+    /// How long a closing host waits for the device to let go. Some sound servers keep a closing device
+    /// waiting on them for seconds (a stuck exit was seen inside the close); past this the close goes on
+    /// by itself and the process ends without it.
+    /// </summary>
+    internal const int CloseWaitMilliseconds = 250;
+
+    /// <summary>How long a new window waits for a close still going on before it plays without sound.</summary>
+    const int ReopenWaitMilliseconds = 2000;
+
+    /// <summary>A device close that outlived its wait, until it ends.</summary>
+    internal static Thread? closing;
+
+    /// <summary>Frees the streams and closes the device; a seam so a test can stand in a close that never ends.</summary>
+    internal static Action<AudioStream[]> closeDevice = static streams =>
+    {
+        foreach (var stream in streams) Raylib.UnloadAudioStream(stream);
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+    };
+
+    internal RaylibAudioBackend() { }
 
     public static RaylibAudioBackend? TryOpen()
     {
+        if (closing != null)
+        {
+            if (!closing.Join(ReopenWaitMilliseconds))
+            {
+                Log.Warning("the last audio device is still closing; sound is silent this time");
+                return null;
+            }
+            closing = null;
+        }
         try
         {
             Raylib.InitAudioDevice();
@@ -97,12 +126,19 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             if (v.active) Refill(v);
     }
 
+    /// <summary>Closes the device on a thread of its own, waiting for it at most <see cref="CloseWaitMilliseconds"/>.</summary>
     public void Shutdown()
     {
-        foreach (var v in voices) Raylib.UnloadAudioStream(v.stream);
+        var streams = new AudioStream[voices.Count];
+        for (var i = 0; i < streams.Length; i++) streams[i] = voices[i].stream;
         voices.Clear();
         free.Clear();
-        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        var close = closeDevice;
+        var thread = new Thread(() => close(streams)) { IsBackground = true, Name = "audio close" };
+        thread.Start();
+        if (thread.Join(CloseWaitMilliseconds)) return;
+        closing = thread;
+        Log.Warning("the audio device did not close within " + CloseWaitMilliseconds + " ms; it is left to close by itself");
     }
 
     bool Valid(int voice) => voice >= 0 && voice < voices.Count && voices[voice].active;
