@@ -51,7 +51,7 @@ internal sealed unsafe class GpuCache
         }
         if (entry.version != mesh.version)
         {
-            if (entry.mesh.VaoId != 0) Raylib.UnloadMesh(entry.mesh);
+            Unload(entry.mesh);
             entry.mesh = default;
             entry.version = mesh.version;
             entry.empty = !Upload(mesh, ref entry.mesh);
@@ -101,6 +101,16 @@ internal sealed unsafe class GpuCache
         SceneManager.SettleHeap();
     }
 
+    /// <summary>What a mesh on the GPU has for indices once its own copy went; never freed, and never handed to raylib to free.</summary>
+    static readonly ushort* IndexedStandIn = (ushort*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(sizeof(ushort));
+
+    static void Unload(Raylib_cs.Mesh gpu)
+    {
+        if (gpu.VaoId == 0) return;
+        if (gpu.Indices == IndexedStandIn) gpu.Indices = null;
+        Raylib.UnloadMesh(gpu);
+    }
+
     static void LetGoOfCpuCopy(Mesh mesh)
     {
         mesh.vertices = [];
@@ -129,7 +139,13 @@ internal sealed unsafe class GpuCache
             if (welded.vertices.Count > ushort.MaxValue) UploadFlattened(source, count, ref gpu);
             else UploadIndexed(welded, ref gpu);
         }
-        // Drawing needs only the GPU buffers (and raylib's indices, which tell it to draw indexed).
+        // Drawing needs only the GPU buffers. Raylib draws indexed when the mesh has indices at all and never
+        // reads them again, so the copy goes and a shared stand-in tells it so.
+        if (gpu.Indices != null)
+        {
+            Raylib.MemFree(gpu.Indices);
+            gpu.Indices = IndexedStandIn;
+        }
         Raylib.MemFree(gpu.Vertices);
         Raylib.MemFree(gpu.Normals);
         Raylib.MemFree(gpu.Colors);
@@ -448,7 +464,7 @@ internal sealed unsafe class GpuCache
         for (var i = meshes.Count - 1; i >= 0; i--)
         {
             if (meshes[i].owner.TryGetTarget(out _)) continue;
-            if (meshes[i].mesh.VaoId != 0) Raylib.UnloadMesh(meshes[i].mesh);
+            Unload(meshes[i].mesh);
             meshes.RemoveAt(i);
         }
         for (var i = textures.Count - 1; i >= 0; i--)
@@ -463,7 +479,7 @@ internal sealed unsafe class GpuCache
     {
         foreach (var m in meshes)
         {
-            if (m.mesh.VaoId != 0) Raylib.UnloadMesh(m.mesh);
+            Unload(m.mesh);
             if (m.owner.TryGetTarget(out var owner)) owner.gpuHandle = null;
         }
         foreach (var t in textures)
