@@ -55,7 +55,7 @@ public static class SceneColliders
     }
 
     /// <summary>The mesh's corners welded by position, in the order they first appear, with its triangles over them.</summary>
-    internal static Mesh PositionsOf(Mesh mesh)
+    public static Mesh PositionsOf(Mesh mesh)
     {
         var source = mesh.vertices;
         var count = mesh.triangles.Length - mesh.triangles.Length % 3;
