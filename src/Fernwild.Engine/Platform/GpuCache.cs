@@ -51,7 +51,7 @@ internal sealed unsafe class GpuCache
         }
         if (entry.version != mesh.version)
         {
-            if (entry.mesh.VaoId != 0) Raylib.UnloadMesh(entry.mesh);
+            Unload(entry.mesh);
             entry.mesh = default;
             entry.version = mesh.version;
             entry.empty = !Upload(mesh, ref entry.mesh);
@@ -63,6 +63,53 @@ internal sealed unsafe class GpuCache
 
     /// <summary>Set by the bench, whose floor uploads what the game drew once more, from the same arrays.</summary>
     internal static bool keepDrawOnlyArrays;
+
+    /// <summary>
+    /// Before a scene's first frame: uploads every draw-only mesh (and detail level) of the renderers that
+    /// still has its CPU copy, which it then lets go of. Every <see cref="collectEvery"/> bytes let go of,
+    /// the heap is settled, so that the CPU copies do not all wait beside their GPU copies for the settle
+    /// after the frame: that frame was the highest point of a load.
+    /// </summary>
+    public void UploadDrawOnly(List<Renderer> renderers)
+    {
+        if (keepDrawOnlyArrays) return;
+        letGo = 0;
+        foreach (var renderer in renderers)
+        {
+            if (renderer is not MeshRenderer drawn) continue;
+            UploadIfDrawOnly(drawn.mesh);
+            foreach (var level in drawn.lods) UploadIfDrawOnly(level);
+        }
+        // The room the welds grew to is the largest batch's; the meshes drawn from now on are small.
+        weldScratch = new Welded();
+    }
+
+    /// <summary>Bytes of CPU copies let go of between two settles while a scene's draw-only meshes go up.</summary>
+    const long collectEvery = 12L << 20;
+    long letGo;
+
+    void UploadIfDrawOnly(Mesh? mesh)
+    {
+        // A draw-only mesh on the GPU has nothing left to let go of.
+        if (mesh is not { drawOnly: true } || mesh.vertices.Length == 0) return;
+        var bytes = (long)mesh.vertices.Length * 12 + mesh.normals.Length * 12 + mesh.colors.Length * 16 + mesh.uv.Length * 8;
+        _ = TryGet(mesh, out _);
+        if (mesh.vertices.Length > 0) return;
+        letGo += bytes;
+        if (letGo < collectEvery) return;
+        letGo = 0;
+        SceneManager.SettleHeap();
+    }
+
+    /// <summary>What a mesh on the GPU has for indices once its own copy went; never freed, and never handed to raylib to free.</summary>
+    static readonly ushort* IndexedStandIn = (ushort*)System.Runtime.InteropServices.NativeMemory.AllocZeroed(sizeof(ushort));
+
+    static void Unload(Raylib_cs.Mesh gpu)
+    {
+        if (gpu.VaoId == 0) return;
+        if (gpu.Indices == IndexedStandIn) gpu.Indices = null;
+        Raylib.UnloadMesh(gpu);
+    }
 
     static void LetGoOfCpuCopy(Mesh mesh)
     {
@@ -91,10 +138,14 @@ internal sealed unsafe class GpuCache
             var welded = prepared ?? Weld(source, count, weldScratch);
             if (welded.vertices.Count > ushort.MaxValue) UploadFlattened(source, count, ref gpu);
             else UploadIndexed(welded, ref gpu);
-            // Kept for the next mesh, unless this one was large enough that keeping its room would cost more than it saves.
-            if (prepared == null && welded.indices.Count > 1 << 16) weldScratch = new Welded();
         }
-        // Drawing needs only the GPU buffers (and raylib's indices, which tell it to draw indexed).
+        // Drawing needs only the GPU buffers. Raylib draws indexed when the mesh has indices at all and never
+        // reads them again, so the copy goes and a shared stand-in tells it so.
+        if (gpu.Indices != null)
+        {
+            Raylib.MemFree(gpu.Indices);
+            gpu.Indices = IndexedStandIn;
+        }
         Raylib.MemFree(gpu.Vertices);
         Raylib.MemFree(gpu.Normals);
         Raylib.MemFree(gpu.Colors);
@@ -158,7 +209,10 @@ internal sealed unsafe class GpuCache
     }
 
     // Uploads run on the main thread one at a time; a loaded island welds hundreds of meshes in its
-    // first frames, and fresh lists for each were most of that frame's garbage.
+    // first frames, and fresh lists for each were most of that frame's garbage. The room is kept however
+    // large a mesh was until a scene's draw-only meshes are up (see UploadDrawOnly): a fresh room for each
+    // large batch left their lists on the large object heap until the settle after the first frame, a
+    // load's highest point.
     static Welded weldScratch = new();
 
     /// <summary>
@@ -410,7 +464,7 @@ internal sealed unsafe class GpuCache
         for (var i = meshes.Count - 1; i >= 0; i--)
         {
             if (meshes[i].owner.TryGetTarget(out _)) continue;
-            if (meshes[i].mesh.VaoId != 0) Raylib.UnloadMesh(meshes[i].mesh);
+            Unload(meshes[i].mesh);
             meshes.RemoveAt(i);
         }
         for (var i = textures.Count - 1; i >= 0; i--)
@@ -425,7 +479,7 @@ internal sealed unsafe class GpuCache
     {
         foreach (var m in meshes)
         {
-            if (m.mesh.VaoId != 0) Raylib.UnloadMesh(m.mesh);
+            Unload(m.mesh);
             if (m.owner.TryGetTarget(out var owner)) owner.gpuHandle = null;
         }
         foreach (var t in textures)

@@ -194,6 +194,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend
         cache.ReleaseUnused();
     }
 
+    public void UploadDrawOnly(List<Renderer> renderers) => cache.UploadDrawOnly(renderers);
+
     public void Shutdown()
     {
         if (!loaded) return;

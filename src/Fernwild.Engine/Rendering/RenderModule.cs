@@ -29,6 +29,8 @@ internal sealed class RenderModule : IEngineModule
 
     public void Draw()
     {
+        // A scene's first frame: its draw-only meshes go up before it is drawn (see IRenderBackend.UploadDrawOnly).
+        if (SceneManager.settleDue && !Application.isHeadless) backend.UploadDrawOnly(RenderWorld.renderers);
         backend.BeginFrame(Screen.width, Screen.height);
         backend.DrawWorld(Camera.main);
         GUI.BeginPass();

@@ -7,8 +7,9 @@ using Fernwild.Engine.Rendering;
 namespace Fernwild.Engine.Tests.Rendering;
 
 /// <summary>
-/// A mesh that is only drawn (a static batch) lets go of its CPU arrays once the window has it on the
-/// GPU, and goes on being drawn; other meshes, and every mesh without a window, keep theirs.
+/// A mesh that is only drawn (a static batch, a far detail level) lets go of its CPU arrays once the
+/// window has it on the GPU, which is before the scene's first frame whether it is in sight or not, and
+/// goes on being drawn; other meshes, and every mesh without a window, keep theirs.
 /// </summary>
 public sealed class DrawOnlyMeshWindowTests : IDisposable
 {
@@ -24,8 +25,10 @@ public sealed class DrawOnlyMeshWindowTests : IDisposable
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "FERNWILD_REQUIRE_DISPLAY=1 but there is no display");
         using var host = new WindowHost(new HostOptions { seed = 1, width = 320, height = 320 });
         var (batch, ground) = Load(host);
+        var farLevel = host.Find("Ground")!.GetComponent<MeshRenderer>()!.lods[0];
         Assert.True(batch.drawOnly);
         Assert.NotEmpty(batch.vertices);
+        Assert.NotEmpty(farLevel.vertices);
 
         var first = Shot(host, "first");
         Assert.Empty(batch.vertices);
@@ -34,9 +37,16 @@ public sealed class DrawOnlyMeshWindowTests : IDisposable
         Assert.NotEmpty(batch.triangles);
         Assert.NotEqual(Vector3.Zero, batch.bounds.size);
         Assert.NotEmpty(ground.vertices);
+        Assert.Empty(farLevel.vertices);
         Assert.True(Yellow(first) > 500, $"the batch is not drawn ({Yellow(first)} yellow pixels)");
         var later = Shot(host, "later");
         Assert.True(Yellow(later) > 500, $"the batch went from the screen once its arrays were let go ({Yellow(later)} yellow pixels)");
+
+        // A mesh drawn indexed goes up again when it changes, and its old GPU copy goes without its index copy.
+        for (var i = 0; i < ground.colors.Length; i++) ground.colors[i] = new Color(1f, 0.9f, 0.1f);
+        ground.MarkChanged();
+        var changed = Shot(host, "changed");
+        Assert.True(Yellow(changed) > Yellow(later) * 4, $"the changed ground is not drawn anew ({Yellow(changed)} yellow pixels)");
     }
 
     [Fact]
@@ -81,7 +91,13 @@ public sealed class DrawOnlyMeshWindowTests : IDisposable
         RenderSettings.fog = false;
         RenderSettings.ambientLight = new Color(0.8f, 0.8f, 0.8f);
         var ground = new GameObject("Ground");
-        ground.AddComponent<MeshRenderer>().mesh = PrimitiveMeshes.Plane(60f, new Color(0.3f, 0.3f, 0.3f));
+        var drawn = ground.AddComponent<MeshRenderer>();
+        drawn.mesh = PrimitiveMeshes.Plane(60f, new Color(0.3f, 0.3f, 0.3f));
+        // Far beyond the camera: never drawn.
+        var farLevel = PrimitiveMeshes.Plane(60f, new Color(0.3f, 0.3f, 0.3f));
+        farLevel.drawOnly = true;
+        drawn.lods = [farLevel];
+        drawn.lodDistances = [10000f];
         var props = new GameObject("Props");
         // Both in the batching cell from the origin to +100 on x and z.
         foreach (var x in new[] { 4f, 12f })

@@ -114,7 +114,7 @@ public static class GamePlayTree
                 renderer.cullInFog = false;
                 renderer.castsShadowsOnlyAtHigh = true;
                 renderer.isStatic = true;
-                SceneColliders.Ground(chunk, mesh);
+                SceneColliders.DrawnGround(chunk, mesh);
             }
         return root;
     }

@@ -43,6 +43,40 @@ public static class SceneColliders
     }
 
     /// <summary>
+    /// A terrain chunk that is also drawn: the collider gets the chunk's triangles over one vertex per
+    /// position, the very triangles it would weld from the drawn mesh, and the drawn mesh lets go of its
+    /// positions, normals and colours once the window has it on the GPU. The drawn copies were the
+    /// largest part of a running island's managed heap (docs/performance.md).
+    /// </summary>
+    public static void DrawnGround(GameObject go, Mesh drawn)
+    {
+        drawn.drawOnly = true;
+        Ground(go, PositionsOf(drawn));
+    }
+
+    /// <summary>The mesh's corners welded by position, in the order they first appear, with its triangles over them.</summary>
+    public static Mesh PositionsOf(Mesh mesh)
+    {
+        var source = mesh.vertices;
+        var count = mesh.triangles.Length - mesh.triangles.Length % 3;
+        var firstAt = new Dictionary<Vector3, int>(count / 2);
+        var positions = new List<Vector3>(count / 2);
+        var triangles = new int[count];
+        for (var i = 0; i < count; i++)
+        {
+            var corner = source[mesh.triangles[i]];
+            if (!firstAt.TryGetValue(corner, out var index))
+            {
+                index = positions.Count;
+                firstAt.Add(corner, index);
+                positions.Add(corner);
+            }
+            triangles[i] = index;
+        }
+        return new Mesh { name = mesh.name, vertices = [.. positions], triangles = triangles, bounds = mesh.bounds };
+    }
+
+    /// <summary>
     /// The sea is one thin slab whose top is the water line, ringed by an unseen wall at its edge. Without
     /// the wall a creature that swims off (a woken zone creature is never called back) runs on to the
     /// slab's edge and drops out of the world; with it, its probe finds the wall and it turns about.
