@@ -562,11 +562,13 @@ internal sealed unsafe class WorldPass : IGlowPainter
     /// Parts handed to a software renderer that it may still be filling in when the next is handed over.
     /// It keeps each part's transformed and binned triangles (a few hundred bytes each) until its threads
     /// have drawn them, and a main thread that ran ahead of them piled up to a whole frame's worth
-    /// in memory (docs/performance.md). With one, the main thread waits for the last part before handing
-    /// over the next, which it has transformed meanwhile: the threads fill one part while the next is
-    /// made, as before, and no more than those two are held. A hardware driver is not waited for.
+    /// in memory (docs/performance.md). With two, the main thread waits for the last part but one before
+    /// handing over the next: the threads always have a part queued behind the one they fill, so they do
+    /// not stand idle while the main thread waits for the last one to finish and makes the next (with
+    /// one, llvmpipe's frame at Medium took about 1.4 times the floor's, with two about 1.25), and no more
+    /// than three parts are held. A hardware driver is not waited for.
     /// </summary>
-    internal const int PartsAhead = 1;
+    internal const int PartsAhead = 2;
 
     readonly IntPtr[] handedOver = new IntPtr[PartsAhead];
     int oldestPart, partsInFlight;
