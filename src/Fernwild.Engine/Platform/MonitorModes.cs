@@ -11,17 +11,10 @@ namespace Fernwild.Engine.Platform;
 /// </summary>
 internal static unsafe partial class MonitorModes
 {
-    const string Xlib = "libX11.so.6";
     const string Xrandr = "libXrandr.so.2";
 
-    [LibraryImport(Xlib, EntryPoint = "XOpenDisplay")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
 
-    [LibraryImport(Xlib, EntryPoint = "XCloseDisplay")]
-    private static partial int XCloseDisplay(IntPtr display);
 
-    [LibraryImport(Xlib, EntryPoint = "XDefaultRootWindow")]
-    private static partial nuint XDefaultRootWindow(IntPtr display);
 
     [LibraryImport(Xrandr, EntryPoint = "XRRGetScreenResources")]
     private static partial ScreenResources* XRRGetScreenResources(IntPtr display, nuint window);
@@ -79,18 +72,18 @@ internal static unsafe partial class MonitorModes
 
     static void ReadXrandr(List<(int width, int height)> sizes)
     {
-        var display = XOpenDisplay(IntPtr.Zero);
+        var display = Xlib.OpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero) return;
         try
         {
-            var resources = XRRGetScreenResources(display, XDefaultRootWindow(display));
+            var resources = XRRGetScreenResources(display, Xlib.DefaultRootWindow(display));
             if (resources == null) return;
             for (var i = 0; i < resources->modeCount; i++) Add(sizes, (int)resources->modes[i].width, (int)resources->modes[i].height);
             XRRFreeScreenResources(resources);
         }
         finally
         {
-            _ = XCloseDisplay(display);
+            _ = Xlib.CloseDisplay(display);
         }
     }
 

@@ -17,17 +17,12 @@ namespace Fernwild.Engine.Platform;
 /// </summary>
 internal static partial class WindowSystem
 {
-    const string Xlib = "libX11.so.6";
     const string GlLibrary = "libGL.so.1";
 
-    [LibraryImport(Xlib, EntryPoint = "XInitThreads")]
+    [LibraryImport(Xlib.Library, EntryPoint = "XInitThreads")]
     private static partial int XInitThreads();
 
-    [LibraryImport(Xlib, EntryPoint = "XOpenDisplay")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
 
-    [LibraryImport(Xlib, EntryPoint = "XCloseDisplay")]
-    private static partial int XCloseDisplay(IntPtr display);
 
     const int ResetWaits = 20;
     const int ResetWait = 50;
@@ -63,20 +58,20 @@ internal static partial class WindowSystem
         {
             // GLFW makes the same call before it connects; Xlib wants it before any other.
             if (keeper == IntPtr.Zero) _ = XInitThreads();
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = Xlib.OpenDisplay(IntPtr.Zero);
             // A server that is resetting (another program's last window just closed) answers again within
             // moments; one that is not there keeps refusing.
             for (var i = 0; display == IntPtr.Zero && i < ResetWaits; i++)
             {
                 Thread.Sleep(ResetWait);
-                display = XOpenDisplay(IntPtr.Zero);
+                display = Xlib.OpenDisplay(IntPtr.Zero);
             }
             if (display == IntPtr.Zero) return false;
             // The first connection stays open: an X server resets itself when its last client leaves, as
             // GLFW's does when a window closes, and while it resets (slowly on a loaded machine) the next
             // window's connection is refused.
             if (keeper == IntPtr.Zero) keeper = display;
-            else _ = XCloseDisplay(display);
+            else _ = Xlib.CloseDisplay(display);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

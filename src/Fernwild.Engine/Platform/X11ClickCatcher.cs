@@ -14,7 +14,6 @@ namespace Fernwild.Engine.Platform;
 /// </summary>
 internal sealed unsafe partial class X11ClickCatcher : IDisposable
 {
-    const string Xlib = "libX11.so.6";
     const string Xi = "libXi.so.6";
     const int GenericEvent = 35;
     const int AllMasterDevices = 1;
@@ -31,31 +30,25 @@ internal sealed unsafe partial class X11ClickCatcher : IDisposable
         public byte* mask;
     }
 
-    [LibraryImport(Xlib, EntryPoint = "XOpenDisplay")]
-    private static partial IntPtr OpenDisplay(IntPtr name);
 
-    [LibraryImport(Xlib, EntryPoint = "XCloseDisplay")]
-    private static partial int CloseDisplay(IntPtr display);
 
-    [LibraryImport(Xlib, EntryPoint = "XDefaultRootWindow")]
-    private static partial nuint RootWindow(IntPtr display);
 
-    [LibraryImport(Xlib, EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
+    [LibraryImport(Xlib.Library, EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int QueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
 
-    [LibraryImport(Xlib, EntryPoint = "XPending")]
+    [LibraryImport(Xlib.Library, EntryPoint = "XPending")]
     private static partial int Pending(IntPtr display);
 
-    [LibraryImport(Xlib, EntryPoint = "XNextEvent")]
+    [LibraryImport(Xlib.Library, EntryPoint = "XNextEvent")]
     private static partial int NextEvent(IntPtr display, byte* into);
 
-    [LibraryImport(Xlib, EntryPoint = "XGetEventData")]
+    [LibraryImport(Xlib.Library, EntryPoint = "XGetEventData")]
     private static partial int GetEventData(IntPtr display, byte* cookie);
 
-    [LibraryImport(Xlib, EntryPoint = "XFreeEventData")]
+    [LibraryImport(Xlib.Library, EntryPoint = "XFreeEventData")]
     private static partial void FreeEventData(IntPtr display, byte* cookie);
 
-    [LibraryImport(Xlib, EntryPoint = "XFlush")]
+    [LibraryImport(Xlib.Library, EntryPoint = "XFlush")]
     private static partial int Flush(IntPtr display);
 
     [LibraryImport(Xi, EntryPoint = "XIQueryVersion")]
@@ -84,10 +77,10 @@ internal sealed unsafe partial class X11ClickCatcher : IDisposable
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return null;
         try
         {
-            var display = OpenDisplay(IntPtr.Zero);
+            var display = Xlib.OpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
             if (Listen(display, out var opcode)) return new X11ClickCatcher(display, opcode);
-            _ = CloseDisplay(display);
+            _ = Xlib.CloseDisplay(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -109,7 +102,7 @@ internal sealed unsafe partial class X11ClickCatcher : IDisposable
         bits[1] = 1 << (RawButtonPress & 7);
         bits[2] = 1 << (RawButtonRelease & 7);
         var mask = new EventMask { deviceId = AllMasterDevices, length = 3, mask = bits };
-        if (SelectEvents(display, RootWindow(display), &mask, 1) != 0) return false;
+        if (SelectEvents(display, Xlib.DefaultRootWindow(display), &mask, 1) != 0) return false;
         _ = Flush(display);
         return true;
     }
@@ -161,7 +154,7 @@ internal sealed unsafe partial class X11ClickCatcher : IDisposable
     public void Dispose()
     {
         if (display == IntPtr.Zero) return;
-        _ = CloseDisplay(display);
+        _ = Xlib.CloseDisplay(display);
         display = IntPtr.Zero;
     }
 }
