@@ -25,6 +25,13 @@ internal static partial class WindowSystem
     [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnvironment(string name, string value, int overwrite);
 
+    [LibraryImport("libc.so.6", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr GetEnvironment(string name);
+
+    /// <summary>The variable as the process's C library sees it (what libX11 reads), not the runtime's copy.</summary>
+    internal static string? NativeVariable(string name) =>
+        OperatingSystem.IsLinux() ? Marshal.PtrToStringUTF8(GetEnvironment(name)) : Environment.GetEnvironmentVariable(name);
+
     /// <summary>Where libX11's own input method reads its compose table from, unless the player names one.</summary>
     internal const string ComposeTableVariable = "XCOMPOSEFILE";
 
