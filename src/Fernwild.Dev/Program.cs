@@ -2,5 +2,5 @@ using Fernwild;
 using Fernwild.Dev;
 
 // The game's own start, with the workbench scenes registered beside the game's.
-SceneCatalog.AddScenes(DevScenes.RegisterAll);
+SceneCatalog.AddScenes(DevScenes.names, DevScenes.RegisterAll);
 return GameEntry.Start(args);

@@ -77,7 +77,8 @@ internal static class GameLauncher
         var started = DateTime.UtcNow;
         try
         {
-            SceneCatalog.RegisterAll();
+            // The scenes themselves are registered where the first one is built: on a window's worker, while it opens.
+            SceneCatalog.RegisterBeforeHost();
             var first = settings.scene ?? SceneCatalog.FirstScene(settings.autoplay || settings.run != null);
             // A recording names its own scene, known only once it is open.
             if (SceneProblem(first) is { } unknown)
@@ -141,20 +142,17 @@ internal static class GameLauncher
         var folder = DataDirectory.Chosen(settings.dataDir);
         if (File.Exists(folder))
             return (settings.dataDir != null ? "--data-dir" : DataDirectory.EnvironmentVariable) + " names " + folder + ", which is a file, not a folder";
-        if (settings.replay == null && settings.scene != null)
-        {
-            SceneCatalog.RegisterAll();
-            if (SceneProblem(settings.scene) is { } unknown) return unknown;
-        }
+        if (settings.replay == null && settings.scene != null && SceneProblem(settings.scene) is { } unknown) return unknown;
         return OutputPaths.Problem(settings, folder);
     }
 
-    static string? SceneProblem(string scene) => SceneManager.HasScene(scene) ? null
-        : "--scene must be one of " + string.Join(", ", SceneManager.SceneNames.Order()) + " (not '" + scene + "')";
+    static string? SceneProblem(string scene) => SceneCatalog.Names.Contains(scene) ? null
+        : "--scene must be one of " + string.Join(", ", SceneCatalog.Names.Order()) + " (not '" + scene + "')";
 
     /// <summary>What the game puts in place on a new host, then the first scene.</summary>
     static void BuildFirstScene(Host host, LaunchSettings settings, string first)
     {
+        SceneCatalog.RegisterScenes();
         if (settings.autoplay) Game.Autoplay.AutoplayBot.Ensure();
         Game.Data.StoreNotice.Ensure();
         (settings.run ?? RunChoice.Wild).Apply();

@@ -8,6 +8,9 @@ namespace Fernwild.Bench.Startup;
 /// log), against the same for a bare raylib window that shows one cleared frame. Runs alternate,
 /// nine of each after one of each to warm the disk cache: on a machine shared with other work a
 /// start's time wanders by a tenth, and the medians of nine hold still where those of five did not.
+/// The game hands X's input method an empty compose table (it reads no typed text); the bare window
+/// reads the locale's whole table as any raylib program does, and a second bare window that skips it
+/// too is timed beside it, so the ratio to a like-for-like floor shows as well.
 /// </summary>
 public sealed class StartupFigure : IBenchFigure
 {
@@ -16,6 +19,8 @@ public sealed class StartupFigure : IBenchFigure
     const string Shown = "first frame shown";
 
     public string Name => "startup.menu";
+
+    static readonly (string, string) EmptyComposeTable = ("XCOMPOSEFILE", "/dev/null");
 
     public void Run(BenchOutput output)
     {
@@ -35,10 +40,12 @@ public sealed class StartupFigure : IBenchFigure
         var ours = new List<double>();
         var floor = new List<double>();
         var shipped = new List<double>();
+        var floorWithout = new List<double>();
         for (var i = 0; i < Runs; i++)
         {
             ours.Add(Measure(game.file, [.. game.args, .. gameArgs]));
             floor.Add(Measure(bench, [.. benchArgs, FloorArgument]));
+            floorWithout.Add(Measure(bench, [.. benchArgs, FloorArgument], EmptyComposeTable));
             if (published != null && File.Exists(published)) shipped.Add(Measure(published, gameArgs));
         }
         try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
@@ -56,6 +63,15 @@ public sealed class StartupFigure : IBenchFigure
             ["median_ms"] = Math.Round(floorMedian, 1),
             ["min_ms"] = Math.Round(floor.Min(), 1),
             ["max_ms"] = Math.Round(floor.Max(), 1),
+            ["runs"] = Runs,
+        });
+        var withoutMedian = BenchOutput.Median(floorWithout);
+        output.Write("startup.floor.empty_compose_table", new Dictionary<string, object>
+        {
+            ["median_ms"] = Math.Round(withoutMedian, 1),
+            ["min_ms"] = Math.Round(floorWithout.Min(), 1),
+            ["max_ms"] = Math.Round(floorWithout.Max(), 1),
+            ["game_ratio_to_it"] = Math.Round(BenchOutput.Median(ours) / withoutMedian, 3),
             ["runs"] = Runs,
         });
         if (shipped.Count > 0)
@@ -92,9 +108,10 @@ public sealed class StartupFigure : IBenchFigure
         Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet" ? [typeof(StartupFigure).Assembly.Location] : [];
 
     /// <summary>Milliseconds from starting the process to its "first frame shown" line; the process then ends on its own.</summary>
-    static double Measure(string file, string[] args)
+    static double Measure(string file, string[] args, (string name, string value)? variable = null)
     {
         var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (variable is { } v) start.Environment[v.name] = v.value;
         foreach (var a in args) start.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;

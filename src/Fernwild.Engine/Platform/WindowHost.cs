@@ -28,6 +28,7 @@ public sealed class WindowHost : Host
     /// </summary>
     public WindowHost(HostOptions options, Action<Host>? whileOpening = null) : base(options, HostKind.Window)
     {
+        WindowSystem.SkipComposeTable();
         // raylib would set up its GL state through dead pointers if the window did not open (see WindowSystem).
         WindowSystem.KeepGlLoaded();
         if (!WindowSystem.DisplayAnswers())
@@ -92,6 +93,8 @@ public sealed class WindowHost : Host
     /// </summary>
     public static void PrepareAhead()
     {
+        // First, while this is still the process's only thread of its own.
+        WindowSystem.SkipComposeTable();
         // Before any worker of the window's allocates, as the window itself asks.
         NativeHeap.PrepareForWindow();
         new Thread(static () =>

@@ -22,7 +22,42 @@ internal static partial class WindowSystem
     [LibraryImport(Xlib.Library, EntryPoint = "XInitThreads")]
     private static partial int XInitThreads();
 
+    [LibraryImport("libc.so.6", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnvironment(string name, string value, int overwrite);
 
+    [LibraryImport("libc.so.6", EntryPoint = "getenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr GetEnvironment(string name);
+
+    /// <summary>The variable as the process's C library sees it (what libX11 reads), not the runtime's copy.</summary>
+    internal static string? NativeVariable(string name) =>
+        OperatingSystem.IsLinux() ? Marshal.PtrToStringUTF8(GetEnvironment(name)) : Environment.GetEnvironmentVariable(name);
+
+    /// <summary>Where libX11's own input method reads its compose table from, unless the player names one.</summary>
+    internal const string ComposeTableVariable = "XCOMPOSEFILE";
+
+    /// <summary>
+    /// GLFW opens X's input method when it starts, for typed text; with no input method server running,
+    /// libX11's own one reads the locale's whole compose table to do so, a character at a time and twice
+    /// (5,700 lines for UTF-8 locales): about 16 ms of every start, a quarter of what the window's opening
+    /// costs on its own. The game reads keys and never typed text, which is all a compose table is for,
+    /// so it hands the input method an empty one. Keys, their names and the layout are unaffected; a
+    /// table the player names in the variable stays theirs. Called before the process starts threads of
+    /// its own where it can be (the environment is shared with them), and again by any window, which
+    /// then changes nothing.
+    /// </summary>
+    public static void SkipComposeTable()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable(ComposeTableVariable) != null) return;
+        try
+        {
+            // Not Environment.SetEnvironmentVariable: on Unix that changes only the runtime's own copy, which libX11 never reads.
+            _ = SetEnvironment(ComposeTableVariable, "/dev/null", overwrite: 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the C library's call the table is read as before.
+        }
+    }
 
     const int ResetWaits = 20;
     const int ResetWait = 50;
