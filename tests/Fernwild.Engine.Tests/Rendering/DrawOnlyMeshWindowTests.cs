@@ -36,7 +36,7 @@ public sealed class DrawOnlyMeshWindowTests : IDisposable
         Assert.Empty(batch.vertices);
         Assert.Empty(batch.normals);
         Assert.Empty(batch.colors);
-        Assert.NotEmpty(batch.triangles);
+        Assert.Empty(batch.triangles);
         Assert.NotEqual(Vector3.Zero, batch.bounds.size);
         Assert.NotEmpty(ground.vertices);
         Assert.Empty(farLevel.vertices);
