@@ -60,7 +60,7 @@ internal sealed class RenderModule : IEngineModule
         backend.ReleaseUnused();
     }
 
-    /// <summary>The old scene's GPU copies that nothing holds any more once the heap was compacted.</summary>
+    /// <summary>The old scene's GPU copies that nothing holds any more once the heap was collected.</summary>
     public void SceneSettled() => backend.ReleaseUnused();
 
     public static void ResetStatics() => RenderSettings.Reset();
