@@ -3,7 +3,15 @@ namespace Fernwild.Engine.Audio;
 /// <summary>Mono PCM sound: samples in [-1, 1] at a sample rate. Made in code (see <see cref="Synth"/>).</summary>
 public sealed class AudioClip
 {
-    internal readonly float[] data;
+    /// <summary>
+    /// The samples as 16-bit PCM, a step of <see cref="Step"/> apart. The island's clips are made once and
+    /// kept for the process (the streams read from them), and as floats they were twice the size for no
+    /// difference a listener can hear.
+    /// </summary>
+    internal readonly short[] data;
+
+    /// <summary>The value of one step of <see cref="data"/>.</summary>
+    internal const float Step = 1f / short.MaxValue;
 
     public string name { get; }
     public int frequency { get; }
@@ -12,18 +20,18 @@ public sealed class AudioClip
     /// <summary>Seconds.</summary>
     public float length => (float)data.Length / frequency;
 
-    /// <summary>Copies <paramref name="pcm"/>; values outside [-1, 1] are clipped and non-numbers become silence.</summary>
+    /// <summary>Keeps <paramref name="pcm"/> as 16-bit samples; values outside [-1, 1] are clipped and non-numbers become silence.</summary>
     public AudioClip(string name, ReadOnlySpan<float> pcm, int frequency = Synth.SampleRate)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1000);
         this.name = name;
         this.frequency = frequency;
-        data = new float[pcm.Length];
+        data = new short[pcm.Length];
         for (var i = 0; i < pcm.Length; i++)
         {
             var v = pcm[i];
-            data[i] = float.IsNaN(v) ? 0f : Math.Clamp(v, -1f, 1f);
+            data[i] = float.IsNaN(v) ? (short)0 : (short)MathF.Round(Math.Clamp(v, -1f, 1f) * short.MaxValue);
         }
     }
 
@@ -32,7 +40,7 @@ public sealed class AudioClip
     {
         if (offset < 0 || offset >= data.Length) return 0;
         var n = Math.Min(into.Length, data.Length - offset);
-        data.AsSpan(offset, n).CopyTo(into);
+        for (var i = 0; i < n; i++) into[i] = data[offset + i] * Step;
         return n;
     }
 

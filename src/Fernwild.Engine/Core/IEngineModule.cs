@@ -31,13 +31,13 @@ public interface IEngineModule
     void SceneUnloaded() { }
 
     /// <summary>
-    /// A window's new scene has shown its first frame and the managed heap was compacted after it: let go
+    /// A window's new scene has shown its first frame and the managed heap was collected after it: let go
     /// of what the last scene left behind (its GPU copies).
     /// </summary>
     void SceneSettled() { }
 
     /// <summary>
-    /// The managed heap was just compacted (a scene let go, or a new one settled): native memory freed
+    /// The managed heap was just collected in full (a scene let go, or a new one settled): native memory freed
     /// with it can go back to the system. Runs after every module's <see cref="SceneSettled"/>.
     /// </summary>
     void HeapCompacted() { }

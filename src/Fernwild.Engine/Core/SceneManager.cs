@@ -98,17 +98,20 @@ public static class SceneManager
     /// <summary>
     /// Building a scene leaves far more garbage than a running one makes (meshes being welded, colliders
     /// being cut, sounds being synthesised; the island's figure is in docs/performance.md). In a window
-    /// one full, compacting collection after the scene's first frame hands that memory back at once, large
-    /// objects included, instead of leaving it to grow the process while the heap waits for its
-    /// budget; the GPU copies of meshes nothing holds any more go with it. Headless hosts skip it: they
-    /// load scenes by the hundred and nobody watches their size.
+    /// one full collection after the scene's first frame frees it at once instead of leaving it to grow
+    /// the process while the heap waits for its budget; the GPU copies of meshes nothing holds any more
+    /// go with it. It leaves the survivors where they are: by then the draw-only meshes' arrays are gone
+    /// (they went up before the frame) and what is left is the running scene itself, which a compacting
+    /// collection would copy to fresh pages for a moment, the highest point of a restart after a game over
+    /// (12 MB over the frame before). Headless hosts skip it: they load scenes by the hundred and nobody
+    /// watches their size.
     /// </summary>
     internal static void SettleAfterLoad()
     {
         if (!settleDue) return;
         settleDue = false;
         if (Application.isHeadless) return;
-        SettleHeap();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
         // What the last scene still held through statics until this one replaced them is gone now; so are
         // its GPU copies, and the driver's memory freed with them and the first frame's staging go back too.
         World.SceneSettled();

@@ -54,6 +54,7 @@ internal sealed unsafe class GpuCache
             Unload(entry.mesh);
             entry.mesh = default;
             entry.version = mesh.version;
+            mesh.onGpuOnly = false;
             entry.empty = !Upload(mesh, ref entry.mesh);
             if (mesh.drawOnly && !entry.empty && !keepDrawOnlyArrays) LetGoOfCpuCopy(mesh);
         }
@@ -92,7 +93,7 @@ internal sealed unsafe class GpuCache
     {
         // A draw-only mesh on the GPU has nothing left to let go of.
         if (mesh is not { drawOnly: true } || mesh.vertices.Length == 0) return;
-        var bytes = (long)mesh.vertices.Length * 12 + mesh.normals.Length * 12 + mesh.colors.Length * 16 + mesh.uv.Length * 8;
+        var bytes = (long)mesh.vertices.Length * 12 + mesh.normals.Length * 12 + mesh.colors.Length * 16 + mesh.uv.Length * 8 + mesh.triangles.Length * 4;
         _ = TryGet(mesh, out _);
         if (mesh.vertices.Length > 0) return;
         letGo += bytes;
@@ -117,6 +118,8 @@ internal sealed unsafe class GpuCache
         mesh.normals = [];
         mesh.colors = [];
         mesh.uv = [];
+        mesh.triangles = [];
+        mesh.onGpuOnly = true;
     }
 
     // Every triangle's winding is reversed on the way up: the view mirrors z, so clockwise fronts

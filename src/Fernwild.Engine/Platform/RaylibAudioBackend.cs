@@ -172,17 +172,17 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     void FillChunk(Voice v)
     {
-        var data = v.clip!.data;
+        var clip = v.clip!;
+        var length = clip.samples;
         var written = 0;
         while (written < ChunkFrames)
         {
-            if (v.cursor >= data.Length)
+            if (v.cursor >= length)
             {
-                if (!v.loop || data.Length == 0) break;
+                if (!v.loop || length == 0) break;
                 v.cursor = 0;
             }
-            var n = Math.Min(ChunkFrames - written, data.Length - v.cursor);
-            Array.Copy(data, v.cursor, chunk, written, n);
+            var n = clip.GetData(chunk.AsSpan(written, ChunkFrames - written), v.cursor);
             v.cursor += n;
             written += n;
         }

@@ -40,7 +40,7 @@ internal interface IRenderBackend
     void ReleaseUnused();
 
     /// <summary>
-    /// A scene's first frame is about to be drawn: put the draw-only meshes of these renderers (static
+    /// A scene's first frame is about to begin: put the draw-only meshes of these renderers (static
     /// batches, terrain and its far detail levels, drawn or not) on the GPU now, collecting the CPU copies
     /// they let go of as it goes, instead of holding every one beside its GPU copy until the settle after
     /// the frame, or until each is first drawn. A backend without GPU copies does nothing.

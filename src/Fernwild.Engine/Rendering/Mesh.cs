@@ -24,10 +24,16 @@ public sealed class Mesh
 
     /// <summary>
     /// Only ever drawn (a batch of props, a far terrain detail level): once the window has it on the GPU
-    /// it lets go of the positions, normals, colours and texture coordinates here, which nothing reads
-    /// again. The triangles and bounds stay. Without a window nothing is let go.
+    /// it lets go of the positions, normals, colours, texture coordinates and triangles here, which
+    /// nothing reads again. The bounds stay. Without a window nothing is let go.
     /// </summary>
     public bool drawOnly;
+
+    /// <summary>Set while a draw-only mesh's arrays are on the GPU alone: it has triangles to draw there.</summary>
+    internal bool onGpuOnly;
+
+    /// <summary>Whether there is anything to draw, here or (a draw-only mesh that went up) on the GPU.</summary>
+    internal bool hasTriangles => triangles.Length > 0 || onGpuOnly;
 
     /// <summary>Backend-owned GPU handle (opaque to everything above the renderer).</summary>
     public object? gpuHandle;

@@ -52,5 +52,5 @@ public sealed class MeshRenderer : Renderer
         return chosen;
     }
 
-    internal override bool hasContent => mesh != null && mesh.triangles.Length > 0;
+    internal override bool hasContent => mesh != null && mesh.hasTriangles;
 }

@@ -27,10 +27,19 @@ internal sealed class RenderModule : IEngineModule
         UpdateVisibility();
     }
 
+    /// <summary>
+    /// A scene's first frame: its draw-only meshes go up (see IRenderBackend.UploadDrawOnly) before the
+    /// frame's updates, whose first physics query builds the whole world's colliders (70 MB made, half of
+    /// it kept). Put up after them, in the draw, every CPU copy was still held beside that build, and a
+    /// restart after a game over peaked there.
+    /// </summary>
+    public void BeginFrame()
+    {
+        if (SceneManager.settleDue && !Application.isHeadless) backend.UploadDrawOnly(RenderWorld.renderers);
+    }
+
     public void Draw()
     {
-        // A scene's first frame: its draw-only meshes go up before it is drawn (see IRenderBackend.UploadDrawOnly).
-        if (SceneManager.settleDue && !Application.isHeadless) backend.UploadDrawOnly(RenderWorld.renderers);
         backend.BeginFrame(Screen.width, Screen.height);
         backend.DrawWorld(Camera.main);
         GUI.BeginPass();
@@ -51,7 +60,7 @@ internal sealed class RenderModule : IEngineModule
         backend.ReleaseUnused();
     }
 
-    /// <summary>The old scene's GPU copies that nothing holds any more once the heap was compacted.</summary>
+    /// <summary>The old scene's GPU copies that nothing holds any more once the heap was collected.</summary>
     public void SceneSettled() => backend.ReleaseUnused();
 
     public static void ResetStatics() => RenderSettings.Reset();

@@ -21,7 +21,7 @@ public class SynthTests
     public void Finished_clips_stay_in_range_and_start_and_end_without_a_click(string what, float[] samples)
     {
         var clip = Synth.ToClip(what, samples);
-        var data = clip.data;
+        var data = Samples(clip);
         Assert.All(data, v => Assert.InRange(v, -1f, 1f));
         Assert.True(MathF.Abs(data[0]) < 1e-3f && MathF.Abs(data[^1]) < 1e-3f, what + " has a hard edge");
         // Both ends stay under a straight ramp from silence, so the sound swells in and out instead of clicking.
@@ -76,14 +76,35 @@ public class SynthTests
     public void Loop_clips_join_their_seam_smoothly()
     {
         var clip = Synth.ToLoopClip("wind", Synth.Noise(NoiseColor.Brown, 1f, 2));
-        var data = clip.data;
+        var data = Samples(clip);
         Assert.True(MathF.Abs(data[0] - data[^1]) < 0.05f, "the end runs into the start");
     }
 
     [Fact]
     public void Clips_clip_out_of_range_and_bad_samples()
     {
-        var clip = new AudioClip("odd", [2f, -3f, float.NaN, 0.5f]);
-        Assert.Equal([1f, -1f, 0f, 0.5f], clip.data);
+        var clip = new AudioClip("odd", [2f, -3f, float.NaN, 0.5f, -0.25f, 1e-6f]);
+        float[] kept = [1f, -1f, 0f, 0.5f, -0.25f, 0f];
+        var read = Samples(clip);
+        for (var i = 0; i < kept.Length; i++) Assert.InRange(read[i], kept[i] - AudioClip.Step / 2, kept[i] + AudioClip.Step / 2);
+    }
+
+    [Fact]
+    public void A_stream_reads_a_clip_in_pieces_to_its_end()
+    {
+        var clip = new AudioClip("steps", [0f, 0.25f, 0.5f, 0.75f, 1f]);
+        var piece = new float[3];
+        Assert.Equal(3, clip.GetData(piece, 1));
+        Assert.Equal([0.25f, 0.5f, 0.75f], piece.Select(v => MathF.Round(v, 4)));
+        Assert.Equal(1, clip.GetData(piece, 4));
+        Assert.Equal(1f, piece[0]);
+        Assert.Equal(0, clip.GetData(piece, 5));
+    }
+
+    static float[] Samples(AudioClip clip)
+    {
+        var pcm = new float[clip.samples];
+        Assert.Equal(clip.samples, clip.GetData(pcm, 0));
+        return pcm;
     }
 }

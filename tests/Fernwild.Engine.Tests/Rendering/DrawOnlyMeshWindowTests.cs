@@ -31,10 +31,12 @@ public sealed class DrawOnlyMeshWindowTests : IDisposable
         Assert.NotEmpty(farLevel.vertices);
 
         var first = Shot(host, "first");
+        // Already up when the first frame's updates ran (their first physics query builds every collider).
+        Assert.Equal(0, host.Find("Props")!.GetComponent<FirstUpdateWatch>()!.batchVertices);
         Assert.Empty(batch.vertices);
         Assert.Empty(batch.normals);
         Assert.Empty(batch.colors);
-        Assert.NotEmpty(batch.triangles);
+        Assert.Empty(batch.triangles);
         Assert.NotEqual(Vector3.Zero, batch.bounds.size);
         Assert.NotEmpty(ground.vertices);
         Assert.Empty(farLevel.vertices);
@@ -108,5 +110,17 @@ public sealed class DrawOnlyMeshWindowTests : IDisposable
             cube.AddComponent<MeshRenderer>().mesh = PrimitiveMeshes.Cube(new Color(1f, 0.9f, 0.1f));
         }
         StaticBatching.Combine(props, 100f);
+        props.AddComponent<FirstUpdateWatch>();
+    }
+
+    /// <summary>Notes how many vertices the batch still held on the CPU when the scene's first update ran.</summary>
+    sealed class FirstUpdateWatch : Behaviour
+    {
+        public int batchVertices = -1;
+
+        protected internal override void Update()
+        {
+            if (batchVertices < 0) batchVertices = transform.Find("Batch 0,0")!.GetComponent<MeshRenderer>()!.mesh!.vertices.Length;
+        }
     }
 }
