@@ -16,8 +16,8 @@ internal static class SceneCatalog
 
     public static void RegisterAll()
     {
-        GameScenes.RegisterAll();
-        foreach (var (_, register) in extra) register();
+        RegisterBeforeHost();
+        RegisterScenes();
     }
 
     /// <summary>What has to be in place before a host is made; the rest follows in <see cref="RegisterScenes"/>.</summary>

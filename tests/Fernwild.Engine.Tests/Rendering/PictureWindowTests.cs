@@ -1,7 +1,5 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
-using Fernwild.Engine.Hosting;
-using Fernwild.Engine.Platform;
 using Fernwild.Engine.Rendering;
 
 namespace Fernwild.Engine.Tests.Rendering;
@@ -20,20 +18,13 @@ public sealed class PictureWindowTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    static int scenes;
-
     [WindowFact]
     public void A_picture_lies_over_its_mesh_and_half_a_repeat_of_offset_swaps_its_halves_while_a_plain_mesh_stays_plain()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "FERNWILD_REQUIRE_DISPLAY=1 but there is no display");
         foreach (var level in new[] { GraphicsLevel.High, GraphicsLevel.Low })
         {
-            GraphicsQuality.Reset();
-            GraphicsQuality.Choose(level);
-            using var host = new WindowHost(new HostOptions { seed = 1, width = 400, height = 400 });
-            var name = "PictureTest" + scenes++;
-            SceneManager.RegisterScene(name, Build);
-            host.LoadScene(name);
+            using var host = RenderFixtures.OpenAt(level, 400, Build);
             var pictured = host.Find("Pictured")!.GetComponent<MeshRenderer>()!.material!;
 
             var still = RenderFixtures.Shot(host, folder, level + "-still");

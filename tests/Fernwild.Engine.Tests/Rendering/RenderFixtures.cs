@@ -24,6 +24,20 @@ internal static class RenderFixtures
         return r;
     }
 
+    static int scenes;
+
+    /// <summary>A window of <paramref name="size"/> square at <paramref name="level"/>, showing a scene made by <paramref name="build"/> under a name of its own.</summary>
+    public static Fernwild.Engine.Platform.WindowHost OpenAt(GraphicsLevel level, int size, Action build)
+    {
+        GraphicsQuality.Reset();
+        GraphicsQuality.Choose(level);
+        var host = new Fernwild.Engine.Platform.WindowHost(new Fernwild.Engine.Hosting.HostOptions { seed = 1, width = size, height = size });
+        var name = "RenderFixture" + scenes++;
+        SceneManager.RegisterScene(name, build);
+        host.LoadScene(name);
+        return host;
+    }
+
     /// <summary>Lets a window settle for a few frames, takes its screenshot into <paramref name="folder"/> and reads it back.</summary>
     public static Texture2D Shot(Fernwild.Engine.Platform.WindowHost host, string folder, string label)
     {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
-using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Platform;
 using Fernwild.Engine.Rendering;
 
@@ -20,20 +19,13 @@ public sealed class ShadowWindowTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    static int scenes;
-
     [WindowFact]
     public void Static_and_moving_casters_shadow_the_ground_and_a_moved_caster_takes_its_shadow_along()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "FERNWILD_REQUIRE_DISPLAY=1 but there is no display");
         foreach (var level in new[] { GraphicsLevel.High, GraphicsLevel.Medium })
         {
-            GraphicsQuality.Reset();
-            GraphicsQuality.Choose(level);
-            using var host = new WindowHost(new HostOptions { seed = 1, width = 480, height = 480 });
-            var name = "ShadowTest" + scenes++;
-            SceneManager.RegisterScene(name, Build);
-            host.LoadScene(name);
+            using var host = RenderFixtures.OpenAt(level, 480, Build);
             var mover = host.Find("Mover")!.transform;
 
             var before = Shot(host, level + "-before");

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fernwild.Engine.Core;
-using Fernwild.Engine.Hosting;
 using Fernwild.Engine.Platform;
 using Fernwild.Engine.Rendering;
 
@@ -21,20 +20,13 @@ public sealed class WorldPassWindowTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    static int scenes;
-
     [WindowFact]
     public void Opaque_meshes_draw_near_to_far_and_the_sky_fills_only_what_they_leave_open()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "FERNWILD_REQUIRE_DISPLAY=1 but there is no display");
         foreach (var level in new[] { GraphicsLevel.High, GraphicsLevel.Medium })
         {
-            GraphicsQuality.Reset();
-            GraphicsQuality.Choose(level);
-            using var host = new WindowHost(new HostOptions { seed = 1, width = 480, height = 480 });
-            var name = "WorldPassTest" + scenes++;
-            SceneManager.RegisterScene(name, Build);
-            host.LoadScene(name);
+            using var host = RenderFixtures.OpenAt(level, 480, Build);
 
             var picture = RenderFixtures.Shot(host, folder, level.ToString());
             // Along the top row (the picture's rows count up from the bottom): the pillar stands in the

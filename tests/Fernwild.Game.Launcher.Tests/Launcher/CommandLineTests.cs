@@ -14,29 +14,7 @@ public sealed class CommandLineTests
         var dataDir = folder ?? Directory.CreateTempSubdirectory("fernwild-cli-").FullName;
         try
         {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "fernwild.dll"));
-            foreach (var a in args) start.ArgumentList.Add(a);
-            if (!args.Contains("--data-dir"))
-            {
-                start.ArgumentList.Add("--data-dir");
-                start.ArgumentList.Add(dataDir);
-            }
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-                Assert.Fail("the game did not stop: " + string.Join(" ", args));
-            }
-            return (process.ExitCode, stdout.Result + stderr.Result);
+            return LaunchedGame.Run(args.Contains("--data-dir") ? args : [.. args, "--data-dir", dataDir], TimeSpan.FromSeconds(60));
         }
         finally
         {

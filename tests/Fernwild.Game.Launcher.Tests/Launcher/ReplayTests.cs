@@ -14,26 +14,7 @@ public sealed class ReplayTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    (int exitCode, string output) RunGame(params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "fernwild.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(240)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not stop: " + string.Join(" ", args));
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    static (int exitCode, string output) RunGame(params string[] args) => LaunchedGame.Run(args, TimeSpan.FromSeconds(240));
 
     static Dictionary<string, string> GameFields(string summaryPath)
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Fernwild.Game.Tests.Launcher;
@@ -12,27 +11,10 @@ public sealed class RunOptionTests
         var dataDir = Directory.CreateTempSubdirectory("fernwild-run-").FullName;
         try
         {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "fernwild.dll"));
-            foreach (var a in args) start.ArgumentList.Add(a);
-            foreach (var a in new[] { "--data-dir", dataDir, "--summary", Path.Combine(dataDir, "s.json") }) start.ArgumentList.Add(a);
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-                Assert.Fail("the game did not stop: " + string.Join(" ", args));
-            }
+            var (exitCode, output) = LaunchedGame.Run([.. args, "--data-dir", dataDir, "--summary", Path.Combine(dataDir, "s.json")], TimeSpan.FromSeconds(60));
             var path = Path.Combine(dataDir, "s.json");
             JsonElement? summary = File.Exists(path) ? JsonDocument.Parse(File.ReadAllText(path)).RootElement.Clone() : null;
-            return (process.ExitCode, stdout.Result + stderr.Result, summary);
+            return (exitCode, output, summary);
         }
         finally
         {

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Fernwild.Game.Tests.Services;
 
 /// <summary>The real executable, headless, fetching its configuration from a loopback server.</summary>
@@ -11,27 +9,7 @@ public sealed class RemoteConfigLaunchTests
         var dataDir = Directory.CreateTempSubdirectory("fernwild-remote-").FullName;
         try
         {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "fernwild.dll"));
-            foreach (var a in args) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add(dataDir);
-            start.Environment.Remove("FERNWILD_REMOTE_CONFIG");
-            using var process = Process.Start(start)!;
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-                Assert.Fail("the game did not stop: " + string.Join(" ", args));
-            }
-            return (process.ExitCode, stdout.Result + stderr.Result);
+            return LaunchedGame.Run([.. args, "--data-dir", dataDir], TimeSpan.FromSeconds(90), static start => start.Environment.Remove("FERNWILD_REMOTE_CONFIG"));
         }
         finally
         {
